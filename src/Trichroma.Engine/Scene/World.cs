@@ -1,0 +1,276 @@
+using Trichroma.Engine.Sequences;
+using Trichroma.Engine.Time;
+
+namespace Trichroma.Engine.Scene;
+
+/// <summary>
+/// The scene: root objects, the frame clock and the frame loop.
+///
+/// One call of <see cref="Step"/> is one frame, in this fixed order: the clock advances; input
+/// (<see cref="OnInput"/>); pending <see cref="Component.Start"/> calls; <see cref="Component.Update"/> of
+/// every active and enabled component in creation order; timed sequences; tweens
+/// (<see cref="OnTweens"/>); <see cref="Component.LateUpdate"/>; end-of-frame sequences. Drawing happens
+/// after the step, in the host.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<Component> live = [];
+    private readonly List<Component> pendingStart = [];
+
+    public World(FrameClock? clock = null)
+    {
+        Clock = clock ?? new FrameClock();
+        Sequences = new SequenceScheduler(Clock);
+    }
+
+    public FrameClock Clock { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    /// <summary>Runs first in each frame: the host feeds input here.</summary>
+    public event Action? OnInput;
+
+    /// <summary>Runs after the sequences: the tween runner steps here.</summary>
+    public event Action? OnTweens;
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal List<SceneObject> RootList => roots;
+
+    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+
+    public SceneObject Create(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent != null)
+        {
+            if (parent.World != this)
+            {
+                throw new ArgumentException("The parent belongs to another world.", nameof(parent));
+            }
+            parent.AddChildForCopy(o);
+        }
+        else
+        {
+            roots.Add(o);
+        }
+        return o;
+    }
+
+    /// <summary>Every object of the scene, depth first from the roots in order.</summary>
+    public IEnumerable<SceneObject> AllObjects() => roots.ToArray().SelectMany(r => r.SelfAndDescendants());
+
+    /// <summary>The first active object with this name, or none.</summary>
+    public SceneObject? Find(string name) => AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+
+    /// <summary>The first active object with this tag, or none.</summary>
+    public SceneObject? FindWithTag(string tag) => AllObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    /// <summary>All active objects with this tag, in scene order.</summary>
+    public IReadOnlyList<SceneObject> FindObjectsWithTag(string tag) =>
+        AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+
+    /// <summary>All active and enabled components of a type, in scene order.</summary>
+    public IReadOnlyList<T> FindComponents<T>() where T : class =>
+        AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToList();
+
+    /// <summary>
+    /// A deep copy of <paramref name="template"/>'s tree (names, tags, active flags, transforms, components),
+    /// placed under <paramref name="parent"/> with the template's local transform.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        var map = new Dictionary<SceneObject, SceneObject>();
+        var copy = CopyTree(template, parent, map);
+        SceneObject? Remap(SceneObject? o) => o != null && map.TryGetValue(o, out var c) ? c : o;
+        var added = new List<Component>();
+        foreach (var (_, c) in map)
+        {
+            foreach (var component in c.Components)
+            {
+                component.OnInstantiated(Remap);
+                added.Add(component);
+            }
+        }
+        foreach (var component in added)
+        {
+            OnComponentAdded(component);
+        }
+        return copy;
+    }
+
+    private SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<SceneObject, SceneObject> map)
+    {
+        var copy = Create(source.Name, parent);
+        map[source] = copy;
+        copy.Tag = source.Tag;
+        copy.SetActiveSelfForCopy(source.ActiveSelf);
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        foreach (var component in source.Components)
+        {
+            if (!component.Destroyed)
+            {
+                copy.AddComponentForCopy(component.CloneUnattached());
+            }
+        }
+        foreach (var child in source.Children)
+        {
+            CopyTree(child, copy, map);
+        }
+        return copy;
+    }
+
+    /// <summary>Destroys the object and its descendants at once: disabled, destroyed, detached.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.Destroyed)
+        {
+            return;
+        }
+        var all = target.SelfAndDescendants().ToList();
+        foreach (var o in all)
+        {
+            foreach (var c in o.Components)
+            {
+                SetEnabledState(c, false);
+            }
+        }
+        foreach (var o in all)
+        {
+            o.Destroyed = true;
+            foreach (var c in o.Components)
+            {
+                c.Destroyed = true;
+                Sequences.StopAll(c);
+                c.OnDestroy();
+            }
+        }
+        target.DetachForDestroy();
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
+    public void Step(float realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        OnInput?.Invoke();
+
+        var starting = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var c in starting)
+        {
+            if (!c.Destroyed && !c.Started && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                c.Start();
+            }
+            else if (!c.Destroyed && !c.Started)
+            {
+                pendingStart.Add(c);
+            }
+        }
+
+        foreach (var c in SnapshotRunning())
+        {
+            if (c.IsActiveAndEnabled && c.Started)
+            {
+                c.Update();
+            }
+        }
+
+        Sequences.StepFrame();
+        OnTweens?.Invoke();
+
+        foreach (var c in SnapshotRunning())
+        {
+            if (c.IsActiveAndEnabled && c.Started)
+            {
+                c.LateUpdate();
+            }
+        }
+
+        Sequences.StepEndOfFrame();
+        live.RemoveAll(c => c.Destroyed || c.Owner.Destroyed);
+    }
+
+    private Component[] SnapshotRunning() => live.ToArray();
+
+    internal void OnComponentAdded(Component c)
+    {
+        live.Add(c);
+        if (c.Owner.ActiveInHierarchy)
+        {
+            Wake(c);
+        }
+    }
+
+    internal void OnComponentRemoved(Component c)
+    {
+        SetEnabledState(c, false);
+        c.Destroyed = true;
+        Sequences.StopAll(c);
+        c.OnDestroy();
+        live.Remove(c);
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (c.Owner.ActiveInHierarchy && !c.Awoken)
+        {
+            Wake(c);
+            return;
+        }
+        SetEnabledState(c, c.IsActiveAndEnabled);
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+        {
+            bool active = o.ActiveInHierarchy;
+            foreach (var c in o.Components.ToArray())
+            {
+                if (active && !c.Awoken)
+                {
+                    Wake(c);
+                }
+                else
+                {
+                    SetEnabledState(c, c.IsActiveAndEnabled);
+                }
+                if (!active)
+                {
+                    // An object that leaves the active hierarchy loses its running sequences.
+                    Sequences.StopAll(c);
+                }
+            }
+        }
+    }
+
+    private void Wake(Component c)
+    {
+        c.Awoken = true;
+        c.Awake();
+        SetEnabledState(c, c.IsActiveAndEnabled);
+        if (!c.Started && !pendingStart.Contains(c))
+        {
+            pendingStart.Add(c);
+        }
+    }
+
+    private static void SetEnabledState(Component c, bool on)
+    {
+        if (on && !c.EnabledCalled && c.Awoken)
+        {
+            c.EnabledCalled = true;
+            c.OnEnable();
+        }
+        else if (!on && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            c.OnDisable();
+        }
+    }
+}
