@@ -1,0 +1,24 @@
+using Trichroma.Engine.Scene;
+
+namespace Trichroma.Engine.Rendering;
+
+/// <summary>Draws a <see cref="Mesh"/> at its object's world transform with one material per sub-mesh.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh { get; set; }
+
+    public List<Material> Materials { get; set; } = [];
+
+    /// <summary>The first material; setting it replaces all of them with this one.</summary>
+    public Material? Material
+    {
+        get => Materials.Count > 0 ? Materials[0] : null;
+        set => Materials = value == null ? [] : [value];
+    }
+
+    protected internal override void OnInstantiated(Func<SceneObject?, SceneObject?> remap)
+    {
+        // Meshes and materials stay shared; the list itself is the copy's own.
+        Materials = [.. Materials];
+    }
+}
