@@ -1,7 +1,7 @@
 namespace Trichroma.Engine.Platform;
 
 /// <summary>The platform in use. The host sets it at start-up; tests set their own.</summary>
-public static class Platform
+public static class EnginePlatform
 {
     private static IPlatform? current;
 
