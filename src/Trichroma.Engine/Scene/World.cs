@@ -1,3 +1,4 @@
+using Trichroma.Engine.Physics;
 using Trichroma.Engine.Sequences;
 using Trichroma.Engine.Time;
 using Trichroma.Engine.Tweens;
@@ -31,6 +32,9 @@ public sealed class World
     public SequenceScheduler Sequences { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>Gravity, the board plane's height and the fixed step of the rigid bodies.</summary>
+    public PhysicsSettings Physics { get; } = new();
 
     /// <summary>Runs first in each frame: the host feeds input here.</summary>
     public event Action? OnInput;
