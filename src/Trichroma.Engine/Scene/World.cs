@@ -1,3 +1,4 @@
+using Trichroma.Engine.Audio;
 using Trichroma.Engine.Input;
 using Trichroma.Engine.Physics;
 using Trichroma.Engine.Sequences;
@@ -30,6 +31,7 @@ public sealed class World
         Tweens = new TweenRunner(Clock);
         Ui = new UiSystem(this);
         Input = new InputSystem(this);
+        Audio = new AudioSystem(Clock);
     }
 
     public FrameClock Clock { get; }
@@ -44,6 +46,9 @@ public sealed class World
     public UiSystem Ui { get; }
 
     public InputSystem Input { get; }
+
+    /// <summary>The device the world's audio sources play on; silent until the host sets one.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Gravity, the board plane's height and the fixed step of the rigid bodies.</summary>
     public PhysicsSettings Physics { get; } = new();
