@@ -96,7 +96,7 @@ public sealed class World
     public IReadOnlyList<SceneObject> FindObjectsWithTag(string tag) =>
         AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
 
-    /// <summary>All active and enabled components of a type, in scene order.</summary>
+    /// <summary>All components of a type on active objects, enabled or not, in scene order.</summary>
     public IReadOnlyList<T> FindComponents<T>() where T : class =>
         AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToList();
 
