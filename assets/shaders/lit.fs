@@ -25,7 +25,6 @@ out vec4 finalColor;
 void main()
 {
     vec3 n = normalize(fragNormal);
-    if (!gl_FrontFacing) n = -n;
     vec3 toView = normalize(viewPos - fragPosition);
 
     vec3 albedo = baseColor.rgb;

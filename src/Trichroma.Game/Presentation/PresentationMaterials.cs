@@ -8,7 +8,7 @@ public static class PresentationMaterials
 {
     public static Material Table { get; } = new("MatTable", new Vector4(0.135f, 0.115f, 0.095f, 1f)) { Specular = 0.05f };
 
-    public static Material TableCentre { get; } = new("MatTableCentre", new Vector4(0.16f, 0.14f, 0.115f, 1f)) { Specular = 0.05f };
+    public static Material TableCentre { get; } = new("MatTableCentre", new Vector4(0.052f, 0.036f, 0.026f, 1f)) { Specular = 0.08f };
 
     public static Material ShadowCore { get; } = new("MatPieceShadowCore", new Vector4(0f, 0f, 0f, 0.55f)) { Specular = 0f, Emission = 1f };
 
