@@ -1,5 +1,7 @@
+using Trichroma.Engine.Physics;
 using Trichroma.Engine.Sequences;
 using Trichroma.Engine.Time;
+using Trichroma.Engine.Tweens;
 
 namespace Trichroma.Engine.Scene;
 
@@ -8,8 +10,8 @@ namespace Trichroma.Engine.Scene;
 ///
 /// One call of <see cref="Step"/> is one frame, in this fixed order: the clock advances; input
 /// (<see cref="OnInput"/>); pending <see cref="Component.Start"/> calls; <see cref="Component.Update"/> of
-/// every active and enabled component in creation order; timed sequences; tweens
-/// (<see cref="OnTweens"/>); <see cref="Component.LateUpdate"/>; end-of-frame sequences. Drawing happens
+/// every active and enabled component in creation order; timed sequences; tweens (<see cref="Tweens"/>,
+/// then <see cref="OnTweens"/>); <see cref="Component.LateUpdate"/>; end-of-frame sequences. Drawing happens
 /// after the step, in the host.
 /// </summary>
 public sealed class World
@@ -22,16 +24,22 @@ public sealed class World
     {
         Clock = clock ?? new FrameClock();
         Sequences = new SequenceScheduler(Clock);
+        Tweens = new TweenRunner(Clock);
     }
 
     public FrameClock Clock { get; }
 
     public SequenceScheduler Sequences { get; }
 
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Gravity, the board plane's height and the fixed step of the rigid bodies.</summary>
+    public PhysicsSettings Physics { get; } = new();
+
     /// <summary>Runs first in each frame: the host feeds input here.</summary>
     public event Action? OnInput;
 
-    /// <summary>Runs after the sequences: the tween runner steps here.</summary>
+    /// <summary>Runs after the sequences, right after the world's own tweens have moved.</summary>
     public event Action? OnTweens;
 
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -181,6 +189,7 @@ public sealed class World
         }
 
         Sequences.StepFrame();
+        Tweens.Step();
         OnTweens?.Invoke();
 
         foreach (var c in SnapshotRunning())

@@ -1,0 +1,104 @@
+using Trichroma.Game.Model;
+using static Trichroma.Game.Model.PawnInfo;
+using Type = Trichroma.Game.Model.PawnInfo.Type;
+
+namespace Trichroma.Game.Tests.Model;
+
+public class ObjectCopierTests
+{
+    public static TheoryData<string> Copiers => ["structural", "serialiser"];
+
+    private static Graph Copy(string copier, Graph source) =>
+        copier == "structural" ? ObjectCopier.Clone(source) : JsonObjectCopier.Clone(source);
+
+    private static Graph BoardWithPieces()
+    {
+        var graph = BoardLayout.CreateGraph();
+        graph.GetNode("Be5")!.Value.pawnInfo = new PawnInfo(Team.BLACK, Colors.BLUE_RED, Type.BIG_KING);
+        graph.GetNode("Cf3")!.Value.pawnInfo = new PawnInfo(Team.WHITE, Colors.BLUE_RED, Type.HEIR);
+        return graph;
+    }
+
+    [Theory]
+    [MemberData(nameof(Copiers))]
+    public void A_copy_of_the_board_keeps_its_structure_and_shares_nothing_changeable(string copier)
+    {
+        var source = BoardWithPieces();
+
+        var copy = Copy(copier, source);
+
+        GraphAssert.IsIndependentCopy(source, copy);
+    }
+
+    [Theory]
+    [MemberData(nameof(Copiers))]
+    public void Moving_a_piece_on_a_copy_leaves_the_source_alone_and_the_reverse(string copier)
+    {
+        var source = BoardWithPieces();
+        var copy = Copy(copier, source);
+        var king = new PawnInfo(Team.BLACK, Colors.BLUE_RED, Type.BIG_KING);
+
+        var copyKingNode = copy.GetNodeForPawn(king)!;
+        copyKingNode.Value.pawnInfo = null;
+        copy.GetNode("Cd5")!.Value.pawnInfo = king;
+        source.GetNode("Cf3")!.Value.pawnInfo = null;
+
+        Assert.Same(copy.GetNode("Be5"), copyKingNode);
+        Assert.NotSame(source.GetNode("Be5"), copyKingNode);
+        Assert.Same(source.GetNode("Be5"), source.GetNodeForPawn(king));
+        Assert.Same(copy.GetNode("Cd5"), copy.GetNodeForPawn(king));
+        Assert.Null(source.GetNode("Cd5")!.Value.pawnInfo);
+        Assert.NotNull(copy.GetNode("Cf3")!.Value.pawnInfo);
+    }
+
+    [Theory]
+    [MemberData(nameof(Copiers))]
+    public void Unusual_shapes_are_copied_faithfully(string copier)
+    {
+        // Nodes listed twice, a neighbour outside the node set, a node without lists, and index hints
+        // left over from another graph.
+        var other = new Graph();
+        var a = new GraphNode(new NodeData("A", null));
+        var b = new GraphNode(new NodeData("B", new PawnInfo(Team.WHITE, Colors.RED_GREEN, Type.QUEEN)));
+        var outside = new GraphNode(new NodeData("Out", null));
+        var bare = new GraphNode(new NodeData("Bare", null));
+        other.AddNode(b);
+        other.AddNode(a);
+        other.AddUndirectedEdge(a, b, EdgeColor.BLUE);
+        other.AddUndirectedEdge(b, outside, EdgeColor.RED);
+        var source = new Graph([a, b, a, bare]);
+
+        var copy = Copy(copier, source);
+
+        GraphAssert.IsIndependentCopy(source, copy);
+        Assert.Same(copy.Nodes[0], copy.Nodes[2]);
+        Assert.Null(((GraphNode)copy.Nodes[3]).Value.pawnInfo);
+    }
+
+    [Fact]
+    public void Copying_none_gives_none()
+    {
+        Assert.Null(ObjectCopier.Clone<Graph>(null));
+    }
+
+    [Fact]
+    public void Only_serialisable_types_may_be_copied()
+    {
+        var error = Assert.Throws<ArgumentException>(() => ObjectCopier.Clone(new Move()));
+
+        Assert.Equal("source", error.ParamName);
+        Assert.StartsWith("The type must be serializable.", error.Message);
+        Assert.Throws<ArgumentException>(() => ObjectCopier.Clone<Move>(null));
+    }
+
+    [Fact]
+    public void Other_serialisable_values_are_copied_through_the_serialiser()
+    {
+        var pawn = new PawnInfo(Team.WHITE, Colors.GREEN_BLUE, Type.HEIR);
+
+        var copy = ObjectCopier.Clone(pawn);
+
+        Assert.NotSame(pawn, copy);
+        Assert.True(pawn == copy);
+    }
+}
