@@ -1,16 +1,17 @@
 namespace Trichroma.Desktop;
 
 /// <summary>The program's options: a developer script of timed input, and where screenshots go.</summary>
-internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, int Width, int Height)
+internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, int Width, int Height, bool Combine = true)
 {
     public const string Usage =
-        "usage: Trichroma.Desktop [--script FILE] [--screenshot-dir DIR] [--size WIDTHxHEIGHT]";
+        "usage: Trichroma.Desktop [--script FILE] [--screenshot-dir DIR] [--size WIDTHxHEIGHT] [--no-combine]";
 
     /// <summary>The options, or an error message for a command line that cannot be run.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         string? script = null, shots = null;
         int width = 1280, height = 720;
+        bool combine = true;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -50,10 +51,13 @@ internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, in
                         return (null, "--size needs WIDTHxHEIGHT, at least 320x240");
                     }
                     break;
+                case "--no-combine":
+                    combine = false;
+                    break;
                 default:
                     return (null, $"unknown option '{arg}'");
             }
         }
-        return (new CommandLine(script, shots, width, height), null);
+        return (new CommandLine(script, shots, width, height, combine), null);
     }
 }

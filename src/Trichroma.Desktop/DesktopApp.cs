@@ -107,6 +107,10 @@ internal sealed class DesktopApp : IDisposable
     {
         board = StandInBoard.Build(world);
         BoardPresentation.Dress(world, board.Bases, board.Paths, board.Pieces);
+        if (options.Combine)
+        {
+            BoardPresentation.AddCombiners(world, board.Bases, board.Paths);
+        }
 
         var pivot = world.Create("CameraPivot");
         cameraObject = world.Create("Main Camera", pivot);

@@ -28,9 +28,9 @@ internal static class MeshPicker
             {
                 continue;
             }
-            foreach (var renderer in candidate.GetComponentsInChildren<MeshRenderer>())
+            foreach (var renderer in candidate.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             {
-                if (renderer.Mesh is not { Vertices.Count: > 0 } mesh || !renderer.Enabled)
+                if (renderer.Mesh is not { Vertices.Count: > 0 } mesh)
                 {
                     continue;
                 }

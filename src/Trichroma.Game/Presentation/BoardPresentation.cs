@@ -18,6 +18,36 @@ public static class BoardPresentation
     /// <summary>The piece view stands a piece this far off its base's centre.</summary>
     public static readonly Vector3 PieceRestOffset = new(0.06f, 0f, 0.03f);
 
+    /// <summary>
+    /// Adds the two mergers of the board, each with its target at the world origin, whose materials
+    /// follow the merged sub-mesh order (paths: blue, green, red; bases: border, red, blue, green).
+    /// </summary>
+    public static (SceneObject Paths, SceneObject Bases) AddCombiners(World world, IReadOnlyList<SceneObject> bases, IReadOnlyList<SceneObject> paths)
+    {
+        var materials = bases.Concat(paths)
+            .SelectMany(o => o.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            .Select(r => r.Material)
+            .OfType<Material>()
+            .GroupBy(m => m.Name)
+            .ToDictionary(g => g.Key, g => g.First());
+        Material Named(string name) => materials.TryGetValue(name, out var m) ? m : new Material(name, Vector4.One);
+
+        var pathTarget = world.Create("CombinedPaths");
+        pathTarget.AddComponent<MeshRenderer>().Materials =
+            [Named("MatBluePathsBases"), Named("MatGreenPathsBases"), Named("MatRedPathsBases")];
+        var pathMerger = pathTarget.AddComponent<CombinedMeshes>();
+        pathMerger.itemsArray = [.. paths];
+        pathMerger.combinedObj = pathTarget;
+
+        var baseTarget = world.Create("CombinedBases");
+        baseTarget.AddComponent<MeshRenderer>().Materials =
+            [Named("MatBaseBorder"), Named("MatRedPathsBases"), Named("MatBluePathsBases"), Named("MatGreenPathsBases")];
+        var baseMerger = baseTarget.AddComponent<CombinedMeshesBases>();
+        baseMerger.itemsArray = [.. bases];
+        baseMerger.combinedObj = baseTarget;
+        return (pathTarget, baseTarget);
+    }
+
     public static void Dress(World world, IReadOnlyList<SceneObject> bases, IReadOnlyList<SceneObject> paths,
         IEnumerable<(SceneObject Piece, PieceShape Shape)> pieces)
     {
