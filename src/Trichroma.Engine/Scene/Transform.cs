@@ -12,6 +12,9 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => this.owner = owner;
 
+    /// <summary>The scene object this transform places.</summary>
+    public SceneObject Owner => owner;
+
     public Vector3 LocalPosition { get; set; }
 
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;

@@ -1,5 +1,10 @@
+using Trichroma.Engine.Audio;
+using Trichroma.Engine.Input;
+using Trichroma.Engine.Physics;
 using Trichroma.Engine.Sequences;
 using Trichroma.Engine.Time;
+using Trichroma.Engine.Tweens;
+using Trichroma.Engine.Ui;
 
 namespace Trichroma.Engine.Scene;
 
@@ -7,10 +12,11 @@ namespace Trichroma.Engine.Scene;
 /// The scene: root objects, the frame clock and the frame loop.
 ///
 /// One call of <see cref="Step"/> is one frame, in this fixed order: the clock advances; input
-/// (<see cref="OnInput"/>); pending <see cref="Component.Start"/> calls; <see cref="Component.Update"/> of
-/// every active and enabled component in creation order; timed sequences; tweens
-/// (<see cref="OnTweens"/>); <see cref="Component.LateUpdate"/>; end-of-frame sequences. Drawing happens
-/// after the step, in the host.
+/// (<see cref="OnInput"/>, then <see cref="Input"/> takes in the reported events and delivers clicks and
+/// taps); pending <see cref="Component.Start"/> calls; <see cref="Component.Update"/> of every active and
+/// enabled component in creation order (rigid bodies move here); timed sequences; tweens
+/// (<see cref="Tweens"/>, then <see cref="OnTweens"/>); <see cref="Component.LateUpdate"/>; end-of-frame
+/// sequences. Drawing happens after the step, in the host.
 /// </summary>
 public sealed class World
 {
@@ -22,16 +28,35 @@ public sealed class World
     {
         Clock = clock ?? new FrameClock();
         Sequences = new SequenceScheduler(Clock);
+        Tweens = new TweenRunner(Clock);
+        Ui = new UiSystem(this);
+        Input = new InputSystem(this);
+        Audio = new AudioSystem(Clock);
     }
 
     public FrameClock Clock { get; }
 
     public SequenceScheduler Sequences { get; }
 
+    public TweenRunner Tweens { get; }
+
+    /// <summary>The window the world is shown in; the host keeps its size and density up to date.</summary>
+    public ScreenInfo Screen { get; } = new();
+
+    public UiSystem Ui { get; }
+
+    public InputSystem Input { get; }
+
+    /// <summary>The device the world's audio sources play on; silent until the host sets one.</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Gravity, the board plane's height and the fixed step of the rigid bodies.</summary>
+    public PhysicsSettings Physics { get; } = new();
+
     /// <summary>Runs first in each frame: the host feeds input here.</summary>
     public event Action? OnInput;
 
-    /// <summary>Runs after the sequences: the tween runner steps here.</summary>
+    /// <summary>Runs after the sequences, right after the world's own tweens have moved.</summary>
     public event Action? OnTweens;
 
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -71,7 +96,7 @@ public sealed class World
     public IReadOnlyList<SceneObject> FindObjectsWithTag(string tag) =>
         AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
 
-    /// <summary>All active and enabled components of a type, in scene order.</summary>
+    /// <summary>All components of a type on active objects, enabled or not, in scene order.</summary>
     public IReadOnlyList<T> FindComponents<T>() where T : class =>
         AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToList();
 
@@ -156,6 +181,7 @@ public sealed class World
     {
         Clock.Advance(realSeconds);
         OnInput?.Invoke();
+        Input.Process();
 
         var starting = pendingStart.ToArray();
         pendingStart.Clear();
@@ -181,6 +207,7 @@ public sealed class World
         }
 
         Sequences.StepFrame();
+        Tweens.Step();
         OnTweens?.Invoke();
 
         foreach (var c in SnapshotRunning())

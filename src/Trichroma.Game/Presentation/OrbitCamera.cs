@@ -1,0 +1,56 @@
+using System.Numerics;
+using Trichroma.Engine.Scene;
+
+namespace Trichroma.Game.Presentation;
+
+/// <summary>
+/// Turns the camera around its parent's origin: drags change the pitch and yaw, pinches the distance.
+/// Runs in the late update, after everything else of the frame has moved.
+/// </summary>
+public class OrbitCamera : Component
+{
+    public float Pitch = 0f;
+    public float Yaw = 0f;
+    public float Distance = 10f;
+    public float Sensitivity = 0.25f;
+    public float DistanceMin = 1f;
+    public float DistanceMax = 100f;
+
+    public const float PitchMin = 1f;
+    public const float PitchMax = 90f;
+
+    /// <summary>Where drags and pinches come from; none means the camera only holds its place.</summary>
+    public IOrbitGestures? Gestures { get; set; }
+
+    protected override void LateUpdate() => Step();
+
+    /// <summary>The per-frame step; the smooth camera replaces it.</summary>
+    protected virtual void Step()
+    {
+        FollowGestures();
+        Place(Pitch, Yaw, Distance);
+    }
+
+    /// <summary>Moves the targets by this frame's drag and pinch and keeps them within their limits.</summary>
+    protected void FollowGestures()
+    {
+        var drag = Gestures?.ScaledDragDelta ?? Vector2.Zero;
+        float pinch = Gestures?.PinchScale ?? 1f;
+        Pitch -= drag.Y * Sensitivity;
+        Yaw += drag.X * Sensitivity;
+        Pitch = Math.Clamp(Pitch, PitchMin, PitchMax);
+        if (pinch > 0f && float.IsFinite(pinch))
+        {
+            Distance /= pinch;
+        }
+        Distance = Math.Clamp(Distance, DistanceMin, DistanceMax);
+    }
+
+    /// <summary>Looks at the parent's origin from <paramref name="distance"/> away at the given angles.</summary>
+    protected void Place(float pitch, float yaw, float distance)
+    {
+        var rotation = Rotations.FromEulerDegrees(pitch, yaw, 0f);
+        Transform.LocalRotation = rotation;
+        Transform.LocalPosition = -Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+    }
+}

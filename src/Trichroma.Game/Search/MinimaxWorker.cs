@@ -1,0 +1,133 @@
+namespace Trichroma.Game.Search;
+
+/// <summary>
+/// Scores one root turn of a multi-threaded pass on a pool thread: an alpha-beta search of the position
+/// after <see cref="firstTurn"/>, on a clone of the root that the worker owns. The worker signals the pass's
+/// completion event exactly once, when its value is stored or when it has failed.
+/// </summary>
+public sealed class MinimaxWorker
+{
+    private readonly IGameState rootState;
+    private readonly int maxDepth;
+    private readonly bool ourTurn;
+    private readonly IEvaluator eval;
+    private readonly CountdownEvent waitHandle;
+    private float value;
+    private volatile bool stopped;
+    private volatile bool failed;
+    private int signalled;
+
+    /// <param name="waitHandle">The pass's completion event, counting one signal per worker.</param>
+    public MinimaxWorker(IGameState rootState, ITurn firstTurn, IEvaluator eval, int maxDepth, bool ourTurn, CountdownEvent waitHandle)
+    {
+        this.rootState = rootState;
+        this.firstTurn = firstTurn;
+        this.eval = eval;
+        this.maxDepth = maxDepth;
+        this.ourTurn = ourTurn;
+        this.waitHandle = waitHandle;
+    }
+
+    public ITurn firstTurn { get; }
+
+    /// <summary>The score of <see cref="firstTurn"/>; meaningful once the worker has signalled without failing.</summary>
+    public float Value => Volatile.Read(ref value);
+
+    /// <summary>Whether the search raised an error, so that <see cref="Value"/> holds no score.</summary>
+    public bool Failed => failed;
+
+    /// <summary>The work item; its argument is not used.</summary>
+    public void EvaluateState(object? threadState)
+    {
+        // A stop request is kept even when it arrives before the work item starts: a worker of an
+        // abandoned pass then ends at once instead of occupying a pool thread with a search nobody reads.
+        var result = eval.GetMinValue();
+        if (!stopped)
+        {
+            var position = firstTurn.ApplyTurn(rootState.Clone());
+            result = AlphaBeta(position, eval, maxDepth, eval.GetMinValue(), eval.GetMaxValue(), ourTurn);
+        }
+        Volatile.Write(ref value, result);
+        Signal();
+    }
+
+    /// <summary>
+    /// The recursion of the single-threaded search, except that a stop request makes every node answer the
+    /// evaluator's minimum at once.
+    /// </summary>
+    public float AlphaBeta(IGameState state, IEvaluator eval, int depth, float alpha, float beta, bool ourTurn)
+    {
+        if (depth == 0 || state.IsTerminal())
+        {
+            return eval.Evaluate(state);
+        }
+
+        if (ourTurn)
+        {
+            var best = eval.GetMinValue();
+            foreach (var turn in state.GeneratePossibleTurns())
+            {
+                if (stopped)
+                {
+                    return eval.GetMinValue();
+                }
+                var v = AlphaBeta(turn.ApplyTurn(state.Clone()), eval, depth - 1, alpha, beta, false);
+                if (v > best)
+                {
+                    best = v;
+                }
+                alpha = Math.Max(alpha, best);
+                if (alpha >= beta)
+                {
+                    break;
+                }
+            }
+            return best;
+        }
+        else
+        {
+            var best = eval.GetMaxValue();
+            foreach (var turn in state.GeneratePossibleTurns())
+            {
+                if (stopped)
+                {
+                    return eval.GetMinValue();
+                }
+                var v = AlphaBeta(turn.ApplyTurn(state.Clone()), eval, depth - 1, alpha, beta, true);
+                if (v < best)
+                {
+                    best = v;
+                }
+                beta = Math.Min(beta, best);
+                if (beta <= alpha)
+                {
+                    break;
+                }
+            }
+            return best;
+        }
+    }
+
+    public void Stop()
+    {
+        stopped = true;
+    }
+
+    /// <summary>
+    /// Marks the worker as failed and still counts it as done, so that a pass without a time limit does not
+    /// wait for it forever.
+    /// </summary>
+    internal void Fail()
+    {
+        failed = true;
+        Signal();
+    }
+
+    private void Signal()
+    {
+        if (Interlocked.Exchange(ref signalled, 1) == 0)
+        {
+            waitHandle.Signal();
+        }
+    }
+}

@@ -1,0 +1,211 @@
+using System.Collections;
+using Trichroma.Engine.Platform;
+
+namespace Trichroma.Game.Search;
+
+/// <summary>
+/// Base of the turn-search engines. Each <see cref="GetNextTurn"/> runs one search on a thread of its own;
+/// the main loop steps the returned sequence once per frame, and each step only looks whether that thread
+/// has ended, so a frame never waits for the search. When it has ended, the step raises
+/// <see cref="TurnReadyEvent"/> on the main thread.
+///
+/// Between the threads: <c>stopped</c> is written by the main thread and read by the search (a volatile
+/// flag); the search publishes <c>bestTurn</c> with a release write and the main thread reads it after the
+/// search thread has ended; the event's handler list is swapped by compare-and-exchange. No lock is taken.
+/// One engine runs one search at a time.
+/// </summary>
+public abstract class TurnEngine
+{
+    /// <summary>Receives the chosen turn, or none when the search found none.</summary>
+    public delegate void TurnReady(ITurn? bestTurn);
+
+    protected int maxDepth;
+    protected float maxTime;
+    protected bool timeLimited;
+
+    // Set by InitEngine, which every concrete engine's constructors call.
+    protected IEvaluator eval = null!;
+    protected Random rando = null!;
+
+    private EngineStats? _stats;
+    protected DateTime startTime;
+    protected bool collectStats;
+    protected volatile bool stopped;
+    private ITurn? chosenTurn;
+    private TurnReady? turnReadyHandlers;
+
+    // Elapsed time is measured on the monotonic clock, so that a change of the wall clock (daylight saving,
+    // a time synchronisation) cannot cut a search short or stretch it.
+    private long startTimestamp;
+    private Thread? searchThread;
+
+    protected TurnEngine()
+    {
+        stopped = true;
+    }
+
+    /// <summary>Raised once per search, on the thread that steps <see cref="GetNextTurn"/>.</summary>
+    public event TurnReady TurnReadyEvent
+    {
+        add => Swap(handlers => (TurnReady?)Delegate.Combine(handlers, value));
+        remove => Swap(handlers => (TurnReady?)Delegate.Remove(handlers, value));
+    }
+
+    /// <summary>The clock that times the searches; tests substitute one they advance by hand.</summary>
+    public TimeProvider TimeSource { get; init; } = TimeProvider.System;
+
+    /// <summary>The record being filled when statistics are collected; otherwise a new, empty one.</summary>
+    public EngineStats Stats => collectStats ? _stats! : new EngineStats();
+
+    /// <summary>Whether a search thread of this engine is still running.</summary>
+    public bool IsSearching => searchThread is { IsAlive: true };
+
+    /// <summary>The turn chosen so far by the running search; none at the start of each search.</summary>
+    protected ITurn? bestTurn
+    {
+        get => Volatile.Read(ref chosenTurn);
+        set => Volatile.Write(ref chosenTurn, value);
+    }
+
+    /// <summary>
+    /// True once the time limit has passed (when there is one), or after a stop request. The searches test
+    /// it before each turn they examine.
+    /// </summary>
+    protected bool Exit => (timeLimited && SecondsSince(startTimestamp) >= maxTime) || stopped;
+
+    /// <summary>
+    /// Starts a search of <paramref name="state"/> and returns the sequence that the main loop steps once
+    /// per frame until the search has ended and <see cref="TurnReadyEvent"/> has been raised. The state must
+    /// not change until then.
+    /// </summary>
+    public IEnumerator GetNextTurn(IGameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        return SearchSteps(state);
+    }
+
+    /// <summary>Asks the running search to finish with the best turn it knows.</summary>
+    public virtual void Stop()
+    {
+        stopped = true;
+    }
+
+    /// <summary>Blocks until the last search thread has ended; returns at once when none runs.</summary>
+    public void WaitForSearchToEnd()
+    {
+        searchThread?.Join();
+    }
+
+    /// <summary>Hands back the record filled so far and starts a new one; none when nothing is collected.</summary>
+    public EngineStats? ResetStatisticsLog()
+    {
+        if (!collectStats)
+        {
+            return null;
+        }
+        var filled = _stats;
+        _stats = new EngineStats();
+        return filled;
+    }
+
+    /// <summary>Runs one whole search on the calling thread and leaves the answer in <see cref="bestTurn"/>.</summary>
+    protected abstract void TurnSearchDelegate(object? state);
+
+    protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats)
+    {
+        // Written as "not greater" so that a NaN limit, which no elapsed time could ever reach, is refused too.
+        if (!(timeLimit > 0))
+        {
+            throw new ArgumentOutOfRangeException(nameof(timeLimit), "Must be greater than 0");
+        }
+        if (depthLimit <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(depthLimit), "Must be at least 1");
+        }
+        ArgumentNullException.ThrowIfNull(eval);
+        this.timeLimited = timeLimited;
+        this.collectStats = collectStats;
+        maxTime = timeLimit;
+        maxDepth = depthLimit;
+        if (collectStats)
+        {
+            _stats = new EngineStats();
+        }
+        this.eval = eval;
+        rando = new Random(ClockSeed());
+    }
+
+    protected void ExecuteAndCatch(Action<object?> action, object? arg, Action<Exception> exceptionHandler)
+    {
+        try
+        {
+            action(arg);
+        }
+        catch (Exception error)
+        {
+            exceptionHandler(error);
+        }
+    }
+
+    protected void ExceptionHandler(Exception error) => Log.Error(error.Message);
+
+    /// <summary>
+    /// A uniformly drawn element, from a generator seeded afresh with the clock: two calls within the same
+    /// clock tick pick the same position. An empty list fails with an index-out-of-range error.
+    /// </summary>
+    protected static T GetRandomElement<T>(IReadOnlyList<T> list)
+    {
+        var random = new Random(ClockSeed());
+        return list[random.Next(list.Count)];
+    }
+
+    /// <summary>Seconds since <paramref name="timestamp"/>, a value of <see cref="Timestamp"/>.</summary>
+    protected double SecondsSince(long timestamp) => TimeSource.GetElapsedTime(timestamp).TotalSeconds;
+
+    protected long Timestamp() => TimeSource.GetTimestamp();
+
+    /// <summary>Seconds since the current search was started.</summary>
+    protected double ElapsedSeconds => SecondsSince(startTimestamp);
+
+    /// <summary>The low 32 bits of the local time in 100-nanosecond ticks.</summary>
+    private static int ClockSeed() => unchecked((int)DateTime.Now.Ticks);
+
+    private IEnumerator SearchSteps(IGameState state)
+    {
+        bestTurn = null;
+        var thread = new Thread(() => ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler))
+        {
+            IsBackground = true,
+            Name = GetType().Name,
+        };
+        searchThread = thread;
+        stopped = false;
+        startTime = TimeSource.GetLocalNow().DateTime;
+        startTimestamp = TimeSource.GetTimestamp();
+        thread.Start();
+        while (thread.IsAlive)
+        {
+            // A stop request needs no help from here: both searches test the flag before every turn they
+            // examine and end by themselves, so the thread is never torn down from outside.
+            yield return null;
+        }
+        thread.Join();
+        var turn = bestTurn;
+        Volatile.Read(ref turnReadyHandlers)?.Invoke(turn);
+        stopped = true;
+    }
+
+    private void Swap(Func<TurnReady?, TurnReady?> change)
+    {
+        var current = Volatile.Read(ref turnReadyHandlers);
+        while (true)
+        {
+            var seen = Interlocked.CompareExchange(ref turnReadyHandlers, change(current), current);
+            if (ReferenceEquals(seen, current))
+            {
+                return;
+            }
+            current = seen;
+        }
+    }
+}
