@@ -4,7 +4,31 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Trichroma");
-        return 0;
+        var (options, error) = CommandLine.Parse(args);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Trichroma.Desktop: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.Message);
+            return 1;
+        }
+        if (options.ScriptPath != null)
+        {
+            try
+            {
+                Script.Parse(File.ReadAllText(options.ScriptPath));
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"Trichroma.Desktop: {options.ScriptPath}: {e.Message}");
+                return 2;
+            }
+        }
+        using var app = new DesktopApp(options, Console.Out);
+        return app.Run();
     }
 }

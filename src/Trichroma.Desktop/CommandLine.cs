@@ -1,0 +1,63 @@
+namespace Trichroma.Desktop;
+
+/// <summary>The program's options: a developer script of timed input, and where screenshots go.</summary>
+internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, int Width, int Height, bool Combine = true)
+{
+    public const string Usage =
+        "usage: Trichroma.Desktop [--script FILE] [--screenshot-dir DIR] [--size WIDTHxHEIGHT] [--no-combine]";
+
+    /// <summary>The options, or an error message for a command line that cannot be run.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        string? script = null, shots = null;
+        int width = 1280, height = 720;
+        bool combine = true;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--script":
+                    script = Value();
+                    if (script == null)
+                    {
+                        return (null, "--script needs a file name");
+                    }
+                    if (!File.Exists(script))
+                    {
+                        return (null, $"script file '{script}' does not exist");
+                    }
+                    break;
+                case "--screenshot-dir":
+                    shots = Value();
+                    if (shots == null)
+                    {
+                        return (null, "--screenshot-dir needs a folder name");
+                    }
+                    break;
+                case "--size":
+                    var size = Value()?.Split('x');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], out width) || !int.TryParse(size[1], out height)
+                        || width < 320 || height < 240)
+                    {
+                        return (null, "--size needs WIDTHxHEIGHT, at least 320x240");
+                    }
+                    break;
+                case "--no-combine":
+                    combine = false;
+                    break;
+                default:
+                    return (null, $"unknown option '{arg}'");
+            }
+        }
+        return (new CommandLine(script, shots, width, height, combine), null);
+    }
+}

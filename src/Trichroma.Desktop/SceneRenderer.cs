@@ -1,0 +1,117 @@
+using System.Numerics;
+using Raylib_cs;
+using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
+
+namespace Trichroma.Desktop;
+
+/// <summary>
+/// Draws every active mesh of the scene with the lighting shader: opaque sub-meshes first, grouped by
+/// material, then transparent ones from far to near without writing depth.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Engine.Rendering.Material Material, Matrix4x4 World, float Depth);
+
+    private readonly LitShader shader;
+    private readonly GpuMeshCache meshes = new();
+    private readonly List<DrawItem> opaque = [];
+    private readonly List<DrawItem> transparent = [];
+
+    public SceneRenderer(LitShader shader) => this.shader = shader;
+
+    public SceneLighting Lighting { get; set; } = new();
+
+    /// <summary>Mesh draws issued by the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(World world, ViewCamera camera, int width, int height)
+    {
+        Collect(world, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(width / (float)Math.Max(1, height))));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        // The view keeps the scene's handedness (right axis to the right), which mirrors the winding.
+        Rlgl.SetCullFace(0);
+
+        shader.SetScene(camera.Position, Lighting);
+        DrawCalls = 0;
+        foreach (var item in opaque)
+        {
+            DrawOne(item);
+        }
+        Rlgl.DisableDepthMask();
+        foreach (var item in transparent)
+        {
+            DrawOne(item);
+        }
+        Rlgl.EnableDepthMask();
+
+        Rlgl.SetCullFace(1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawOne(DrawItem item)
+    {
+        shader.SetMaterial(item.Material);
+        Raylib.DrawMesh(item.Mesh, shader.RaylibMaterial, Matrix4x4.Transpose(item.World));
+        DrawCalls++;
+    }
+
+    private void Collect(World world, ViewCamera camera)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        foreach (var root in world.Roots)
+        {
+            Visit(root, camera);
+        }
+        opaque.Sort((a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
+        transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+    }
+
+    private void Visit(SceneObject o, ViewCamera camera)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+        foreach (var renderer in o.GetComponents<MeshRenderer>())
+        {
+            if (!renderer.Enabled || renderer.Mesh is not { } mesh || renderer.Materials.Count == 0)
+            {
+                continue;
+            }
+            var parts = meshes.Get(mesh);
+            var world = o.Transform.LocalToWorld;
+            float depth = Vector3.Dot(world.Translation - camera.Position, camera.Forward);
+            for (int s = 0; s < parts.Length && s < renderer.Materials.Count; s++)
+            {
+                if (parts[s].VertexCount == 0)
+                {
+                    continue;
+                }
+                var material = renderer.Materials[s];
+                var item = new DrawItem(parts[s], material, world, depth);
+                (material.Color.W < 0.999f ? transparent : opaque).Add(item);
+            }
+        }
+        foreach (var child in o.Children)
+        {
+            Visit(child, camera);
+        }
+    }
+
+    public void Dispose() => meshes.Dispose();
+}

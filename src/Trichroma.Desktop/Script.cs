@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Trichroma.Desktop;
+
+/// <summary>
+/// Parses a developer script: one command per line, '#' starts a comment. Numbers are read with the
+/// invariant culture.
+///
+///   wait SECONDS                      tap X Y | tap base NAME | tap piece NAME | tap ui NAME
+///   drag X1 Y1 X2 Y2 [SECONDS]        wheel AMOUNT (positive spreads, i.e. zooms in)
+///   key escape|ctrl+z|f11             resize WIDTH HEIGHT
+///   screenshot FILE                   camera menu|game
+///   measure SECONDS                   locate base|piece|ui NAME
+/// </summary>
+internal static class Script
+{
+    public static List<ScriptCommand> Parse(string text)
+    {
+        var commands = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            int line = n + 1;
+            var content = lines[n];
+            int hash = content.IndexOf('#');
+            if (hash >= 0)
+            {
+                content = content[..hash];
+            }
+            var words = content.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0)
+            {
+                continue;
+            }
+            commands.Add(ParseLine(line, words));
+        }
+        return commands;
+    }
+
+    private static ScriptCommand ParseLine(int line, string[] w)
+    {
+        float F(int i) => i < w.Length && float.TryParse(w[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v
+            : throw new FormatException($"line {line}: '{string.Join(' ', w)}' needs a number at position {i + 1}");
+        void Count(params int[] allowed)
+        {
+            if (!allowed.Contains(w.Length))
+            {
+                throw new FormatException($"line {line}: '{w[0]}' takes {string.Join(" or ", allowed.Select(a => a - 1))} argument(s)");
+            }
+        }
+        switch (w[0].ToLowerInvariant())
+        {
+            case "wait":
+                Count(2);
+                return new ScriptCommand.Wait(line, NonNegative(F(1), line));
+            case "tap":
+                Count(3);
+                if (w[1] is "base" or "piece" or "ui")
+                {
+                    return new ScriptCommand.Tap(line, null, w[1], w[2]);
+                }
+                return new ScriptCommand.Tap(line, new Vector2(F(1), F(2)), null, null);
+            case "drag":
+                Count(5, 6);
+                return new ScriptCommand.Drag(line, new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), w.Length == 6 ? NonNegative(F(5), line) : 0.3f);
+            case "wheel":
+                Count(2);
+                return new ScriptCommand.Wheel(line, F(1));
+            case "key":
+                Count(2);
+                var key = w[1].ToLowerInvariant();
+                if (key is not ("escape" or "ctrl+z" or "f11"))
+                {
+                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, ctrl+z, f11)");
+                }
+                return new ScriptCommand.Key(line, key);
+            case "resize":
+                Count(3);
+                return new ScriptCommand.Resize(line, (int)F(1), (int)F(2));
+            case "screenshot":
+                Count(2);
+                return new ScriptCommand.Screenshot(line, w[1]);
+            case "camera":
+                Count(2);
+                return w[1] switch
+                {
+                    "menu" => new ScriptCommand.CameraMode(line, true),
+                    "game" => new ScriptCommand.CameraMode(line, false),
+                    _ => throw new FormatException($"line {line}: camera takes 'menu' or 'game'"),
+                };
+            case "measure":
+                Count(2);
+                return new ScriptCommand.Measure(line, NonNegative(F(1), line));
+            case "locate":
+                Count(3);
+                if (w[1] is not ("base" or "piece" or "ui"))
+                {
+                    throw new FormatException($"line {line}: locate takes base, piece or ui");
+                }
+                return new ScriptCommand.Locate(line, w[1], w[2]);
+            default:
+                throw new FormatException($"line {line}: unknown command '{w[0]}'");
+        }
+    }
+
+    private static float NonNegative(float v, int line) =>
+        v >= 0 ? v : throw new FormatException($"line {line}: a duration cannot be negative");
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Trichroma.Desktop;
+
+/// <summary>One line of a developer script.</summary>
+internal abstract record ScriptCommand(int Line)
+{
+    /// <summary>Waits the given real seconds while frames go on.</summary>
+    public sealed record Wait(int Line, float Seconds) : ScriptCommand(Line);
+
+    /// <summary>A tap at a screen point, or at a named base, piece or interface element.</summary>
+    public sealed record Tap(int Line, Vector2? Point, string? TargetKind, string? TargetName) : ScriptCommand(Line);
+
+    /// <summary>A left-button drag from one point to another over some seconds.</summary>
+    public sealed record Drag(int Line, Vector2 From, Vector2 To, float Seconds) : ScriptCommand(Line);
+
+    public sealed record Wheel(int Line, float Amount) : ScriptCommand(Line);
+
+    public sealed record Key(int Line, string Name) : ScriptCommand(Line);
+
+    public sealed record Resize(int Line, int Width, int Height) : ScriptCommand(Line);
+
+    public sealed record Screenshot(int Line, string File) : ScriptCommand(Line);
+
+    /// <summary>Switches the camera between the menu's orbit and the game's view.</summary>
+    public sealed record CameraMode(int Line, bool Menu) : ScriptCommand(Line);
+
+    /// <summary>Records frame times for the given seconds and reports the median and 99th percentile.</summary>
+    public sealed record Measure(int Line, float Seconds) : ScriptCommand(Line);
+
+    /// <summary>Reports where a named object lands on the screen.</summary>
+    public sealed record Locate(int Line, string Kind, string Name) : ScriptCommand(Line);
+}
