@@ -1,7 +1,10 @@
+using Trichroma.Engine.Audio;
+using Trichroma.Engine.Input;
 using Trichroma.Engine.Physics;
 using Trichroma.Engine.Sequences;
 using Trichroma.Engine.Time;
 using Trichroma.Engine.Tweens;
+using Trichroma.Engine.Ui;
 
 namespace Trichroma.Engine.Scene;
 
@@ -9,10 +12,11 @@ namespace Trichroma.Engine.Scene;
 /// The scene: root objects, the frame clock and the frame loop.
 ///
 /// One call of <see cref="Step"/> is one frame, in this fixed order: the clock advances; input
-/// (<see cref="OnInput"/>); pending <see cref="Component.Start"/> calls; <see cref="Component.Update"/> of
-/// every active and enabled component in creation order; timed sequences; tweens (<see cref="Tweens"/>,
-/// then <see cref="OnTweens"/>); <see cref="Component.LateUpdate"/>; end-of-frame sequences. Drawing happens
-/// after the step, in the host.
+/// (<see cref="OnInput"/>, then <see cref="Input"/> takes in the reported events and delivers clicks and
+/// taps); pending <see cref="Component.Start"/> calls; <see cref="Component.Update"/> of every active and
+/// enabled component in creation order (rigid bodies move here); timed sequences; tweens
+/// (<see cref="Tweens"/>, then <see cref="OnTweens"/>); <see cref="Component.LateUpdate"/>; end-of-frame
+/// sequences. Drawing happens after the step, in the host.
 /// </summary>
 public sealed class World
 {
@@ -25,6 +29,9 @@ public sealed class World
         Clock = clock ?? new FrameClock();
         Sequences = new SequenceScheduler(Clock);
         Tweens = new TweenRunner(Clock);
+        Ui = new UiSystem(this);
+        Input = new InputSystem(this);
+        Audio = new AudioSystem(Clock);
     }
 
     public FrameClock Clock { get; }
@@ -32,6 +39,16 @@ public sealed class World
     public SequenceScheduler Sequences { get; }
 
     public TweenRunner Tweens { get; }
+
+    /// <summary>The window the world is shown in; the host keeps its size and density up to date.</summary>
+    public ScreenInfo Screen { get; } = new();
+
+    public UiSystem Ui { get; }
+
+    public InputSystem Input { get; }
+
+    /// <summary>The device the world's audio sources play on; silent until the host sets one.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>Gravity, the board plane's height and the fixed step of the rigid bodies.</summary>
     public PhysicsSettings Physics { get; } = new();
@@ -79,7 +96,7 @@ public sealed class World
     public IReadOnlyList<SceneObject> FindObjectsWithTag(string tag) =>
         AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
 
-    /// <summary>All active and enabled components of a type, in scene order.</summary>
+    /// <summary>All components of a type on active objects, enabled or not, in scene order.</summary>
     public IReadOnlyList<T> FindComponents<T>() where T : class =>
         AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToList();
 
@@ -164,6 +181,7 @@ public sealed class World
     {
         Clock.Advance(realSeconds);
         OnInput?.Invoke();
+        Input.Process();
 
         var starting = pendingStart.ToArray();
         pendingStart.Clear();

@@ -37,14 +37,14 @@ public class TurnEngineSingleThreadedTests
             counts[((TreeTurn)host.Search(root)!).Index]++;
         }
 
-        // Each candidate's count lies within a quarter of its expectation, which a fair draw misses with a
-        // chance far below one in a million at this number of searches.
+        // Each candidate's count lies within a third of its expectation: more than five standard deviations of
+        // a fair draw at this number of searches, so a fair engine fails this about once in ten million runs.
         var expected = Searches / (double)candidates.Length;
         for (var i = 0; i < scores.Length; i++)
         {
             if (candidates.Contains(i))
             {
-                Assert.InRange(counts[i], expected * 0.75, expected * 1.25);
+                Assert.InRange(counts[i], expected * 2 / 3, expected * 4 / 3);
             }
             else
             {

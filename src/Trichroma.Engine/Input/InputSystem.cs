@@ -1,0 +1,188 @@
+using System.Numerics;
+using Trichroma.Engine.Physics;
+using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
+
+namespace Trichroma.Engine.Input;
+
+/// <summary>
+/// A world's pointer and keyboard input. The host reports events at any time between frames (window
+/// pixels, top-left origin); the world takes them in, in order, in its input phase. Per frame this gives the
+/// pointer position, the drag delta, the pinch scale and the keys pressed, and it delivers taps:
+///
+/// A press goes to the interface first (<see cref="Ui.UiSystem"/>): over a raycast-target graphic it belongs
+/// to the interface (a button clicks when the press is released over it) and never reaches the scene.
+/// Otherwise the press picks the nearest collision volume through <see cref="Camera"/>; when the release
+/// picks the same volume, every enabled <see cref="ITapHandler"/> on that volume's object gets
+/// <see cref="ITapHandler.OnTap"/>. A press and release on different volumes is no tap.
+///
+/// The drag delta is the pointer's movement while pressed, y upwards, times <see cref="DensityScale"/>;
+/// presses that began on the interface do not drag. The pinch scale is 1 in a frame without a pinch; a
+/// mouse wheel step counts as a pinch of <see cref="WheelPinchStep"/>.
+/// </summary>
+public sealed class InputSystem
+{
+    /// <summary>Density the drag delta is normalised to: on a screen of this many dots per inch the scale is 1.</summary>
+    public const float ReferenceDpi = 200f;
+
+    private readonly World world;
+    private readonly Queue<(Kind Kind, Vector2 Point, float Value, Key Key)> pending = new();
+    private readonly HashSet<Key> down = [];
+    private readonly List<Key> pressedThisFrame = [];
+    private BoxCollider? pressedVolume;
+    private bool dragging;
+    private float? densityScale;
+    private Camera? camera;
+
+    public InputSystem(World world) => this.world = world ?? throw new ArgumentNullException(nameof(world));
+
+    private enum Kind
+    {
+        Down,
+        Up,
+        Move,
+        Pinch,
+        KeyDown,
+        KeyUp,
+    }
+
+    /// <summary>Raised in the input phase for each key pressed since the last frame.</summary>
+    public event Action<Key>? OnKeyPressed;
+
+    /// <summary>The camera taps are picked through; by default the first active camera tagged "MainCamera", else the first active camera.</summary>
+    public Camera? Camera
+    {
+        get => camera is { IsActiveAndEnabled: true } ? camera : FindCamera();
+        set => camera = value;
+    }
+
+    /// <summary>Factor on the drag delta; by default <see cref="ReferenceDpi"/> over the screen's dots per inch (1 when unknown).</summary>
+    public float DensityScale
+    {
+        get => densityScale ?? (world.Screen.Dpi > 0 ? ReferenceDpi / world.Screen.Dpi : 1f);
+        set => densityScale = value;
+    }
+
+    /// <summary>Pinch scale of one wheel step forwards (spreading: the camera comes nearer).</summary>
+    public float WheelPinchStep { get; set; } = 1.1f;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>This frame's drag, scaled, y upwards.</summary>
+    public Vector2 DragDelta { get; private set; }
+
+    /// <summary>This frame's pinch: finger spread now over the spread a frame ago; 1 without a pinch.</summary>
+    public float PinchScale { get; private set; } = 1f;
+
+    public IReadOnlyList<Key> KeysPressed => pressedThisFrame;
+
+    public bool IsKeyDown(Key key) => down.Contains(key);
+
+    public bool WasKeyPressed(Key key) => pressedThisFrame.Contains(key);
+
+    public void PointerDown(Vector2 screenPoint) => pending.Enqueue((Kind.Down, screenPoint, 0, Key.None));
+
+    public void PointerUp(Vector2 screenPoint) => pending.Enqueue((Kind.Up, screenPoint, 0, Key.None));
+
+    public void PointerMove(Vector2 screenPoint) => pending.Enqueue((Kind.Move, screenPoint, 0, Key.None));
+
+    /// <summary>A pinch between two frames: new finger spread over the old one.</summary>
+    public void Pinch(float scale)
+    {
+        if (!(scale > 0) || float.IsInfinity(scale))
+        {
+            throw new ArgumentOutOfRangeException(nameof(scale), scale, "A pinch scale must be positive.");
+        }
+        pending.Enqueue((Kind.Pinch, default, scale, Key.None));
+    }
+
+    /// <summary>Mouse wheel steps (positive: forwards), taken as pinches.</summary>
+    public void Scroll(float steps) => Pinch(MathF.Pow(WheelPinchStep, steps));
+
+    public void KeyDown(Key key) => pending.Enqueue((Kind.KeyDown, default, 0, key));
+
+    public void KeyUp(Key key) => pending.Enqueue((Kind.KeyUp, default, 0, key));
+
+    /// <summary>The nearest collision volume under a screen point, through <see cref="Camera"/>.</summary>
+    public RaycastHit? Pick(Vector2 screenPoint) =>
+        Camera is { } c ? Picking.Raycast(world, c.ScreenPointToRay(screenPoint)) : null;
+
+    /// <summary>Takes in the events reported since the last frame; the world calls this in its input phase.</summary>
+    internal void Process()
+    {
+        var drag = Vector2.Zero;
+        float pinch = 1f;
+        pressedThisFrame.Clear();
+        while (pending.TryDequeue(out var e))
+        {
+            switch (e.Kind)
+            {
+                case Kind.Move:
+                    if (IsPointerDown && dragging)
+                    {
+                        drag += new Vector2(e.Point.X - PointerPosition.X, PointerPosition.Y - e.Point.Y);
+                    }
+                    PointerPosition = e.Point;
+                    world.Ui.PointerMove(e.Point);
+                    break;
+                case Kind.Down:
+                    PointerPosition = e.Point;
+                    IsPointerDown = true;
+                    world.Ui.PointerMove(e.Point);
+                    bool caught = world.Ui.PointerDown(e.Point);
+                    dragging = !caught;
+                    pressedVolume = caught ? null : Pick(e.Point)?.Collider;
+                    break;
+                case Kind.Up:
+                    PointerPosition = e.Point;
+                    IsPointerDown = false;
+                    dragging = false;
+                    if (!world.Ui.PointerUp(e.Point))
+                    {
+                        Release(e.Point);
+                    }
+                    pressedVolume = null;
+                    break;
+                case Kind.Pinch:
+                    pinch *= e.Value;
+                    break;
+                case Kind.KeyDown:
+                    if (down.Add(e.Key))
+                    {
+                        pressedThisFrame.Add(e.Key);
+                        OnKeyPressed?.Invoke(e.Key);
+                    }
+                    break;
+                case Kind.KeyUp:
+                    down.Remove(e.Key);
+                    break;
+            }
+        }
+        DragDelta = drag * DensityScale;
+        PinchScale = pinch;
+    }
+
+    private void Release(Vector2 point)
+    {
+        var started = pressedVolume;
+        if (started == null || !started.IsActiveAndEnabled || Pick(point)?.Collider != started)
+        {
+            return;
+        }
+        foreach (var handler in started.Owner.GetComponents<ITapHandler>().ToArray())
+        {
+            if (handler is Component { IsActiveAndEnabled: true })
+            {
+                handler.OnTap();
+            }
+        }
+    }
+
+    private Camera? FindCamera()
+    {
+        var cameras = world.FindComponents<Camera>().Where(c => c.IsActiveAndEnabled).ToList();
+        return cameras.FirstOrDefault(c => c.Owner.Tag == "MainCamera") ?? cameras.FirstOrDefault();
+    }
+}

@@ -1,0 +1,157 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Trichroma.Engine.Platform;
+
+/// <summary>
+/// The platform on a Linux desktop: settings under <c>$XDG_CONFIG_HOME/trichroma</c> (else
+/// <c>~/.config/trichroma</c>), text resources from the <c>assets</c> folder next to the program, the
+/// window's size and density as the host reports them, web addresses handed to <c>xdg-open</c>, and
+/// screenshot requests kept for the host to carry out after the next frame is drawn.
+/// </summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly string dataPath;
+    private readonly string assetsRoot;
+    private readonly Func<ProcessStartInfo, bool> startProcess;
+    private readonly object gate = new();
+    private string? pendingScreenshot;
+
+    /// <param name="configBase">Folder in which the "trichroma" data folder lives; the XDG config home by default.</param>
+    /// <param name="assetsFolder">Folder of the text resources; "assets" next to the program by default.</param>
+    /// <param name="startProcess">Starts the browser opener; false when none could be started.</param>
+    public DesktopPlatform(string? configBase = null, string? assetsFolder = null, Func<ProcessStartInfo, bool>? startProcess = null)
+    {
+        dataPath = Path.Combine(configBase ?? XdgFolders.ConfigHome(), "trichroma");
+        assetsRoot = Path.GetFullPath(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        this.startProcess = startProcess ?? StartDetached;
+    }
+
+    public string PersistentDataPath
+    {
+        get
+        {
+            Directory.CreateDirectory(dataPath);
+            return dataPath;
+        }
+    }
+
+    public string AssetsFolder => assetsRoot;
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    public float ScreenDpi { get; private set; }
+
+    /// <summary>The host reports the window's size in pixels and the screen's density (0 when unknown).</summary>
+    public void SetScreen(int width, int height, float dpi)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "A screen needs a positive size.");
+        }
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenDpi = Math.Max(0f, dpi);
+    }
+
+    /// <summary>Reads <c>assets/path</c>, or <c>assets/path.json</c>; none when neither exists. A path that leaves the assets folder is refused.</summary>
+    public string? LoadTextResource(string path)
+    {
+        var file = ResolveResource(path);
+        foreach (var candidate in new[] { file, file + ".json" })
+        {
+            if (File.Exists(candidate))
+            {
+                return File.ReadAllText(candidate);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Opens an absolute http or https address with <c>xdg-open</c>, passed as its one argument and never
+    /// through a shell. Anything else is refused with an error line; without an opener the address is logged.
+    /// </summary>
+    public void OpenUrl(string url)
+    {
+        if (!IsWebAddress(url))
+        {
+            Log.Error("Refused to open \"" + url + "\": only absolute http and https addresses are opened.");
+            return;
+        }
+        var start = new ProcessStartInfo("xdg-open")
+        {
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        start.ArgumentList.Add(url);
+        if (!startProcess(start))
+        {
+            Log.Info("No browser opener is available; the address is " + url);
+        }
+    }
+
+    public void RequestScreenshot(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            throw new ArgumentException("A screenshot needs a file path.", nameof(path));
+        }
+        lock (gate)
+        {
+            pendingScreenshot = path;
+        }
+    }
+
+    /// <summary>The host takes the pending screenshot path (none when nothing was asked) after drawing a frame.</summary>
+    public string? TakeScreenshotRequest()
+    {
+        lock (gate)
+        {
+            var path = pendingScreenshot;
+            pendingScreenshot = null;
+            return path;
+        }
+    }
+
+    internal static bool IsWebAddress(string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || url.Any(c => char.IsControl(c) || char.IsWhiteSpace(c)))
+        {
+            return false;
+        }
+        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && !string.IsNullOrEmpty(uri.Host);
+    }
+
+    private string ResolveResource(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || Path.IsPathRooted(path) || path.Contains('\0'))
+        {
+            throw new ArgumentException("A resource path must be relative to the assets folder: \"" + path + "\"", nameof(path));
+        }
+        var full = Path.GetFullPath(Path.Combine(assetsRoot, path));
+        var root = assetsRoot.EndsWith(Path.DirectorySeparatorChar) ? assetsRoot : assetsRoot + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal))
+        {
+            throw new ArgumentException("A resource path must stay inside the assets folder: \"" + path + "\"", nameof(path));
+        }
+        return full;
+    }
+
+    private static bool StartDetached(ProcessStartInfo start)
+    {
+        try
+        {
+            using var process = Process.Start(start);
+            return process != null;
+        }
+        catch (Win32Exception)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using Trichroma.Game.Match;
+using Trichroma.Game.Model;
+
+namespace Trichroma.Game.Tests.Players;
+
+// The history is process-wide: every test that records runs in this one collection, one at a time.
+[Collection(RecorderCollection.Name)]
+public class RecorderTests
+{
+    public RecorderTests() => Recorder.ClearRecordedMoves();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Fewer_than_two_moves_give_none_and_leave_the_history_alone(int recorded)
+    {
+        var moves = Enumerable.Range(0, recorded).Select(_ => new Move("Aa4", "Ab3", false)).ToList();
+        moves.ForEach(Recorder.RecordMove);
+
+        Assert.Null(Recorder.GetLastTwoMovesReversed());
+        Assert.Equal(moves, Recorder.Moves);
+    }
+
+    [Fact]
+    public void A_plain_move_is_undone_by_the_move_back_and_the_most_recent_comes_first()
+    {
+        var older = new Move("Cc6", "Cd5", false);
+        var recent = new Move("Aa4", "Ab3", false);
+        Recorder.RecordMove(older);
+        Recorder.RecordMove(recent);
+
+        var reversed = Recorder.GetLastTwoMovesReversed();
+
+        Assert.NotNull(reversed);
+        Assert.Equal(("Ab3", "Aa4", ""), Bases(reversed[0]));
+        Assert.Equal(("Cd5", "Cc6", ""), Bases(reversed[1]));
+        Assert.All(reversed, m => Assert.False(m.isGameOverMove));
+        Assert.Empty(Recorder.Moves);
+    }
+
+    [Fact]
+    public void An_attack_from_A_to_B_that_pushed_to_C_is_undone_by_the_attack_from_C_to_B_pushing_to_A()
+    {
+        Recorder.RecordMove(new Move("Aa4", "Ab3", "Ac2"));
+        Recorder.RecordMove(new Move("Dd4", "De3", false));
+
+        var reversed = Recorder.GetLastTwoMovesReversed();
+
+        Assert.NotNull(reversed);
+        Assert.Equal(("De3", "Dd4", ""), Bases(reversed[0]));
+        Assert.Equal(("Ac2", "Ab3", "Aa4"), Bases(reversed[1]));
+    }
+
+    [Fact]
+    public void Only_the_last_two_moves_are_taken_even_when_one_move_object_was_recorded_twice()
+    {
+        var repeated = new Move("Aa4", "Ab3", false);
+        var middle = new Move("Ff6", "Fe1", false);
+        var other = new Move("Cc6", "Cd5", false);
+        Recorder.RecordMove(repeated);
+        Recorder.RecordMove(middle);
+        Recorder.RecordMove(other);
+        Recorder.RecordMove(repeated);
+
+        var reversed = Recorder.GetLastTwoMovesReversed();
+
+        Assert.NotNull(reversed);
+        Assert.Equal(("Ab3", "Aa4", ""), Bases(reversed[0]));
+        Assert.Equal(("Cd5", "Cc6", ""), Bases(reversed[1]));
+        Assert.Equal([repeated, middle], Recorder.Moves);
+    }
+
+    [Fact]
+    public void Clearing_empties_the_history()
+    {
+        Recorder.RecordMove(new Move("Aa4", "Ab3", false));
+        Recorder.RecordMove(new Move("Ab3", "Aa4", false));
+
+        Recorder.ClearRecordedMoves();
+
+        Assert.Empty(Recorder.Moves);
+        Assert.Null(Recorder.GetLastTwoMovesReversed());
+    }
+
+    private static (string, string, string) Bases(Move move) => (move.fromBase, move.toBase, move.toBaseAttacked);
+}
