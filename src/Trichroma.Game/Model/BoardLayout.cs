@@ -17,9 +17,6 @@ public static class BoardLayout
     /// <summary>Distance between neighbouring base objects, in world units.</summary>
     public const float Spacing = 1f;
 
-    /// <summary>Length of a wrap stub, from its base's centre outwards.</summary>
-    public const float StubLength = 0.45f;
-
     /// <summary>The wrap pairs, in the order their stubs follow the drawn paths.</summary>
     public static readonly IReadOnlyList<(string First, string Second)> WrapPairs =
     [
@@ -161,6 +158,6 @@ public static class BoardLayout
         var direction = Vector3.Normalize(beyond - from.Position);
         return new PathSpot(
             index, at + "-" + partner, from.Index, -1, partner, ColorBetween(at, partner),
-            from.Position + (direction * (StubLength / 2f)), direction, true, pair);
+            from.Position, direction, true, pair);
     }
 }
