@@ -90,6 +90,7 @@ internal sealed class DesktopApp : IDisposable
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
         world.Screen.Set(Width, Height, Dpi);
+        world.Audio.Device = RaylibAudioDevice.Open(world.Clock);
         BuildScene();
 
         if (options.ScriptPath != null)
@@ -115,6 +116,7 @@ internal sealed class DesktopApp : IDisposable
             }
             ReadKeys();
             world.Step(dt);
+            (world.Audio.Device as RaylibAudioDevice)?.Update();
             Draw();
             if (script is { Finished: true })
             {
@@ -263,6 +265,7 @@ internal sealed class DesktopApp : IDisposable
     {
         renderer?.Dispose();
         shader?.Dispose();
+        (world.Audio.Device as IDisposable)?.Dispose();
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();
