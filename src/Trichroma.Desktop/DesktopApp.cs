@@ -31,6 +31,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly World world = new();
     private readonly TextWriter report;
     private LitShader? shader;
+    private FontSet? fonts;
     private SceneRenderer? renderer;
     private ScriptRunner? script;
     private StandInBoard.Scene? board;
@@ -89,6 +90,7 @@ internal sealed class DesktopApp : IDisposable
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
+        fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
         world.Screen.Set(Width, Height, Dpi);
         world.Audio.Device = RaylibAudioDevice.Open(world.Clock);
         BuildScene();
@@ -265,6 +267,7 @@ internal sealed class DesktopApp : IDisposable
     {
         renderer?.Dispose();
         shader?.Dispose();
+        fonts?.Dispose();
         (world.Audio.Device as IDisposable)?.Dispose();
         if (Raylib.IsWindowReady())
         {
