@@ -21,7 +21,7 @@ public class PieceMeshesTests
             * Matrix4x4.CreateTranslation(0, BoardDimensions.PiecesContainerHeight, 0);
         var ys = mesh.Vertices.Select(v => Vector3.Transform(v, toWorld).Y).ToList();
         Assert.Equal(BoardDimensions.PieceStandHeight, ys.Min(), 3);
-        Assert.Equal(BoardDimensions.PieceStandHeight + PieceMeshes.Height(shape), ys.Max(), 2);
+        Assert.InRange(ys.Max() - (BoardDimensions.PieceStandHeight + PieceMeshes.Height(shape)), -0.005f, 0.005f);
         Assert.Equal(3, mesh.SubMeshCount);
         Assert.All(mesh.SubMeshes, sub => Assert.NotEmpty(sub));
     }
