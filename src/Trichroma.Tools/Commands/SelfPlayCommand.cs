@@ -22,6 +22,7 @@ internal static class SelfPlayCommand
             new OptionSpec("max-plies", "P", "a game reaching P plies is a draw (default 400)"),
             new OptionSpec("threads", "T", "games played at once (default: the number of processors)"),
             new OptionSpec("alternate", null, "swap the colours in every second game"),
+            new OptionSpec("record", "FILE", "also write every game, its moves included, as a JSON line to FILE"),
         ],
         Run);
 
@@ -44,6 +45,22 @@ internal static class SelfPlayCommand
         clock.Stop();
         progress.Finish();
         SelfPlayReport.Write(io.Output, settings, new SelfPlaySummary(results), clock.Elapsed.TotalSeconds);
+        if (arguments.Text("record") is { } record)
+        {
+            WriteRecord(record, results, settings);
+        }
         return 0;
+    }
+
+    private static void WriteRecord(string file, GameResult[] results, SelfPlaySettings settings)
+    {
+        try
+        {
+            File.WriteAllLines(file, results.Select(r => GameRecord.ToJson(r, settings)));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException("cannot write the record file \"" + file + "\": " + error.Message);
+        }
     }
 }

@@ -24,16 +24,17 @@ internal static class GameRunner
         }
         var seconds = new double[2];
         var turns = new int[2];
+        var moves = new List<Move>();
         var state = PositionBoard.Create(Position.Start);
         for (int ply = 0; ; ply++)
         {
             if (ply >= maxPlies)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns);
+                return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, moves);
             }
             if (!state.GeneratePossibleTurns().Any())
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns);
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
             }
             int mover = state.player == PawnInfo.Team.BLACK ? blackPlayer : 1 - blackPlayer;
             var clock = Stopwatch.StartNew();
@@ -42,13 +43,14 @@ internal static class GameRunner
             turns[mover]++;
             if (turn is null)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns);
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
             }
             var team = state.player;
+            moves.Add(turn.move);
             state = PositionBoard.Play(state, turn.move);
             if (state.IsTerminal())
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.Won, team, ply + 1, seconds, turns);
+                return new GameResult(index, seed, blackPlayer, GameEnd.Won, team, ply + 1, seconds, turns, moves);
             }
         }
     }
