@@ -2,9 +2,11 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Trichroma.Engine.Platform;
+using Trichroma.Engine.Input;
+using Trichroma.Engine.Physics;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Presentation;
+using Camera = Trichroma.Engine.Rendering.Camera;
 
 namespace Trichroma.Desktop;
 
@@ -19,18 +21,25 @@ internal sealed class DesktopApp : IDisposable
     public const float MenuFieldOfView = 45f;
     private const float MaxFrameSeconds = 0.1f;
 
+    private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+    ];
+
     private readonly CommandLine options;
     private readonly World world = new();
-    private readonly PointerInput pointer = new();
     private readonly TextWriter report;
     private LitShader? shader;
+    private FontSet? fonts;
     private SceneRenderer? renderer;
     private ScriptRunner? script;
     private StandInBoard.Scene? board;
-    private SceneObject? cameraObject;
-    private OrbitCameraSmooth? orbit;
+    private Camera? camera;
     private bool menuMode;
-    private float fieldOfView = GameFieldOfView;
+    private Vector2 lastMouse = new(float.NaN);
+    private bool mouseDown;
+    private float lastPinch;
 
     public DesktopApp(CommandLine options, TextWriter report)
     {
@@ -42,7 +51,7 @@ internal sealed class DesktopApp : IDisposable
 
     public StandInBoard.Scene Board => board ?? throw new InvalidOperationException("The scene is not built yet.");
 
-    public ViewCamera Camera => ViewCamera.From(cameraObject!.Transform, fieldOfView, 0.1f, 200f);
+    public Camera Camera => camera ?? throw new InvalidOperationException("The scene is not built yet.");
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -50,13 +59,17 @@ internal sealed class DesktopApp : IDisposable
 
     public int DrawCalls => renderer?.DrawCalls ?? 0;
 
+    /// <summary>Screen density in dots per inch, from the window's content scale.</summary>
+    public static float Dpi => 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
+
+    /// <summary>The menu's automatic orbit (wide lens) or the game's view; the screen flow will own this.</summary>
     public bool MenuMode
     {
         get => menuMode;
         set
         {
             menuMode = value;
-            fieldOfView = value ? MenuFieldOfView : GameFieldOfView;
+            Camera.FieldOfView = value ? MenuFieldOfView : GameFieldOfView;
         }
     }
 
@@ -77,6 +90,9 @@ internal sealed class DesktopApp : IDisposable
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
+        fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
+        world.Screen.Set(Width, Height, Dpi);
+        world.Audio.Device = RaylibAudioDevice.Open(world.Clock);
         BuildScene();
 
         if (options.ScriptPath != null)
@@ -91,9 +107,18 @@ internal sealed class DesktopApp : IDisposable
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Min(now - last, MaxFrameSeconds);
             last = now;
-            script?.BeforeFrame(dt, now);
-            ReadInput();
+            world.Screen.Set(Width, Height, Dpi);
+            if (script != null)
+            {
+                script.BeforeFrame(dt);
+            }
+            else
+            {
+                ReadPointer();
+            }
+            ReadKeys();
             world.Step(dt);
+            (world.Audio.Device as RaylibAudioDevice)?.Update();
             Draw();
             if (script is { Finished: true })
             {
@@ -113,72 +138,104 @@ internal sealed class DesktopApp : IDisposable
         }
 
         var pivot = world.Create("CameraPivot");
-        cameraObject = world.Create("Main Camera", pivot);
+        var cameraObject = world.Create("Main Camera", pivot);
+        cameraObject.Tag = "MainCamera";
         cameraObject.SetActive(false);
-        orbit = cameraObject.AddComponent<OrbitCameraSmooth>();
+        var orbit = cameraObject.AddComponent<OrbitCameraSmooth>();
         orbit.Pitch = 58f;
         orbit.Yaw = 0f;
         orbit.Distance = 26f;
         orbit.AutoPitch = 28f;
         orbit.AutoDistance = 16f;
-        orbit.Gestures = pointer;
         orbit.CameraAuto = () => menuMode;
+        camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = GameFieldOfView;
+        camera.Near = 0.1f;
+        camera.Far = 200f;
         cameraObject.SetActive(true);
+
+        foreach (var volume in world.FindComponents<BoxCollider>())
+        {
+            volume.Owner.AddComponent<TapReporter>().Report = report;
+        }
+        world.Input.OnKeyPressed += OnKeyPressed;
     }
 
-    private void ReadInput()
+    private void ReadPointer()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        var at = Raylib.GetMousePosition();
+        if (at != lastMouse)
         {
-            Raylib.ToggleBorderlessWindowed();
+            world.Input.PointerMove(at);
+            lastMouse = at;
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !mouseDown)
         {
-            OnKey("escape");
+            world.Input.PointerDown(at);
         }
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.Z))
+        else if (!down && mouseDown)
         {
-            OnKey("ctrl+z");
+            world.Input.PointerUp(at);
         }
-        if (script?.Pointer is { } scripted)
+        mouseDown = down;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
         {
-            pointer.Update(scripted.Position, scripted.Movement, scripted.Down, scripted.Wheel, Dpi);
+            world.Input.Scroll(wheel);
+        }
+        if (Raylib.GetTouchPointCount() >= 2)
+        {
+            // Touch screens: two fingers' spread, frame over frame, is the pinch.
+            float spread = Vector2.Distance(Raylib.GetTouchPosition(0), Raylib.GetTouchPosition(1));
+            if (lastPinch > 0 && spread > 0)
+            {
+                world.Input.Pinch(spread / lastPinch);
+            }
+            lastPinch = spread;
         }
         else
         {
-            pointer.Update(Raylib.GetMousePosition(), Raylib.GetMouseDelta(), Raylib.IsMouseButtonDown(MouseButton.Left),
-                Raylib.GetMouseWheelMove(), Dpi);
-        }
-        if (pointer.TapReleased is { } tap)
-        {
-            var picked = PickAt(tap);
-            report.WriteLine(picked != null ? $"picked {picked.Name}" : "picked nothing");
-            report.Flush();
+            lastPinch = 0;
         }
     }
 
-    public void OnKey(string key)
+    private void ReadKeys()
     {
-        if (key == "f11")
+        foreach (var (raylibKey, key) in Keys)
         {
-            Raylib.ToggleBorderlessWindowed();
-            return;
+            if (Raylib.IsKeyPressed(raylibKey))
+            {
+                world.Input.KeyDown(key);
+            }
+            if (Raylib.IsKeyReleased(raylibKey))
+            {
+                world.Input.KeyUp(key);
+            }
         }
-        Log.Info($"key {key}");
-        report.WriteLine($"key {key}");
+    }
+
+    private void OnKeyPressed(Key key)
+    {
+        bool ctrl = world.Input.IsKeyDown(Key.LeftControl) || world.Input.IsKeyDown(Key.RightControl);
+        switch (key)
+        {
+            case Key.F11:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case Key.Escape:
+                ReportLine("key escape");
+                break;
+            case Key.Z when ctrl:
+                ReportLine("key ctrl+z");
+                break;
+        }
+    }
+
+    public void ReportLine(string line)
+    {
+        report.WriteLine(line);
         report.Flush();
-    }
-
-    /// <summary>Screen density in dots per inch, from the window's content scale.</summary>
-    public static float Dpi => 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
-
-    public SceneObject? PickAt(Vector2 point)
-    {
-        var (origin, direction) = MeshPicker.Ray(Camera, point, Width, Height);
-        var candidates = Board.Pieces.Select(p => p.Piece).Concat(Board.Bases);
-        return MeshPicker.Pick(Board.Pieces.Select(p => p.Piece), origin, direction)
-            ?? MeshPicker.Pick(Board.Bases, origin, direction);
     }
 
     private void Draw()
@@ -187,7 +244,7 @@ internal sealed class DesktopApp : IDisposable
         var light = renderer!.Lighting;
         Raylib.ClearBackground(ColorSpace.ToSrgb(light.FogColor));
         Raylib.DrawRectangleGradientV(0, 0, Width, Height, ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
-        renderer.Draw(world, Camera, Width, Height);
+        renderer.Draw(world, Camera);
         Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
         Raylib.EndDrawing();
@@ -203,14 +260,15 @@ internal sealed class DesktopApp : IDisposable
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        report.WriteLine(ok ? $"screenshot {path}" : $"screenshot failed {path}");
-        report.Flush();
+        ReportLine(ok ? $"screenshot {path}" : $"screenshot failed {path}");
     }
 
     public void Dispose()
     {
         renderer?.Dispose();
         shader?.Dispose();
+        fonts?.Dispose();
+        (world.Audio.Device as IDisposable)?.Dispose();
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
+using Camera = Trichroma.Engine.Rendering.Camera;
 
 namespace Trichroma.Desktop;
 
@@ -25,22 +26,21 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Mesh draws issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
 
-    public void Draw(World world, ViewCamera camera, int width, int height)
+    public void Draw(World world, Camera camera)
     {
-        Collect(world, camera);
+        var eye = camera.Transform.Position;
+        Collect(world, eye, camera.Transform.Forward);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(width / (float)Math.Max(1, height))));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.View));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        // The view keeps the scene's handedness (right axis to the right), which mirrors the winding.
-        Rlgl.SetCullFace(0);
 
-        shader.SetScene(camera.Position, Lighting);
+        shader.SetScene(eye, Lighting);
         DrawCalls = 0;
         foreach (var item in opaque)
         {
@@ -53,7 +53,6 @@ internal sealed class SceneRenderer : IDisposable
         }
         Rlgl.EnableDepthMask();
 
-        Rlgl.SetCullFace(1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -69,19 +68,19 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void Collect(World world, ViewCamera camera)
+    private void Collect(World world, Vector3 eye, Vector3 forward)
     {
         opaque.Clear();
         transparent.Clear();
         foreach (var root in world.Roots)
         {
-            Visit(root, camera);
+            Visit(root, eye, forward);
         }
         opaque.Sort((a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
         transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
     }
 
-    private void Visit(SceneObject o, ViewCamera camera)
+    private void Visit(SceneObject o, Vector3 eye, Vector3 forward)
     {
         if (!o.ActiveSelf)
         {
@@ -95,7 +94,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             var parts = meshes.Get(mesh);
             var world = o.Transform.LocalToWorld;
-            float depth = Vector3.Dot(world.Translation - camera.Position, camera.Forward);
+            float depth = Vector3.Dot(world.Translation - eye, forward);
             for (int s = 0; s < parts.Length && s < renderer.Materials.Count; s++)
             {
                 if (parts[s].VertexCount == 0)
@@ -109,7 +108,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var child in o.Children)
         {
-            Visit(child, camera);
+            Visit(child, eye, forward);
         }
     }
 

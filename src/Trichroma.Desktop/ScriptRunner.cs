@@ -10,8 +10,6 @@ namespace Trichroma.Desktop;
 /// </summary>
 internal sealed class ScriptRunner
 {
-    public readonly record struct ScriptedPointer(Vector2 Position, Vector2 Movement, bool Down, float Wheel);
-
     private readonly DesktopApp app;
     private readonly List<ScriptCommand> commands;
     private readonly string screenshotDir;
@@ -34,13 +32,10 @@ internal sealed class ScriptRunner
 
     public bool Finished { get; private set; }
 
-    public ScriptedPointer? Pointer { get; private set; }
-
     /// <summary>Advances the script by one frame of <paramref name="dt"/> real seconds.</summary>
-    public void BeforeFrame(float dt, double now)
+    public void BeforeFrame(float dt)
     {
-        var last = position;
-        Pointer = new ScriptedPointer(position, Vector2.Zero, false, 0f);
+        var input = app.World.Input;
         if (index < 0)
         {
             // The first frames settle the camera's easing and the window's size before anything runs.
@@ -72,11 +67,12 @@ internal sealed class ScriptRunner
                 if (frame == 1)
                 {
                     position = TapPoint(t);
-                    Pointer = new ScriptedPointer(position, position - last, true, 0f);
+                    input.PointerMove(position);
+                    input.PointerDown(position);
                 }
                 else
                 {
-                    Pointer = new ScriptedPointer(position, Vector2.Zero, false, 0f);
+                    input.PointerUp(position);
                     Next();
                 }
                 break;
@@ -84,30 +80,44 @@ internal sealed class ScriptRunner
                 if (frame == 1)
                 {
                     position = d.From;
-                    Pointer = new ScriptedPointer(position, Vector2.Zero, true, 0f);
+                    input.PointerMove(position);
+                    input.PointerDown(position);
                 }
                 else if (elapsed < d.Seconds)
                 {
                     position = Vector2.Lerp(d.From, d.To, Math.Clamp(elapsed / Math.Max(d.Seconds, 1e-3f), 0f, 1f));
-                    Pointer = new ScriptedPointer(position, position - last, true, 0f);
+                    input.PointerMove(position);
                 }
                 else if (position != d.To)
                 {
                     position = d.To;
-                    Pointer = new ScriptedPointer(position, position - last, true, 0f);
+                    input.PointerMove(position);
                 }
                 else
                 {
-                    Pointer = new ScriptedPointer(position, Vector2.Zero, false, 0f);
+                    input.PointerUp(position);
                     Next();
                 }
                 break;
             case ScriptCommand.Wheel wh:
-                Pointer = new ScriptedPointer(position, Vector2.Zero, false, wh.Amount);
+                input.Scroll(wh.Amount);
                 Next();
                 break;
             case ScriptCommand.Key k:
-                app.OnKey(k.Name);
+                var keys = k.Name switch
+                {
+                    "escape" => new[] { Engine.Input.Key.Escape },
+                    "ctrl+z" => [Engine.Input.Key.LeftControl, Engine.Input.Key.Z],
+                    _ => [Engine.Input.Key.F11],
+                };
+                foreach (var key in keys)
+                {
+                    input.KeyDown(key);
+                }
+                foreach (var key in keys.Reverse())
+                {
+                    input.KeyUp(key);
+                }
                 Next();
                 break;
             case ScriptCommand.Resize r:
@@ -210,6 +220,7 @@ internal sealed class ScriptRunner
             world -= Game.Presentation.BoardPresentation.PieceRestOffset;
             world.Y = Game.Presentation.BoardDimensions.PieceStandHeight + Game.Presentation.PieceMeshes.Height(shape) * 0.45f;
         }
-        return app.Camera.WorldToScreen(world, app.Width, app.Height);
+        var screen = app.Camera.WorldToScreenPoint(world);
+        return screen.Z > 0 ? new Vector2(screen.X, screen.Y) : null;
     }
 }

@@ -1,13 +1,17 @@
 using System.Numerics;
+using Trichroma.Engine.Physics;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
+using Trichroma.Game.Match;
+using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
 
 namespace Trichroma.Desktop;
 
 /// <summary>
 /// The board scene as the game's scene builder lays it out (43 bases, 102 paths, 12 wrap stubs, 18
-/// pieces on their starting bases), for the window to show until that builder is part of the game.
+/// pieces placed on their starting bases by the piece view), for the window to show until that
+/// builder is part of the game.
 /// </summary>
 internal static class StandInBoard
 {
@@ -30,29 +34,6 @@ internal static class StandInBoard
 
     private static readonly (string From, string To)[] WrapPairs =
         [("Ef1", "Ea6"), ("Ca2", "Cb1"), ("Ab3", "Ba3"), ("Af5", "Fa5"), ("Ae6", "Fe1"), ("Bc1", "Ac2")];
-
-    /// <summary>Team, first colour, second colour, shape and starting base of the 18 pieces.</summary>
-    private static readonly (bool White, string A, string B, PieceShape Shape, string Base)[] Start =
-    [
-        (false, "Blue", "Red", PieceShape.BigKing, "Be5"),
-        (false, "Green", "Blue", PieceShape.Heir, "Ae6"),
-        (false, "Blue", "Red", PieceShape.Heir, "Eb5"),
-        (false, "Red", "Green", PieceShape.Heir, "Fe1"),
-        (false, "Green", "Blue", PieceShape.King, "Ef1"),
-        (false, "Red", "Green", PieceShape.King, "Ea6"),
-        (false, "Green", "Blue", PieceShape.Queen, "Fa5"),
-        (false, "Blue", "Red", PieceShape.Queen, "Ee2"),
-        (false, "Red", "Green", PieceShape.Queen, "Af5"),
-        (true, "Blue", "Red", PieceShape.BigKing, "Fc3"),
-        (true, "Green", "Blue", PieceShape.Heir, "Bc1"),
-        (true, "Blue", "Red", PieceShape.Heir, "Cf3"),
-        (true, "Red", "Green", PieceShape.Heir, "Ac2"),
-        (true, "Green", "Blue", PieceShape.King, "Ca2"),
-        (true, "Red", "Green", PieceShape.King, "Cb1"),
-        (true, "Green", "Blue", PieceShape.Queen, "Ab3"),
-        (true, "Blue", "Red", PieceShape.Queen, "Cc6"),
-        (true, "Red", "Green", PieceShape.Queen, "Ba3"),
-    ];
 
     public static Scene Build(World world)
     {
@@ -85,6 +66,10 @@ internal static class StandInBoard
             Part(world, o, "Top1", Materials[BaseGeometry.ColourBetween(s, (s + 1) % 3)]);
             Part(world, o, "Top2", Materials[BaseGeometry.ColourBetween(s, (s + 2) % 3)]);
             Part(world, o, "SpecialRing", Materials["Special"]).SetActive(SpecialBases.Contains(name));
+            var volume = o.AddComponent<BoxCollider>();
+            volume.IsTrigger = true;
+            volume.Size = new Vector3(0.6f, 0.1f, 0.6f);
+            volume.Center = new Vector3(0f, 0.05f, 0f);
             bases.Add(o);
         }
 
@@ -109,21 +94,38 @@ internal static class StandInBoard
         container.Transform.LocalPosition = new Vector3(0f, BoardDimensions.PiecesContainerHeight, 0f);
         container.Transform.LocalScale = new Vector3(BoardDimensions.PiecesContainerScale);
         var pieces = new List<(SceneObject, PieceShape)>();
-        foreach (var (white, first, second, shape, baseName) in Start)
+        PawnLandingBases.Init();
+        foreach (var info in MatchPieces.Create())
         {
-            var piece = world.Create($"{(white ? "White" : "Black")}{shape}{first}{second}", container);
+            var piece = world.Create(PieceName(info), container);
+            var (first, second) = info.colors switch
+            {
+                PawnInfo.Colors.BLUE_RED => ("Blue", "Red"),
+                PawnInfo.Colors.RED_GREEN => ("Red", "Green"),
+                _ => ("Green", "Blue"),
+            };
             var renderer = piece.AddComponent<MeshRenderer>();
-            renderer.Materials = [Materials[white ? "White" : "Black"], Materials[first], Materials[second]];
-            float scale = PieceMeshes.ViewScale(shape);
-            piece.Transform.LocalScale = new Vector3(scale);
-            piece.Transform.EulerAngles = new Vector3(0f, 60f, 0f);
-            piece.Transform.LocalPosition = new Vector3(0f, PieceMeshes.RestHeight(shape), 0f);
-            var at = bases.First(b => b.Name == baseName).Transform.Position;
-            piece.Transform.Position = new Vector3(at.X + 0.06f, piece.Transform.Position.Y, at.Z + 0.03f);
-            pieces.Add((piece, shape));
+            renderer.Materials = [Materials[info.team == PawnInfo.Team.WHITE ? "White" : "Black"], Materials[first], Materials[second]];
+            piece.AddComponent<BoxCollider>().IsTrigger = true;
+            var pawn = piece.AddComponent<Pawn>();
+            pawn.pawnInfo = info;
+            pawn.Initialize(container);
+            pawn.resetPosition();
+            pieces.Add((piece, Shape(info.type)));
         }
         return new Scene(board, bases, paths, pieces, container);
     }
+
+    /// <summary>A piece's object name, e.g. "BLACK-BIG_KING-BLUE_RED".</summary>
+    public static string PieceName(PawnInfo info) => $"{info.team}-{info.type}-{info.colors}";
+
+    public static PieceShape Shape(PawnInfo.Type type) => type switch
+    {
+        PawnInfo.Type.BIG_KING => PieceShape.BigKing,
+        PawnInfo.Type.KING => PieceShape.King,
+        PawnInfo.Type.QUEEN => PieceShape.Queen,
+        _ => PieceShape.Heir,
+    };
 
     private static SceneObject Part(World world, SceneObject parent, string name, Material material)
     {

@@ -1,10 +1,19 @@
+using System.Globalization;
+using System.Text;
+
 namespace Trichroma.Tools;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Trichroma tools");
-        return 0;
+        // Everything the tool prints is formatted invariantly already; this keeps library messages so too.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        var utf8 = new UTF8Encoding(false);
+        using var output = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = false };
+        using var error = new StreamWriter(Console.OpenStandardError(), utf8) { AutoFlush = true };
+        using var input = new StreamReader(Console.OpenStandardInput(), utf8);
+        return Tool.Run(args, new ToolIo(input, output, error) { ErrorIsTerminal = !Console.IsErrorRedirected });
     }
 }

@@ -24,11 +24,13 @@ public sealed class World
     private readonly List<Component> live = [];
     private readonly List<Component> pendingStart = [];
 
-    public World(FrameClock? clock = null)
+    /// <param name="clock">The frame clock; a fresh one by default.</param>
+    /// <param name="random">Random source of the world's shakes; a fixed seed by default, so runs repeat.</param>
+    public World(FrameClock? clock = null, Random? random = null)
     {
         Clock = clock ?? new FrameClock();
         Sequences = new SequenceScheduler(Clock);
-        Tweens = new TweenRunner(Clock);
+        Tweens = new TweenRunner(Clock, random);
         Ui = new UiSystem(this);
         Input = new InputSystem(this);
         Audio = new AudioSystem(Clock);

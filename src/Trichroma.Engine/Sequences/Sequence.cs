@@ -4,8 +4,8 @@ using Trichroma.Engine.Scene;
 namespace Trichroma.Engine.Sequences;
 
 /// <summary>
-/// A running timed sequence: an enumerator that yields waits. Yielding another <see cref="Sequence"/> or a
-/// nested enumerator waits until that one has finished.
+/// A running timed sequence: an enumerator that yields waits. Yielding another <see cref="Sequence"/>, a
+/// nested enumerator or a tween waits until that one has finished.
 /// </summary>
 public sealed class Sequence
 {

@@ -1,12 +1,14 @@
 using System.Collections;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Time;
+using Trichroma.Engine.Tweens;
 
 namespace Trichroma.Engine.Sequences;
 
 /// <summary>
 /// Runs timed sequences. A new sequence runs at once up to its first wait; afterwards sequences resume in
 /// the frame's sequence phase (frame and time waits) or at its end (end-of-frame waits), in start order.
+/// Yielding a tween waits until it has completed or been killed (it resumes in the next sequence phase).
 /// </summary>
 public sealed class SequenceScheduler(FrameClock clock)
 {
@@ -72,6 +74,7 @@ public sealed class SequenceScheduler(FrameClock clock)
         WaitForSecondsRealtime => clock.UnscaledTime + Epsilon >= s.ResumeAt,
         WaitUntil w => w.Condition(),
         Sequence other => !other.IsRunning,
+        Tween tween => !tween.IsActive,
         _ => true,
     };
 
@@ -109,6 +112,8 @@ public sealed class SequenceScheduler(FrameClock clock)
                 case WaitUntil w when w.Condition():
                     continue;
                 case Sequence other when !other.IsRunning:
+                    continue;
+                case Tween tween when !tween.IsActive:
                     continue;
                 default:
                     s.ResumeFrame = clock.FrameCount + 1;

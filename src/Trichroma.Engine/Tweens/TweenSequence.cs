@@ -12,7 +12,9 @@ public sealed class TweenSequence : Tween
     private readonly HashSet<int> callbacksRun = [];
     private float intervalEnd;
 
-    internal TweenSequence() => SetEase(Ease.Linear);
+    internal TweenSequence()
+    {
+    }
 
     public override float Duration
     {
@@ -78,13 +80,8 @@ public sealed class TweenSequence : Tween
 
     protected override void Apply(float easedProgress) { }
 
-    private protected override void CheckEaseAllowed()
-    {
-        if (members.Count > 0)
-        {
-            throw new NotSupportedException("A sequence runs its members on their own eases.");
-        }
-    }
+    private protected override void CheckEaseAllowed() =>
+        throw new NotSupportedException("A sequence runs its members on their own eases.");
 
     private protected override void CheckLoopsAllowed() =>
         throw new NotSupportedException("Sequences do not loop.");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trichroma.Engine.Physics;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 
@@ -86,6 +87,14 @@ public static class BoardDressing
         if (renderer != null)
         {
             renderer.Mesh = mesh;
+        }
+        if (piece.GetComponent<BoxCollider>() is { } volume && mesh.Vertices.Count > 0 && renderer?.Owner == piece)
+        {
+            // The tap volume wraps the silhouette, so a tap anywhere on the piece reaches it.
+            var min = mesh.Vertices.Aggregate(Vector3.Min);
+            var max = mesh.Vertices.Aggregate(Vector3.Max);
+            volume.Center = (min + max) / 2f;
+            volume.Size = max - min;
         }
     }
 

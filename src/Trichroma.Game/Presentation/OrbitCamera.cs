@@ -19,7 +19,7 @@ public class OrbitCamera : Component
     public const float PitchMin = 1f;
     public const float PitchMax = 90f;
 
-    /// <summary>Where drags and pinches come from; none means the camera only holds its place.</summary>
+    /// <summary>Where drags and pinches come from; by default the world's input.</summary>
     public IOrbitGestures? Gestures { get; set; }
 
     protected override void LateUpdate() => Step();
@@ -34,8 +34,8 @@ public class OrbitCamera : Component
     /// <summary>Moves the targets by this frame's drag and pinch and keeps them within their limits.</summary>
     protected void FollowGestures()
     {
-        var drag = Gestures?.ScaledDragDelta ?? Vector2.Zero;
-        float pinch = Gestures?.PinchScale ?? 1f;
+        var drag = Gestures?.ScaledDragDelta ?? World.Input.DragDelta;
+        float pinch = Gestures?.PinchScale ?? World.Input.PinchScale;
         Pitch -= drag.Y * Sensitivity;
         Yaw += drag.X * Sensitivity;
         Pitch = Math.Clamp(Pitch, PitchMin, PitchMax);

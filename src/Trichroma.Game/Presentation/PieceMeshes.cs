@@ -20,7 +20,7 @@ public static class PieceMeshes
     public static float Height(PieceShape shape) => shape switch
     {
         PieceShape.BigKing => 0.98f,
-        PieceShape.King => 0.8f,
+        PieceShape.King => 0.78f,
         PieceShape.Queen => 0.66f,
         _ => 0.5f,
     };

@@ -1,0 +1,160 @@
+using System.Collections;
+using Trichroma.Engine.Audio;
+using Trichroma.Engine.Scene;
+
+namespace Trichroma.Game.Services;
+
+/// <summary>
+/// Plays the game's sound effects, one at a time, on the audio source of its scene object. A forced sound
+/// cuts off the one playing and drops everything queued; any other waits in a queue until the source is
+/// free. The sounds preference switches all effects off; it is read afresh at every request.
+/// </summary>
+/// <remarks>
+/// The source, the clip table and the queue are process-wide: the scene holds one sound manager, and the
+/// last one created is the one <see cref="playSound"/> uses. Add it with its clips already set (see
+/// <see cref="FromLibrary"/>), since the table is built when it wakes.
+/// </remarks>
+public sealed partial class SoundManager : Component
+{
+    public AudioClip? ButtonClickClip;
+    public AudioClip? OpponentPawnClickAttackClip;
+    public AudioClip? PawnSelectClip;
+    public AudioClip? PawnDeselectClip;
+    public AudioClip? WarningClip;
+    public AudioClip? OpponentWrongPawnClickedClip;
+    public AudioClip? PawnMoveClip;
+    public AudioClip? PopupCloseClip;
+    public AudioClip? PopupOpenClip;
+    public AudioClip? PawnCantMoveClip;
+    public AudioClip? WinnerClip;
+    public AudioClip? LooserClip;
+
+    private static AudioSource? audioSource;
+    private static Dictionary<SoundManagerClipsEnum, AudioClip>? clipsDictionary;
+    private static SoundManager? _instance;
+    private static Queue<ClipDataClass>? clipsQueue;
+
+    /// <summary>The store whose sounds preference is obeyed; none: the shared one. Tests give their own.</summary>
+    internal CustomPlayerPrefs? Preferences { get; set; }
+
+    /// <summary>A manager with every clip field set from <paramref name="library"/>, ready to be added to its scene object.</summary>
+    public static SoundManager FromLibrary(SoundLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        return new SoundManager
+        {
+            ButtonClickClip = library[SoundManagerClipsEnum.ButtonClick],
+            OpponentPawnClickAttackClip = library[SoundManagerClipsEnum.OpponentPawnClickAttack],
+            PawnSelectClip = library[SoundManagerClipsEnum.PawnSelect],
+            PawnDeselectClip = library[SoundManagerClipsEnum.PawnDeselect],
+            WarningClip = library[SoundManagerClipsEnum.Warning],
+            OpponentWrongPawnClickedClip = library[SoundManagerClipsEnum.OpponentWrongPawnClicked],
+            PawnMoveClip = library[SoundManagerClipsEnum.PawnMove],
+            PopupCloseClip = library[SoundManagerClipsEnum.PopupClose],
+            PopupOpenClip = library[SoundManagerClipsEnum.PopupOpen],
+            PawnCantMoveClip = library[SoundManagerClipsEnum.PawnCantMove],
+            WinnerClip = library[SoundManagerClipsEnum.Winner],
+            LooserClip = library[SoundManagerClipsEnum.Looser],
+        };
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clipEnum"/> after <paramref name="delay"/> seconds. While another sound plays,
+    /// a forced one replaces it and empties the queue, and any other waits its turn. Does nothing before a
+    /// manager exists, when effects are switched off or when no record of the settings exists.
+    /// </summary>
+    public static void playSound(SoundManagerClipsEnum clipEnum, float delay, bool forcePlay)
+    {
+        if (audioSource == null || clipsDictionary == null || _instance == null)
+        {
+            return;
+        }
+        var preferences = _instance.Preferences ?? CustomPlayerPrefs.Instance;
+        if (preferences.GetInt(CustomPlayerPrefsEnum.SOUNDS) != 1)
+        {
+            return;
+        }
+        if (audioSource.Clip != null && audioSource.IsPlaying)
+        {
+            if (!forcePlay)
+            {
+                clipsQueue ??= new Queue<ClipDataClass>();
+                clipsQueue.Enqueue(new ClipDataClass(clipEnum, delay));
+                _instance.StartSequence(_instance.queueSoundsToPlay());
+                return;
+            }
+            clipsQueue?.Clear();
+            audioSource.Stop();
+        }
+        playClip(new ClipDataClass(clipEnum, delay));
+    }
+
+    /// <summary>Each frame: once the source is free, plays the oldest queued sound and ends.</summary>
+    public IEnumerator queueSoundsToPlay()
+    {
+        while (audioSource != null)
+        {
+            if (audioSource.Clip == null || !audioSource.IsPlaying)
+            {
+                if (clipsQueue is { Count: > 0 })
+                {
+                    playClip(clipsQueue.Dequeue());
+                }
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        audioSource = GetComponent<AudioSource>();
+        clipsQueue = null;
+        clipsDictionary = [];
+        (SoundManagerClipsEnum Id, AudioClip? Clip)[] clips =
+        [
+            (SoundManagerClipsEnum.Looser, LooserClip),
+            (SoundManagerClipsEnum.ButtonClick, ButtonClickClip),
+            (SoundManagerClipsEnum.PawnSelect, PawnSelectClip),
+            (SoundManagerClipsEnum.PawnDeselect, PawnDeselectClip),
+            (SoundManagerClipsEnum.OpponentWrongPawnClicked, OpponentWrongPawnClickedClip),
+            (SoundManagerClipsEnum.Warning, WarningClip),
+            (SoundManagerClipsEnum.PawnMove, PawnMoveClip),
+            (SoundManagerClipsEnum.OpponentPawnClickAttack, OpponentPawnClickAttackClip),
+            (SoundManagerClipsEnum.PopupClose, PopupCloseClip),
+            (SoundManagerClipsEnum.PopupOpen, PopupOpenClip),
+            (SoundManagerClipsEnum.PawnCantMove, PawnCantMoveClip),
+            (SoundManagerClipsEnum.Winner, WinnerClip),
+        ];
+        foreach (var (id, clip) in clips)
+        {
+            // A clip the scene did not supply is simply not in the table, so asking for it plays nothing.
+            if (clip != null)
+            {
+                clipsDictionary[id] = clip;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+            audioSource = null;
+            clipsDictionary = null;
+            clipsQueue = null;
+        }
+    }
+
+    private static void playClip(ClipDataClass clipData)
+    {
+        if (audioSource == null || clipsDictionary == null || !clipsDictionary.TryGetValue(clipData.clipEnum, out var clip))
+        {
+            return;
+        }
+        audioSource.Clip = clip;
+        audioSource.PlayDelayed(clipData.delay);
+    }
+}

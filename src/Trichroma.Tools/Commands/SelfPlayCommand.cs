@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Trichroma.Tools.Cli;
+using Trichroma.Tools.Output;
+using Trichroma.Tools.SelfPlay;
+
+namespace Trichroma.Tools.Commands;
+
+/// <summary>
+/// <c>selfplay</c>: whole matches between two players, in parallel, each game from its own seed; a progress
+/// line on standard error while it runs, the table on standard output at the end.
+/// </summary>
+internal static class SelfPlayCommand
+{
+    public static readonly CommandSpec Spec = new(
+        "selfplay",
+        "Plays complete matches between two players and tabulates the results.",
+        [
+            new OptionSpec("black", "L", "the player who takes BLACK: 0, 1, 2 (easy, medium, hard) or random (required)"),
+            new OptionSpec("white", "L", "the player who takes WHITE (required)"),
+            new OptionSpec("games", "N", "number of games (required)"),
+            new OptionSpec("seed", "S", "seed of the run; each game's seed follows from it (default: from the clock, printed)"),
+            new OptionSpec("max-plies", "P", "a game reaching P plies is a draw (default 400)"),
+            new OptionSpec("threads", "T", "games played at once (default: the number of processors)"),
+            new OptionSpec("alternate", null, "swap the colours in every second game"),
+            new OptionSpec("record", "FILE", "also write every game, its moves included, as a JSON line to FILE"),
+        ],
+        Run);
+
+    private static int Run(ParsedArguments arguments, ToolIo io)
+    {
+        var black = arguments.Level("black", allowRandom: true);
+        var white = arguments.Level("white", allowRandom: true);
+        int games = arguments.RequiredInt("games", 1, 1_000_000);
+        var settings = new SelfPlaySettings(
+            [black, white],
+            games,
+            arguments.Seed("seed") ?? Seeds.FromClock(),
+            arguments.Int("max-plies", 400, 1),
+            arguments.Int("threads", Environment.ProcessorCount, 1, 1024),
+            arguments.Has("alternate"));
+
+        var progress = new SelfPlayProgress(io.Error, io.ErrorIsTerminal, settings);
+        var clock = Stopwatch.StartNew();
+        var results = SelfPlayRun.Play(settings, progress.Report);
+        clock.Stop();
+        progress.Finish();
+        SelfPlayReport.Write(io.Output, settings, new SelfPlaySummary(results), clock.Elapsed.TotalSeconds);
+        if (arguments.Text("record") is { } record)
+        {
+            WriteRecord(record, results, settings);
+        }
+        return 0;
+    }
+
+    private static void WriteRecord(string file, GameResult[] results, SelfPlaySettings settings)
+    {
+        try
+        {
+            File.WriteAllLines(file, results.Select(r => GameRecord.ToJson(r, settings)));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException("cannot write the record file \"" + file + "\": " + error.Message);
+        }
+    }
+}

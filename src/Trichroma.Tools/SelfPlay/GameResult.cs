@@ -1,0 +1,23 @@
+using Trichroma.Game.Model;
+
+namespace Trichroma.Tools.SelfPlay;
+
+/// <summary>
+/// One finished game: which of the two players (0 the one named by --black, 1 the other) played BLACK,
+/// how it ended, who won, how many plies it lasted and how long each side's turns took, and
+/// the moves in the order they were made.
+/// </summary>
+internal sealed record GameResult(
+    int Index,
+    int Seed,
+    int BlackPlayer,
+    GameEnd End,
+    PawnInfo.Team? Winner,
+    int Plies,
+    double[] TurnSeconds,
+    int[] Turns,
+    IReadOnlyList<Move> Moves)
+{
+    /// <summary>The winning player (0 or 1), or none for a draw.</summary>
+    public int? WinningPlayer => Winner is { } team ? (team == PawnInfo.Team.BLACK ? BlackPlayer : 1 - BlackPlayer) : null;
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Trichroma.Game.Model;
+using Trichroma.Tools.Cli;
+using Trichroma.Tools.Players;
+using Trichroma.Tools.Positions;
+
+namespace Trichroma.Tools.SelfPlay;
+
+/// <summary>
+/// Plays one game the way the match controller runs a match: from the starting layout, BLACK first, each
+/// turn applied to the state and the big-king record moved on, and the match over as soon as the state
+/// after a turn is terminal, won by the side that made it. A game that reaches the ply limit, or whose
+/// side to move has no legal turn, is a draw. Everything a game uses is its own, so games run side by side.
+/// </summary>
+internal static class GameRunner
+{
+    public static GameResult Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies)
+    {
+        var players = new IChooser[2];
+        for (int p = 0; p < 2; p++)
+        {
+            var team = p == blackPlayer ? PawnInfo.Team.BLACK : PawnInfo.Team.WHITE;
+            players[p] = new SeededPlayer(levels[p], team, Seeds.Mix(seed, p));
+        }
+        var seconds = new double[2];
+        var turns = new int[2];
+        var moves = new List<Move>();
+        var state = PositionBoard.Create(Position.Start);
+        for (int ply = 0; ; ply++)
+        {
+            if (ply >= maxPlies)
+            {
+                return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, moves);
+            }
+            if (!state.GeneratePossibleTurns().Any())
+            {
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
+            }
+            int mover = state.player == PawnInfo.Team.BLACK ? blackPlayer : 1 - blackPlayer;
+            var clock = Stopwatch.StartNew();
+            var turn = players[mover].Choose(state);
+            seconds[mover] += clock.Elapsed.TotalSeconds;
+            turns[mover]++;
+            if (turn is null)
+            {
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
+            }
+            var team = state.player;
+            moves.Add(turn.move);
+            state = PositionBoard.Play(state, turn.move);
+            if (state.IsTerminal())
+            {
+                return new GameResult(index, seed, blackPlayer, GameEnd.Won, team, ply + 1, seconds, turns, moves);
+            }
+        }
+    }
+}

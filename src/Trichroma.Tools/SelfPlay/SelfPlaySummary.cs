@@ -1,0 +1,115 @@
+using Trichroma.Game.Model;
+
+namespace Trichroma.Tools.SelfPlay;
+
+/// <summary>The figures of a run: wins per player and per side, draws and why, plies, turn times, and player 0's score.</summary>
+internal sealed class SelfPlaySummary
+{
+    public SelfPlaySummary(IReadOnlyList<GameResult> results)
+    {
+        Games = results.Count;
+        foreach (var result in results)
+        {
+            Plies += result.Plies;
+            ShortestPlies = Math.Min(ShortestPlies, result.Plies);
+            LongestPlies = Math.Max(LongestPlies, result.Plies);
+            for (int p = 0; p < 2; p++)
+            {
+                TurnSeconds[p] += result.TurnSeconds[p];
+                Turns[p] += result.Turns[p];
+                if (result.BlackPlayer == p)
+                {
+                    GamesAsBlack[p]++;
+                }
+            }
+            switch (result.End)
+            {
+                case GameEnd.PlyLimit:
+                    DrawsAtPlyLimit++;
+                    break;
+                case GameEnd.NoTurn:
+                    DrawsWithoutTurn++;
+                    break;
+                default:
+                    int winner = result.WinningPlayer!.Value;
+                    if (result.Winner == PawnInfo.Team.BLACK)
+                    {
+                        BlackWins++;
+                        WinsAsBlack[winner]++;
+                    }
+                    else
+                    {
+                        WhiteWins++;
+                        WinsAsWhite[winner]++;
+                    }
+                    break;
+            }
+        }
+        if (Games == 0)
+        {
+            ShortestPlies = 0;
+        }
+    }
+
+    public int Games { get; }
+
+    public int BlackWins { get; }
+
+    public int WhiteWins { get; }
+
+    public int DrawsAtPlyLimit { get; }
+
+    public int DrawsWithoutTurn { get; }
+
+    public int Draws => DrawsAtPlyLimit + DrawsWithoutTurn;
+
+    public long Plies { get; }
+
+    public int ShortestPlies { get; } = int.MaxValue;
+
+    public int LongestPlies { get; }
+
+    public int[] GamesAsBlack { get; } = new int[2];
+
+    public int[] WinsAsBlack { get; } = new int[2];
+
+    public int[] WinsAsWhite { get; } = new int[2];
+
+    public double[] TurnSeconds { get; } = new double[2];
+
+    public int[] Turns { get; } = new int[2];
+
+    public int Wins(int player) => WinsAsBlack[player] + WinsAsWhite[player];
+
+    public double AveragePlies => Games == 0 ? 0 : (double)Plies / Games;
+
+    public double SecondsPerTurn(int player) => Turns[player] == 0 ? 0 : TurnSeconds[player] / Turns[player];
+
+    /// <summary>Player 0's score per game: 1 a win, ½ a draw, 0 a loss.</summary>
+    public double Score => Games == 0 ? 0 : (Wins(0) + (0.5 * Draws)) / Games;
+
+    /// <summary>
+    /// Half the width of the 95% confidence interval of <see cref="Score"/>: 1.96 standard errors, from the
+    /// spread of the per-game scores (normal approximation; none below two games).
+    /// </summary>
+    public double? ScoreMargin
+    {
+        get
+        {
+            if (Games < 2)
+            {
+                return null;
+            }
+            double mean = Score;
+            double squares = (Wins(0) * Square(1 - mean)) + (Draws * Square(0.5 - mean)) + (Wins(1) * Square(mean));
+            double variance = squares / (Games - 1);
+            return 1.96 * Math.Sqrt(variance / Games);
+        }
+    }
+
+    /// <summary>The rating difference a score stands for (logistic model); none for a score of 0 or 1.</summary>
+    public static double? Elo(double score) =>
+        score <= 0 || score >= 1 ? null : -400 * Math.Log10((1 / score) - 1);
+
+    private static double Square(double value) => value * value;
+}

@@ -1,0 +1,77 @@
+using Trichroma.Tools.Cli;
+using Trichroma.Tools.Commands;
+
+namespace Trichroma.Tools;
+
+/// <summary>
+/// The tool's front door: picks the command, parses its options and runs it. Exit status: 0 done, 1 a
+/// command line or position file the tool cannot use (message on standard error), 2 some analysed lines
+/// were not positions.
+/// </summary>
+internal static class Tool
+{
+    public const int Done = 0;
+    public const int BadUsage = 1;
+
+    public static readonly IReadOnlyList<CommandSpec> Commands =
+    [
+        AnalyseCommand.Spec,
+        PerftCommand.Spec,
+        BestMoveCommand.Spec,
+        SelfPlayCommand.Spec,
+        BenchCommand.Spec,
+    ];
+
+    public static int Run(IReadOnlyList<string> args, ToolIo io)
+    {
+        if (args.Count == 0)
+        {
+            HelpWriter.WriteOverview(io.Error);
+            return BadUsage;
+        }
+        if (args[0] is "--help" or "-h" or "help")
+        {
+            if (args.Count > 1 && Find(args[1]) is { } topic)
+            {
+                HelpWriter.WriteCommand(io.Output, topic);
+            }
+            else
+            {
+                HelpWriter.WriteOverview(io.Output);
+            }
+            return Done;
+        }
+        var command = Find(args[0]);
+        if (command is null)
+        {
+            io.Error.WriteLine("trichroma-tools: unknown command \"" + args[0] + "\" (commands: " +
+                string.Join(", ", Commands.Select(c => c.Name)) + "; --help lists them)");
+            return BadUsage;
+        }
+        var rest = args.Skip(1).ToArray();
+        if (rest.Any(a => a is "--help" or "-h"))
+        {
+            HelpWriter.WriteCommand(io.Output, command);
+            return Done;
+        }
+        try
+        {
+            var arguments = ArgumentParser.Parse(command, rest);
+            return command.Run(arguments, io);
+        }
+        catch (UsageException error)
+        {
+            io.Output.Flush();
+            io.Error.WriteLine("trichroma-tools " + command.Name + ": " + error.Message);
+            io.Error.WriteLine("(trichroma-tools " + command.Name + " --help describes its options)");
+            return BadUsage;
+        }
+        finally
+        {
+            io.Output.Flush();
+            io.Error.Flush();
+        }
+    }
+
+    private static CommandSpec? Find(string name) => Commands.FirstOrDefault(c => c.Name == name);
+}

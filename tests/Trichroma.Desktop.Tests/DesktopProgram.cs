@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace Trichroma.Desktop.Tests;
+
+/// <summary>Runs the built desktop program in a child process and collects what it prints.</summary>
+internal static class DesktopProgram
+{
+    public static string ProgramPath
+    {
+        get
+        {
+            // The test's own output folder holds the program with its assets and native library.
+            var here = Path.Combine(AppContext.BaseDirectory, "Trichroma.Desktop.dll");
+            if (File.Exists(here) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Trichroma.Desktop.runtimeconfig.json")))
+            {
+                return here;
+            }
+            throw new FileNotFoundException("The desktop program is not next to the tests.", here);
+        }
+    }
+
+    public static (int ExitCode, string Output, string Errors) Run(IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        foreach (var (key, value) in environment)
+        {
+            if (value == null)
+            {
+                start.Environment.Remove(key);
+            }
+            else
+            {
+                start.Environment[key] = value;
+            }
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program did not finish within {timeout}. Output so far: {output.Result}");
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}

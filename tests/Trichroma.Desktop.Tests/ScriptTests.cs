@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Trichroma.Desktop.Tests;
+
+public class ScriptTests
+{
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("el-GR")]
+    public void A_script_reads_the_same_under_any_culture(string culture)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            var commands = Script.Parse("""
+                # comment
+                wait 0.5
+                tap 10.5 20
+                tap piece BLACK-KING-RED_GREEN
+                drag 1 2 3 4 0.25
+                wheel -2
+                key ctrl+z
+                screenshot a.png   # trailing comment
+                camera menu
+                """);
+            Assert.Equal(8, commands.Count);
+            Assert.Equal(0.5f, Assert.IsType<ScriptCommand.Wait>(commands[0]).Seconds);
+            Assert.Equal(new Vector2(10.5f, 20f), Assert.IsType<ScriptCommand.Tap>(commands[1]).Point);
+            Assert.Equal("BLACK-KING-RED_GREEN", Assert.IsType<ScriptCommand.Tap>(commands[2]).TargetName);
+            Assert.Equal(0.25f, Assert.IsType<ScriptCommand.Drag>(commands[3]).Seconds);
+            Assert.Equal(-2f, Assert.IsType<ScriptCommand.Wheel>(commands[4]).Amount);
+            Assert.True(Assert.IsType<ScriptCommand.CameraMode>(commands[7]).Menu);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown command")]
+    [InlineData("wait", "takes")]
+    [InlineData("wait -1", "negative")]
+    [InlineData("tap 1,5 2", "number")]
+    [InlineData("key space", "unknown key")]
+    public void A_bad_line_is_named_with_its_number(string line, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => Script.Parse("wait 1\n" + line));
+        Assert.StartsWith("line 2:", e.Message);
+        Assert.Contains(message, e.Message);
+    }
+}

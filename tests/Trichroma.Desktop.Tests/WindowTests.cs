@@ -1,0 +1,144 @@
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Trichroma.Desktop.Tests;
+
+/// <summary>
+/// Drives the real program in a window (under a private Xvfb when the session has no display) with a
+/// script, and looks at the screenshots it writes.
+/// </summary>
+public sealed class WindowTests(ITestOutputHelper output)
+{
+    private const string BlackPiece = "BLACK-BIG_KING-BLUE_RED";
+    private const string WhitePiece = "WHITE-BIG_KING-BLUE_RED";
+
+    [SkippableFact]
+    public void The_board_shows_answers_taps_and_stays_centred_when_resized()
+    {
+        var (server, reason) = DisplayServer.Acquire();
+        Skip.If(server == null, reason);
+        using var display = server!;
+        var dir = Directory.CreateTempSubdirectory("trichroma-window-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "check.txt");
+            File.WriteAllText(script, $"""
+                wait 0.5
+                screenshot start.png
+                locate piece {BlackPiece}
+                locate piece {WhitePiece}
+                tap piece {BlackPiece}
+                tap piece {WhitePiece}
+                resize 900 700
+                wait 0.5
+                screenshot resized.png
+                camera menu
+                measure 10
+                """);
+            var (code, stdout, stderr) = DesktopProgram.Run(
+                new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" },
+                TimeSpan.FromSeconds(50), "--script", script, "--screenshot-dir", dir.FullName);
+            output.WriteLine(stdout);
+            output.WriteLine(stderr);
+            Assert.True(code == 0, $"exit code {code}: {stderr}");
+
+            Assert.Contains($"picked {BlackPiece}", stdout);
+            Assert.Contains($"picked {WhitePiece}", stdout);
+
+            var start = PngImage.Load(Path.Combine(dir.FullName, "start.png"));
+            Assert.Equal((1280, 720), (start.Width, start.Height));
+            AssertBoardCentred(start);
+            AssertNear(start, Located(stdout, BlackPiece), p => p.R < 40 && p.G < 40 && p.B < 40, "a black piece");
+            AssertNear(start, Located(stdout, WhitePiece), p => p.R > 170 && p.G > 170 && p.B > 160, "a white piece");
+
+            var resized = PngImage.Load(Path.Combine(dir.FullName, "resized.png"));
+            Assert.Equal((900, 700), (resized.Width, resized.Height));
+            AssertBoardCentred(resized);
+
+            var frames = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("frametime", StringComparison.Ordinal));
+            Console.WriteLine($"Window test, 10 s of orbiting: {frames}");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_stops()
+    {
+        var (code, _, stderr) = DesktopProgram.Run(
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(30));
+        Assert.Equal(1, code);
+        Assert.Contains("display", stderr);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--script")]
+    [InlineData("--script", "/nonexistent/script.txt")]
+    [InlineData("--size", "12")]
+    public void A_bad_command_line_stops_with_status_2(params string[] args)
+    {
+        var (code, _, stderr) = DesktopProgram.Run(new Dictionary<string, string?>(), TimeSpan.FromSeconds(30), args);
+        Assert.Equal(2, code);
+        Assert.Contains("usage", stderr);
+    }
+
+    private static bool IsRed((byte R, byte G, byte B) p) => p.R > 150 && p.G < 90 && p.B < 90;
+
+    private static bool IsGreen((byte R, byte G, byte B) p) => p.G > 120 && p.R < 110 && p.B < 120;
+
+    private static bool IsBlue((byte R, byte G, byte B) p) => p.B > 150 && p.R < 110 && p.G < 150;
+
+    /// <summary>All three path colours are there, and together they sit in the middle of the window.</summary>
+    private static void AssertBoardCentred(PngImage image)
+    {
+        int red = 0, green = 0, blue = 0;
+        int minX = int.MaxValue, maxX = 0, minY = int.MaxValue, maxY = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                var p = image[x, y];
+                bool r = IsRed(p), g = IsGreen(p), b = IsBlue(p);
+                red += r ? 1 : 0;
+                green += g ? 1 : 0;
+                blue += b ? 1 : 0;
+                if (r || g || b)
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y);
+                    maxY = Math.Max(maxY, y);
+                }
+            }
+        }
+        int area = image.Width * image.Height;
+        Assert.True(red > area / 400 && green > area / 400 && blue > area / 400, $"path colours red {red}, green {green}, blue {blue} of {area} pixels");
+        float cx = (minX + maxX) / 2f / image.Width, cy = (minY + maxY) / 2f / image.Height;
+        Assert.InRange(cx, 0.45f, 0.55f);
+        Assert.InRange(cy, 0.42f, 0.58f);
+        Assert.True(maxY - minY > image.Height * 0.5f, $"the board spans {maxY - minY} of {image.Height} rows");
+    }
+
+    private static (int X, int Y) Located(string stdout, string name)
+    {
+        var line = stdout.Split('\n').First(l => l.StartsWith($"located {name} ", StringComparison.Ordinal)).Split(' ');
+        return ((int)float.Parse(line[2], CultureInfo.InvariantCulture), (int)float.Parse(line[3], CultureInfo.InvariantCulture));
+    }
+
+    private static void AssertNear(PngImage image, (int X, int Y) at, Func<(byte R, byte G, byte B), bool> looksRight, string what)
+    {
+        int hits = 0;
+        for (int dy = -8; dy <= 8; dy++)
+        {
+            for (int dx = -8; dx <= 8; dx++)
+            {
+                int x = Math.Clamp(at.X + dx, 0, image.Width - 1), y = Math.Clamp(at.Y + dy, 0, image.Height - 1);
+                hits += looksRight(image[x, y]) ? 1 : 0;
+            }
+        }
+        Assert.True(hits > 20, $"expected {what} around {at}, found {hits} matching pixels");
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Trichroma.Game.Presentation;
+
+namespace Trichroma.Game.Tests.Presentation;
+
+public class PieceMeshesTests
+{
+    [Theory]
+    [InlineData(PieceShape.BigKing)]
+    [InlineData(PieceShape.King)]
+    [InlineData(PieceShape.Queen)]
+    [InlineData(PieceShape.Heir)]
+    public void A_piece_placed_as_the_piece_view_places_it_stands_on_the_base(PieceShape shape)
+    {
+        var mesh = PieceMeshes.Create(shape);
+        float s = BoardDimensions.PiecesContainerScale;
+        // Container at its height and scale, piece at its rest height and type scale.
+        var toWorld = Matrix4x4.CreateScale(PieceMeshes.ViewScale(shape))
+            * Matrix4x4.CreateTranslation(0, PieceMeshes.RestHeight(shape), 0)
+            * Matrix4x4.CreateScale(s)
+            * Matrix4x4.CreateTranslation(0, BoardDimensions.PiecesContainerHeight, 0);
+        var ys = mesh.Vertices.Select(v => Vector3.Transform(v, toWorld).Y).ToList();
+        Assert.Equal(BoardDimensions.PieceStandHeight, ys.Min(), 3);
+        Assert.InRange(ys.Max() - (BoardDimensions.PieceStandHeight + PieceMeshes.Height(shape)), -0.005f, 0.005f);
+        Assert.Equal(3, mesh.SubMeshCount);
+        Assert.All(mesh.SubMeshes, sub => Assert.NotEmpty(sub));
+    }
+
+    [Fact]
+    public void The_big_king_is_the_tallest_and_the_heir_the_smallest()
+    {
+        var heights = new[] { PieceShape.BigKing, PieceShape.King, PieceShape.Queen, PieceShape.Heir }.Select(PieceMeshes.Height).ToArray();
+        Assert.Equal(heights.OrderDescending(), heights);
+        Assert.Equal(heights.Length, heights.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("Eb5", "Red", "Blue")]
+    [InlineData("Dd4", "Red", "Blue")]
+    public void A_base_carries_its_two_colours_in_alternating_directions(string name, string even, string odd)
+    {
+        Assert.Equal(even, BaseGeometry.EvenDirectionColour(name));
+        Assert.Equal(odd, BaseGeometry.OddDirectionColour(name));
+        // From Eb5 the red paths lead to Fb4, Dc5 and Ea6: directions 0, 120 and 240 degrees.
+        if (name == "Eb5")
+        {
+            Assert.Equal(["Fb4", "Dc5", "Ea6"], new[] { 0, 2, 4 }.Select(d => BaseGeometry.Neighbour(name, d)).ToArray());
+        }
+    }
+}

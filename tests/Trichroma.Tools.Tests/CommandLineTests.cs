@@ -1,0 +1,86 @@
+namespace Trichroma.Tools.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["frobnicate"], ": unknown command \"frobnicate\" (commands: analyse, perft, bestmove, selfplay, bench; --help lists them)" },
+        { ["perft"], " perft: perft needs --depth" },
+        { ["perft", "--depth"], " perft: --depth needs a value (N)" },
+        { ["perft", "--depth", "--divide"], " perft: --depth needs a value (N)" },
+        { ["perft", "--depth="], " perft: --depth needs a value (N)" },
+        { ["perft", "--depth", "x"], " perft: --depth must be a whole number, not \"x\"" },
+        { ["perft", "--depth", "2.5"], " perft: --depth must be a whole number, not \"2.5\"" },
+        { ["perft", "--depth", "-1"], " perft: --depth must be from 0 to 64, not -1" },
+        { ["perft", "--depth", "2", "--depth", "3"], " perft: --depth is given twice" },
+        { ["perft", "--depth", "2", "--speed"], " perft: perft has no option --speed" },
+        { ["perft", "3"], " perft: perft takes no argument \"3\" (options start with --)" },
+        { ["perft", "--divide=yes", "--depth", "1"], " perft: --divide takes no value" },
+        { ["perft", "--depth", "1", "--position", "/no/such/position.json"], " perft: cannot read the position file \"/no/such/position.json\": " },
+        { ["analyse", "--depth", "1"], " analyse: analyse has no option --depth" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_command_line_the_tool_cannot_use_fails_with_a_message(string[] args, string message)
+    {
+        var run = ToolRun.Of(args);
+
+        Assert.Equal(1, run.Exit);
+        Assert.Equal("", run.Output);
+        Assert.StartsWith("trichroma-tools" + message, run.Error);
+    }
+
+    [Fact]
+    public void A_position_file_that_is_no_position_names_the_file_and_the_problem()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, PositionText.StartWith(p => PositionText.Piece(p, 0)["base"] = "Zz9"));
+
+            var run = ToolRun.Of("perft", "--depth", "1", "--position", file);
+
+            Assert.Equal(1, run.Exit);
+            Assert.StartsWith("trichroma-tools perft: the position in \"" + file + "\" is not valid: pieces[0]: unknown base \"Zz9\"", run.Error);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Help_lists_every_command_and_its_options()
+    {
+        var run = ToolRun.Of("--help");
+
+        Assert.Equal(0, run.Exit);
+        foreach (var command in Tool.Commands)
+        {
+            Assert.Contains("  " + command.Name + "\n", run.Output);
+            foreach (var option in command.Options)
+            {
+                Assert.Contains(option.Usage, run.Output);
+            }
+        }
+    }
+
+    [Fact]
+    public void Help_after_a_command_shows_that_command()
+    {
+        var run = ToolRun.Of("perft", "--help");
+
+        Assert.Equal(0, run.Exit);
+        Assert.Contains("perft [--depth N] [--position FILE] [--divide]", run.Output);
+    }
+
+    [Fact]
+    public void No_command_at_all_shows_the_overview_as_an_error()
+    {
+        var run = ToolRun.Of();
+
+        Assert.Equal(1, run.Exit);
+        Assert.Contains("Commands:", run.Error);
+    }
+}
