@@ -16,16 +16,16 @@ internal static class GameRunner
 {
     public static GameResult Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies)
     {
+        var state = PositionBoard.Create(Position.Start);
         var players = new IChooser[2];
         for (int p = 0; p < 2; p++)
         {
             var team = p == blackPlayer ? PawnInfo.Team.BLACK : PawnInfo.Team.WHITE;
-            players[p] = new SeededPlayer(levels[p], team, Seeds.Mix(seed, p));
+            players[p] = new SeededPlayer(levels[p], state, team, Seeds.Mix(seed, p));
         }
         var seconds = new double[2];
         var turns = new int[2];
         var moves = new List<Move>();
-        var state = PositionBoard.Create(Position.Start);
         for (int ply = 0; ; ply++)
         {
             if (ply >= maxPlies)
