@@ -63,6 +63,7 @@ internal static class BenchCommand
         output.WriteLine();
 
         long sequences = 0;
+        Perft.Count(start, 2);
         double perft = Timing.Once(() => sequences = Perft.Count(start, 3));
         output.WriteLine("perft depth 3 (starting layout): " + Invariant.Of(sequences) + " sequences in " + Invariant.Of(perft, "0.000") +
             " s, " + Rate(perft / sequences) + " sequences/s; as long as " + Invariant.Of(perft / startListing, "0") +

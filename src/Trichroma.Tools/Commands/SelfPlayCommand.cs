@@ -39,24 +39,33 @@ internal static class SelfPlayCommand
             arguments.Int("threads", Environment.ProcessorCount, 1, 1024),
             arguments.Has("alternate"));
 
+        // Opened before the games, so that a file that cannot be written is found out before a long run, not after.
+        using var record = OpenRecord(arguments.Text("record"));
         var progress = new SelfPlayProgress(io.Error, io.ErrorIsTerminal, settings);
         var clock = Stopwatch.StartNew();
         var results = SelfPlayRun.Play(settings, progress.Report);
         clock.Stop();
         progress.Finish();
         SelfPlayReport.Write(io.Output, settings, new SelfPlaySummary(results), clock.Elapsed.TotalSeconds);
-        if (arguments.Text("record") is { } record)
+        if (record != null)
         {
-            WriteRecord(record, results, settings);
+            foreach (var result in results)
+            {
+                record.WriteLine(GameRecord.ToJson(result, settings));
+            }
         }
-        return 0;
+        return Tool.Done;
     }
 
-    private static void WriteRecord(string file, GameResult[] results, SelfPlaySettings settings)
+    private static StreamWriter? OpenRecord(string? file)
     {
+        if (file is null)
+        {
+            return null;
+        }
         try
         {
-            File.WriteAllLines(file, results.Select(r => GameRecord.ToJson(r, settings)));
+            return new StreamWriter(file, false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
