@@ -47,7 +47,7 @@ public class SelfPlayTests
         }
         double average = games.Average(g => g.GetProperty("plies").GetInt32());
         Assert.Contains("average plies: " + average.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), run.Output);
-        Assert.Matches(@"score of player 1 \(HARD\): \d\.\d{3} ± \d\.\d{3} \(95% confidence: \d\.\d{3} to \d\.\d{3}\)", run.Output);
+        Assert.Matches(@"score of player 1 \(HARD\): \d\.\d{3} (± \d\.\d{3} \(95% confidence|\(every game ended alike; 95% Wilson interval): \d\.\d{3} to \d\.\d{3}\)", run.Output);
     }
 
     [Fact]
@@ -57,6 +57,16 @@ public class SelfPlayTests
 
         Assert.Contains("draws 2 (2 at the ply limit, 0 without a legal turn)", run.Output);
         Assert.All(record, line => Assert.Contains("\"winner\":\"\",\"end\":\"plyLimit\",\"plies\":3,", line));
+    }
+
+    [Fact]
+    public void The_games_own_players_can_play_too()
+    {
+        var (run, record) = Play(["selfplay", "--black", "easy", "--white", "random", "--games", "2", "--max-plies", "30", "--game-players"]);
+
+        Assert.Contains("the game's own players (drawing from the clock, not repeatable)", run.Output);
+        Assert.Equal(2, record.Length);
+        Assert.DoesNotContain("Min/Max Depth", run.Error);
     }
 
     [Fact]

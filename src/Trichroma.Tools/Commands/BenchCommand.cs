@@ -94,22 +94,22 @@ internal static class BenchCommand
         return Tool.Done;
     }
 
-    /// <summary>The time of the game's own player's turn in each sample position, one player per side and level.</summary>
+    /// <summary>
+    /// The time of the game's own player's turn in each sample position, one player per side and level.
+    /// The positions are played through once first, so that every level is timed warm.
+    /// </summary>
     private static List<double> ComputerTurns(PlayerLevel level, List<GameBoard> samples)
     {
         var players = new Dictionary<PawnInfo.Team, HostedPlayer>();
-        var times = new List<double>(samples.Count);
         foreach (var state in samples)
         {
-            if (!players.TryGetValue(state.player, out var player))
+            if (!players.ContainsKey(state.player))
             {
-                player = new HostedPlayer(level, state);
-                player.Choose(state);
-                players[state.player] = player;
+                players[state.player] = new HostedPlayer(level, state, state.player);
             }
-            times.Add(Timing.Once(() => player.Choose(state)));
+            players[state.player].Choose(state);
         }
-        return times;
+        return samples.Select(state => Timing.Once(() => players[state.player].Choose(state))).ToList();
     }
 
     private static string Build()

@@ -46,7 +46,7 @@ internal static class BestMoveCommand
         {
             IChooser player = seed is { } s
                 ? new SeededPlayer(level, root, root.player, s)
-                : new HostedPlayer(level, root);
+                : new HostedPlayer(level, root, root.player);
             chosen = player.Choose(PositionBoard.Create(position));
         }
 

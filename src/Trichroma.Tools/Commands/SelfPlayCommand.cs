@@ -22,6 +22,7 @@ internal static class SelfPlayCommand
             new OptionSpec("max-plies", "P", "a game reaching P plies is a draw (default 400)"),
             new OptionSpec("threads", "T", "games played at once (default: the number of processors)"),
             new OptionSpec("alternate", null, "swap the colours in every second game"),
+            new OptionSpec("game-players", null, "play the game's own AIPlayer and RandomPlayer, which draw from the clock: the run cannot be repeated"),
             new OptionSpec("record", "FILE", "also write every game, its moves included, as a JSON line to FILE"),
         ],
         Run);
@@ -37,7 +38,8 @@ internal static class SelfPlayCommand
             arguments.Seed("seed") ?? Seeds.FromClock(),
             arguments.Int("max-plies", 400, 1),
             arguments.Int("threads", Environment.ProcessorCount, 1, 1024),
-            arguments.Has("alternate"));
+            arguments.Has("alternate"),
+            arguments.Has("game-players"));
 
         // Opened before the games, so that a file that cannot be written is found out before a long run, not after.
         using var record = OpenRecord(arguments.Text("record"));
@@ -46,6 +48,13 @@ internal static class SelfPlayCommand
         var results = SelfPlayRun.Play(settings, progress.Report);
         clock.Stop();
         progress.Finish();
+        foreach (var result in results.Where(r => r.LogErrors.Count > 0))
+        {
+            foreach (var line in result.LogErrors)
+            {
+                io.Error.WriteLine("game " + Invariant.Of(result.Index) + ": " + line);
+            }
+        }
         SelfPlayReport.Write(io.Output, settings, new SelfPlaySummary(results), clock.Elapsed.TotalSeconds);
         if (record != null)
         {
