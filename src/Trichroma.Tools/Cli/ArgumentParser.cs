@@ -7,7 +7,7 @@ namespace Trichroma.Tools.Cli;
 /// </summary>
 internal static class ArgumentParser
 {
-    public static ParsedArguments Parse(CommandSpec command, IReadOnlyList<string> arguments)
+    public static ParsedArguments Parse(CommandDefinition command, IReadOnlyList<string> arguments)
     {
         var values = new Dictionary<string, string?>(StringComparer.Ordinal);
         for (int i = 0; i < arguments.Count; i++)

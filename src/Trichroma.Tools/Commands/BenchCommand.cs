@@ -16,11 +16,11 @@ namespace Trichroma.Tools.Commands;
 /// </summary>
 internal static class BenchCommand
 {
-    public static readonly CommandSpec Spec = new(
+    public static readonly CommandDefinition Definition = new(
         "bench",
         "Times the board copy, turn listing, perft depth 3 and a computer turn at each level, with their ratios.",
         [
-            new OptionSpec("quick", null, "measure briefly and on fewer positions (rough figures, for a smoke test)"),
+            new OptionDefinition("quick", null, "measure briefly and on fewer positions (rough figures, for a smoke test)"),
         ],
         Run);
 

@@ -15,13 +15,13 @@ namespace Trichroma.Tools.Commands;
 /// </summary>
 internal static class BestMoveCommand
 {
-    public static readonly CommandSpec Spec = new(
+    public static readonly CommandDefinition Definition = new(
         "bestmove",
         "Asks the computer player for its turn in a position; prints the turn, the candidates it chose from and the position after it.",
         [
-            new OptionSpec("level", "L", "computer level: 0, 1 or 2 (easy, medium, hard) (required)"),
-            PositionOption.Spec,
-            new OptionSpec("seed", "S", "draw the choice among equal candidates from S instead of the clock"),
+            new OptionDefinition("level", "L", "computer level: 0, 1 or 2 (easy, medium, hard) (required)"),
+            PositionOption.Definition,
+            new OptionDefinition("seed", "S", "draw the choice among equal candidates from S instead of the clock"),
         ],
         Run);
 

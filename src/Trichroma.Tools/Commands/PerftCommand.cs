@@ -12,14 +12,14 @@ namespace Trichroma.Tools.Commands;
 /// </summary>
 internal static class PerftCommand
 {
-    public static readonly CommandSpec Spec = new(
+    public static readonly CommandDefinition Definition = new(
         "perft",
         "Counts the sequences of exactly N legal turns from a position.",
         [
-            new OptionSpec("depth", "N", "number of turns in each sequence (required)"),
-            PositionOption.Spec,
-            new OptionSpec("divide", null, "also print the count below each first turn"),
-            new OptionSpec("threads", "T", "count the first turns' subtrees on T threads at once (default 1)"),
+            new OptionDefinition("depth", "N", "number of turns in each sequence (required)"),
+            PositionOption.Definition,
+            new OptionDefinition("divide", null, "also print the count below each first turn"),
+            new OptionDefinition("threads", "T", "count the first turns' subtrees on T threads at once (default 1)"),
         ],
         Run);
 

@@ -11,19 +11,19 @@ namespace Trichroma.Tools.Commands;
 /// </summary>
 internal static class SelfPlayCommand
 {
-    public static readonly CommandSpec Spec = new(
+    public static readonly CommandDefinition Definition = new(
         "selfplay",
         "Plays complete matches between two players and tabulates the results.",
         [
-            new OptionSpec("black", "L", "the player who takes BLACK: 0, 1, 2 (easy, medium, hard) or random (required)"),
-            new OptionSpec("white", "L", "the player who takes WHITE (required)"),
-            new OptionSpec("games", "N", "number of games (required)"),
-            new OptionSpec("seed", "S", "seed of the run; each game's seed follows from it (default: from the clock, printed)"),
-            new OptionSpec("max-plies", "P", "a game reaching P plies is a draw (default 400)"),
-            new OptionSpec("threads", "T", "games played at once (default: the number of processors)"),
-            new OptionSpec("alternate", null, "swap the colours in every second game"),
-            new OptionSpec("game-players", null, "play the game's own AIPlayer and RandomPlayer, which draw from the clock: the run cannot be repeated"),
-            new OptionSpec("record", "FILE", "also write every game, its moves included, as a JSON line to FILE"),
+            new OptionDefinition("black", "L", "the player who takes BLACK: 0, 1, 2 (easy, medium, hard) or random (required)"),
+            new OptionDefinition("white", "L", "the player who takes WHITE (required)"),
+            new OptionDefinition("games", "N", "number of games (required)"),
+            new OptionDefinition("seed", "S", "seed of the run; each game's seed follows from it (default: from the clock, printed)"),
+            new OptionDefinition("max-plies", "P", "a game reaching P plies is a draw (default 400)"),
+            new OptionDefinition("threads", "T", "games played at once (default: the number of processors)"),
+            new OptionDefinition("alternate", null, "swap the colours in every second game"),
+            new OptionDefinition("game-players", null, "play the game's own AIPlayer and RandomPlayer, which draw from the clock: the run cannot be repeated"),
+            new OptionDefinition("record", "FILE", "also write every game, its moves included, as a JSON line to FILE"),
         ],
         Run);
 
