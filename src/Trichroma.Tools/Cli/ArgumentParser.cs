@@ -57,7 +57,6 @@ internal static class ArgumentParser
         return new ParsedArguments(command.Name, values);
     }
 
-    // A negative number is a value, not an option: --seed -5.
-    private static bool IsOption(string argument) =>
-        argument.StartsWith("--", StringComparison.Ordinal) && argument.Length > 2 && !char.IsDigit(argument[2]);
+    // A value may start with a single dash (--seed -5); only a double dash starts an option.
+    private static bool IsOption(string argument) => argument.StartsWith("--", StringComparison.Ordinal);
 }
