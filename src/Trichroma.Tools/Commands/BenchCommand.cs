@@ -96,7 +96,8 @@ internal static class BenchCommand
 
     /// <summary>
     /// The time of the game's own player's turn in each sample position, one player per side and level.
-    /// The positions are played through once first, so that every level is timed warm.
+    /// The positions are played through once first, so that every level is timed warm; each position's
+    /// figure is the best of three turns, which keeps the other work of a busy machine out of it.
     /// </summary>
     private static List<double> ComputerTurns(PlayerLevel level, List<GameBoard> samples)
     {
@@ -109,7 +110,7 @@ internal static class BenchCommand
             }
             players[state.player].Choose(state);
         }
-        return samples.Select(state => Timing.Once(() => players[state.player].Choose(state))).ToList();
+        return samples.Select(state => Enumerable.Range(0, 3).Min(_ => Timing.Once(() => players[state.player].Choose(state)))).ToList();
     }
 
     private static string Build()
