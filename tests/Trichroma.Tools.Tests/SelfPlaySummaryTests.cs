@@ -57,6 +57,20 @@ public class SelfPlaySummaryTests
         Assert.Equal(0, SelfPlaySummary.Elo(0.5));
     }
 
+    [Fact]
+    public void An_even_score_is_an_elo_difference_of_plus_nothing()
+    {
+        var settings = new SelfPlaySettings([new Cli.PlayerLevel(2), new Cli.PlayerLevel(1)], 2, 1, 400, 1, true);
+        var summary = new SelfPlaySummary([Game(0, PawnInfo.Team.WHITE), Game(1, PawnInfo.Team.WHITE)]);
+        var output = new StringWriter();
+
+        SelfPlayReport.Write(output, settings, summary, 1.5);
+
+        Assert.Contains("score of player 1 (HARD): 0.500 ± ", output.ToString());
+        Assert.Contains(", Elo difference +0 (", output.ToString());
+        Assert.Contains("time: 1.5 s", output.ToString());
+    }
+
     private static GameResult Game(int blackPlayer, PawnInfo.Team? winner, int plies = 10, GameEnd end = GameEnd.Won) =>
         new(0, 0, blackPlayer, winner is null && end == GameEnd.Won ? GameEnd.NoTurn : end, winner, plies, [0, 0], [0, 0], []);
 }

@@ -67,7 +67,12 @@ internal static class SelfPlayReport
 
     private static string Bound(double? elo, string beyond) => elo is { } value ? Signed(value) : beyond;
 
-    private static string Signed(double value) => (value >= 0 ? "+" : "") + Invariant.Of(value, "0");
+    private static string Signed(double value)
+    {
+        // Adding zero turns a rounded -0 into 0, which would otherwise print as "-0".
+        double rounded = Math.Round(value) + 0.0;
+        return (rounded >= 0 ? "+" : "") + Invariant.Of(rounded, "0");
+    }
 
     private static string Milliseconds(double seconds) => Invariant.Of(seconds * 1000, "0.00") + " ms";
 
