@@ -27,6 +27,18 @@ public class CultureTests
     }
 
     [Fact]
+    public void Perft_times_carry_a_decimal_point_on_a_greek_desktop()
+    {
+        ToolRun run;
+        using (new CultureScope("el-GR"))
+        {
+            run = ToolRun.Of("perft", "--depth", "2");
+        }
+
+        Assert.Matches(@"^time \d+\.\d{3} s \(\d+ sequences/s\)$", run.OutputLines[1]);
+    }
+
+    [Fact]
     public void Analysed_scores_are_the_same_on_a_greek_desktop()
     {
         var input = PositionText.Start + "\n" + GamePositions.Json(GamePositions.TrapGame[..^1]) + "\n";
