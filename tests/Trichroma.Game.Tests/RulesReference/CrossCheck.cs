@@ -30,6 +30,21 @@ internal static class CrossCheck
             var raw = fresh.AvailableMovesForPawn(piece.ToPawnInfo(), false, null);
             CompareLists(issues, "raw moves of " + piece, ProductionBoards.Texts(LatticeRules.RawMoves(reference.Cells, piece)), ProductionBoards.Texts(raw));
             CompareNotes(issues, "raw moves of " + piece, new RefNotes(), fresh);
+
+            // The probe of the look-ahead rules: the same question on another graph, here one piece lighter.
+            var others = reference.Pieces.Where(p => p != piece && reference.NodeOf(p) >= 0).ToList();
+            if (others.Count > 0)
+            {
+                var other = others[0];
+                var lighter = ObjectCopier.Clone(state.Board)!;
+                lighter.GetNode(LatticeBoard.Name(reference.NodeOf(other)))!.Value.pawnInfo = null;
+                var cells = reference.Cells;
+                cells[reference.NodeOf(other)] = null;
+                var probe = fresh.AvailableMovesForPawn(piece.ToPawnInfo(), false, lighter);
+                CompareLists(issues, "raw moves of " + piece + " without " + other, ProductionBoards.Texts(LatticeRules.RawMoves(cells, piece)), ProductionBoards.Texts(probe));
+                CompareNotes(issues, "raw moves of " + piece + " on another graph", new RefNotes(), fresh);
+                CompareLists(issues, "placement after a probe", ProductionBoards.Placement(reference), ProductionBoards.Placement(fresh.Board));
+            }
         }
 
         Check(issues, "canOpponentWinInNextMove()", LatticeRules.IsThreatened(reference), Copy(state, facts).canOpponentWinInNextMove());
