@@ -12,7 +12,7 @@ namespace Trichroma.Game.Tests.RulesReference;
 [Collection(LayoutCollection.Name)]
 public class PlayoutCrossCheckTests
 {
-    private const int PliesPerGame = 24;
+    private const int PliesPerGame = 40;
 
     public static TheoryData<int, int, bool> Games()
     {
@@ -68,11 +68,19 @@ public class PlayoutCrossCheckTests
         }
     }
 
-    /// <summary>Half the time any turn; otherwise an heir's or an attacking turn when there is one, to reach threats sooner.</summary>
+    /// <summary>
+    /// Half the time any turn; otherwise a capture of the big king, or else an heir's or an attacking turn,
+    /// when there is one, to reach threats and ends of games sooner.
+    /// </summary>
     internal static RefMove Choose(Random random, RefPosition position, List<RefMove> turns)
     {
         if (random.Next(2) == 0)
         {
+            var capture = turns.FirstOrDefault(m => m.GameOver);
+            if (capture != null)
+            {
+                return capture;
+            }
             var sharp = turns.Where(m => m.Pushed != null || m.GameOver || position[m.From]!.Value.Type == PawnInfo.Type.HEIR).ToList();
             if (sharp.Count > 0)
             {
