@@ -64,6 +64,9 @@ internal static class CrossCheck
             CompareNotes(issues, "after GeneratePossibleTurns", notes, fresh);
         }
 
+        CompareListingWithHuman(issues, reference, state);
+        CompareFirstTurnOnly(issues, reference, state, facts);
+
         {
             var notes = new RefNotes();
             var fresh = Copy(state, facts);
@@ -99,6 +102,45 @@ internal static class CrossCheck
             fresh.OnRuleOfProtectionEvent -= OnProtector;
         }
         CompareLists(issues, "protectors shown" + (human ? " (human to move)" : ""), notes.ProtectorsShown.Select(p => p.ToString()).ToArray(), shown.Select(p => RefPiece.From(p).ToString()).ToArray());
+    }
+
+    /// <summary>The whole listing while a human is to move: the same turns, and each protector shown as its turn comes.</summary>
+    private static void CompareListingWithHuman(List<string> issues, RefPosition reference, GameBoard state)
+    {
+        var fresh = Copy(state, ProductionBoards.FactsOf(reference, human: true));
+        var notes = new RefNotes { HumanToMove = true };
+        var shown = new List<PawnInfo>();
+        void OnProtector(PawnInfo info) => shown.Add(info);
+        fresh.OnRuleOfProtectionEvent += OnProtector;
+        try
+        {
+            var turns = fresh.GeneratePossibleTurns().Cast<GameTurn>().Select(t => t.move).ToList();
+            CompareLists(issues, "GeneratePossibleTurns (human to move)", ProductionBoards.Texts(LatticeRules.Turns(reference, notes)), ProductionBoards.Texts(turns));
+        }
+        finally
+        {
+            fresh.OnRuleOfProtectionEvent -= OnProtector;
+        }
+        CompareLists(issues, "protectors shown while listing", notes.ProtectorsShown.Select(p => p.ToString()).ToArray(), shown.Select(p => RefPiece.From(p).ToString()).ToArray());
+    }
+
+    /// <summary>The listing is lazy: taking its first turn asks only the pieces up to the first one that has a move.</summary>
+    private static void CompareFirstTurnOnly(List<string> issues, RefPosition reference, GameBoard state, IMatchFacts facts)
+    {
+        var notes = new RefNotes();
+        RefMove? first = null;
+        foreach (var piece in reference.Pieces.Where(p => p.Team == reference.Player))
+        {
+            first = LatticeRules.LegalMoves(reference, piece, notes).FirstOrDefault();
+            if (first != null)
+            {
+                break;
+            }
+        }
+        var fresh = Copy(state, facts);
+        var taken = fresh.GeneratePossibleTurns().Cast<GameTurn>().Take(1).Select(t => RefMove.TextOf(t.move)).ToArray();
+        CompareLists(issues, "first turn", first == null ? [] : [first.ToString()], taken);
+        CompareNotes(issues, "after taking the first turn", notes, fresh);
     }
 
     private static GameBoard Copy(GameBoard state, IMatchFacts facts)
