@@ -30,6 +30,21 @@ internal static class CrossCheck
             var raw = fresh.AvailableMovesForPawn(piece.ToPawnInfo(), false, null);
             CompareLists(issues, "raw moves of " + piece, ProductionBoards.Texts(LatticeRules.RawMoves(reference.Cells, piece)), ProductionBoards.Texts(raw));
             CompareNotes(issues, "raw moves of " + piece, new RefNotes(), fresh);
+
+            // The probe of the look-ahead rules: the same question on another graph, here one piece lighter.
+            var others = reference.Pieces.Where(p => p != piece && reference.NodeOf(p) >= 0).ToList();
+            if (others.Count > 0)
+            {
+                var other = others[0];
+                var lighter = ObjectCopier.Clone(state.Board)!;
+                lighter.GetNode(LatticeBoard.Name(reference.NodeOf(other)))!.Value.pawnInfo = null;
+                var cells = reference.Cells;
+                cells[reference.NodeOf(other)] = null;
+                var probe = fresh.AvailableMovesForPawn(piece.ToPawnInfo(), false, lighter);
+                CompareLists(issues, "raw moves of " + piece + " without " + other, ProductionBoards.Texts(LatticeRules.RawMoves(cells, piece)), ProductionBoards.Texts(probe));
+                CompareNotes(issues, "raw moves of " + piece + " on another graph", new RefNotes(), fresh);
+                CompareLists(issues, "placement after a probe", ProductionBoards.Placement(reference), ProductionBoards.Placement(fresh.Board));
+            }
         }
 
         Check(issues, "canOpponentWinInNextMove()", LatticeRules.IsThreatened(reference), Copy(state, facts).canOpponentWinInNextMove());
@@ -48,6 +63,9 @@ internal static class CrossCheck
             CompareLists(issues, "GeneratePossibleTurns", ProductionBoards.Texts(LatticeRules.Turns(reference, notes)), ProductionBoards.Texts(turns));
             CompareNotes(issues, "after GeneratePossibleTurns", notes, fresh);
         }
+
+        CompareListingWithHuman(issues, reference, state);
+        CompareFirstTurnOnly(issues, reference, state, facts);
 
         {
             var notes = new RefNotes();
@@ -84,6 +102,45 @@ internal static class CrossCheck
             fresh.OnRuleOfProtectionEvent -= OnProtector;
         }
         CompareLists(issues, "protectors shown" + (human ? " (human to move)" : ""), notes.ProtectorsShown.Select(p => p.ToString()).ToArray(), shown.Select(p => RefPiece.From(p).ToString()).ToArray());
+    }
+
+    /// <summary>The whole listing while a human is to move: the same turns, and each protector shown as its turn comes.</summary>
+    private static void CompareListingWithHuman(List<string> issues, RefPosition reference, GameBoard state)
+    {
+        var fresh = Copy(state, ProductionBoards.FactsOf(reference, human: true));
+        var notes = new RefNotes { HumanToMove = true };
+        var shown = new List<PawnInfo>();
+        void OnProtector(PawnInfo info) => shown.Add(info);
+        fresh.OnRuleOfProtectionEvent += OnProtector;
+        try
+        {
+            var turns = fresh.GeneratePossibleTurns().Cast<GameTurn>().Select(t => t.move).ToList();
+            CompareLists(issues, "GeneratePossibleTurns (human to move)", ProductionBoards.Texts(LatticeRules.Turns(reference, notes)), ProductionBoards.Texts(turns));
+        }
+        finally
+        {
+            fresh.OnRuleOfProtectionEvent -= OnProtector;
+        }
+        CompareLists(issues, "protectors shown while listing", notes.ProtectorsShown.Select(p => p.ToString()).ToArray(), shown.Select(p => RefPiece.From(p).ToString()).ToArray());
+    }
+
+    /// <summary>The listing is lazy: taking its first turn asks only the pieces up to the first one that has a move.</summary>
+    private static void CompareFirstTurnOnly(List<string> issues, RefPosition reference, GameBoard state, IMatchFacts facts)
+    {
+        var notes = new RefNotes();
+        RefMove? first = null;
+        foreach (var piece in reference.Pieces.Where(p => p.Team == reference.Player))
+        {
+            first = LatticeRules.LegalMoves(reference, piece, notes).FirstOrDefault();
+            if (first != null)
+            {
+                break;
+            }
+        }
+        var fresh = Copy(state, facts);
+        var taken = fresh.GeneratePossibleTurns().Cast<GameTurn>().Take(1).Select(t => RefMove.TextOf(t.move)).ToArray();
+        CompareLists(issues, "first turn", first == null ? [] : [first.ToString()], taken);
+        CompareNotes(issues, "after taking the first turn", notes, fresh);
     }
 
     private static GameBoard Copy(GameBoard state, IMatchFacts facts)

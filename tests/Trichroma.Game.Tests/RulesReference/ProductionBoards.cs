@@ -48,11 +48,21 @@ internal static class ProductionBoards
         return state;
     }
 
+    /// <summary>
+    /// The position's facts. A human's match records both teams once each has moved; the computer's facts
+    /// here leave out a team whose big king did not move, as before that team's first move, so both forms
+    /// of "did not move" are asked.
+    /// </summary>
     public static MatchFacts FactsOf(RefPosition position, bool human)
     {
         var facts = new MatchFacts { CurrentPlayerIsHuman = human };
-        facts.LastMovedPawnWasBKing[Team.BLACK] = position.BlackBigKingMovedLast;
-        facts.LastMovedPawnWasBKing[Team.WHITE] = position.WhiteBigKingMovedLast;
+        foreach (var team in new[] { Team.BLACK, Team.WHITE })
+        {
+            if (human || position.BigKingMovedLast(team))
+            {
+                facts.LastMovedPawnWasBKing[team] = position.BigKingMovedLast(team);
+            }
+        }
         return facts;
     }
 
