@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
 
 namespace Trichroma.Game.Presentation;
 
@@ -57,8 +58,8 @@ public static class PieceMeshes
         float worldScale = ViewScale(shape) * BoardDimensions.PiecesContainerScale;
         float feetWorld = BoardDimensions.PiecesContainerHeight + RestHeight(shape) * BoardDimensions.PiecesContainerScale;
         float lift = BoardDimensions.PieceStandHeight - feetWorld;
-        var unrotate = Matrix4x4.CreateRotationY(restYawDegrees * MathF.PI / 180f);
-        var offset = Vector3.Transform(worldOffset, unrotate);
+        // The piece view turns the piece by its rest yaw; turn the offset back so it lands as given.
+        var offset = Vector3.Transform(worldOffset, Quaternion.Inverse(Rotations.FromEulerDegrees(0f, restYawDegrees, 0f)));
         b.TransformAll(Matrix4x4.CreateTranslation(offset + new Vector3(0, lift, 0)) * Matrix4x4.CreateScale(1f / worldScale));
         return b.Build(shape + "Piece");
     }
