@@ -3,6 +3,7 @@ using Raylib_cs;
 using Trichroma.Engine.Physics;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
+using Trichroma.Game.Presentation;
 
 namespace Trichroma.Desktop;
 
@@ -153,6 +154,10 @@ internal sealed class ScriptRunner
                     Next();
                 }
                 break;
+            case ScriptCommand.Show sh:
+                report.WriteLine(Show(sh.What, sh.Name) ? $"shown {sh.What} {sh.Name}" : $"line {sh.Line}: nothing named {sh.Name}");
+                Next();
+                break;
             case ScriptCommand.Locate l:
                 var at = Locate(l.Kind, l.Name);
                 report.WriteLine(at is { } p ? DesktopApp.Format($"located {l.Name} {p.X:0.0} {p.Y:0.0}") : $"located {l.Name} nowhere");
@@ -237,6 +242,33 @@ internal sealed class ScriptRunner
         }
         var screen = app.Camera.WorldToScreenPoint(world);
         return screen.Z > 0 ? new Vector2(screen.X, screen.Y) : null;
+    }
+
+    /// <summary>A dressed marker on the first base of that name, or the protector's glow over the live piece of that name.</summary>
+    private bool Show(string what, string name)
+    {
+        var world = app.World;
+        if (what == "marker")
+        {
+            var target = app.Scene.Board.Bases.FirstOrDefault(b => b.Name == name);
+            if (target == null)
+            {
+                return false;
+            }
+            var marker = world.Create("HighlightMarker", target);
+            Dressing.DressMarker(marker);
+            marker.Transform.LocalPosition = Dressing.MarkerAttachOffset;
+            return true;
+        }
+        var piece = world.FindComponents<Pawn>().FirstOrDefault(p => p.Owner.Name == name && !p.isGhost);
+        if (piece == null)
+        {
+            return false;
+        }
+        var glow = world.Create("ProtectorEffect", piece.Owner);
+        glow.Transform.LocalPosition = new Vector3(0f, 2.8f, 0f);
+        Dressing.DressProtectorEffect(glow).Play();
+        return true;
     }
 
     /// <summary>Every tap volume, old or new (ghosts, markers), tells the script what it was tapped as.</summary>

@@ -28,7 +28,7 @@ public static class BoardDimensions
     public const float MarkerRingOuter = 0.39f;
 
     /// <summary>Height of the marker pointer's tip over the table.</summary>
-    public const float MarkerPointerHeight = 0.3f;
+    public const float MarkerPointerHeight = 0.36f;
 
     /// <summary>Height of the surface a piece stands on.</summary>
     public const float PieceStandHeight = BaseBorderHeight;

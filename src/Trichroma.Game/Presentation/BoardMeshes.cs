@@ -176,9 +176,10 @@ public static class BoardMeshes
         b.AddLathe(
         [
             new(0f, 0f),
-            new(0.1f, 0.15f),
-            new(0.095f, 0.17f),
-            new(0f, 0.175f),
+            new(0.12f, 0.19f),
+            new(0.115f, 0.21f),
+            new(0.06f, 0.225f),
+            new(0f, 0.228f),
         ], 24);
         return b.Build("MarkerPointer");
     }

@@ -102,7 +102,7 @@ public static class Dressing
         pointer.Transform.LocalPosition = pointerRest;
         var pointerRenderer = pointer.GetComponent<MeshRenderer>() ?? pointer.AddComponent<MeshRenderer>();
         pointerRenderer.Mesh = PointerMesh.Value;
-        pointerRenderer.Material = PresentationMaterials.Highlight;
+        pointerRenderer.Material = PresentationMaterials.HighlightPointer;
 
         var pulse = marker.GetComponent<MarkerPulse>() ?? marker.AddComponent<MarkerPulse>();
         pulse.Ring = ring;
@@ -111,7 +111,7 @@ public static class Dressing
 
         var volume = marker.GetComponent<BoxCollider>() ?? marker.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
-        float top = BoardDimensions.MarkerPointerHeight + 0.2f;
+        float top = BoardDimensions.MarkerPointerHeight + 0.25f;
         volume.Center = centre + new Vector3(0f, top / 2f, 0f);
         volume.Size = new Vector3(BoardDimensions.MarkerRingOuter * 2f, top, BoardDimensions.MarkerRingOuter * 2f);
     }

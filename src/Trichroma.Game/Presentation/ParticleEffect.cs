@@ -31,13 +31,13 @@ public sealed class ParticleEffect : Component
     }
 
     /// <summary>Sparks born per second while playing.</summary>
-    public float Rate { get; set; } = 26f;
+    public float Rate { get; set; } = 40f;
 
     /// <summary>Seconds a spark lives.</summary>
     public float Lifetime { get; set; } = 1.5f;
 
     /// <summary>Radius of the ring sparks are born on.</summary>
-    public float Radius { get; set; } = 0.2f;
+    public float Radius { get; set; } = 0.26f;
 
     /// <summary>Upward speed, units per second.</summary>
     public float Rise { get; set; } = 0.16f;
@@ -46,13 +46,13 @@ public sealed class ParticleEffect : Component
     public float Swirl { get; set; } = 1.4f;
 
     /// <summary>Diameter of a spark at its fullest.</summary>
-    public float Size { get; set; } = 0.085f;
+    public float Size { get; set; } = 0.16f;
 
     /// <summary>Diameter of the steady glow at the centre.</summary>
     public float GlowSize { get; set; } = 0.55f;
 
     /// <summary>Linear RGBA of the sparks and the glow.</summary>
-    public Vector4 Color { get; set; } = new(1f, 0.72f, 0.2f, 0.9f);
+    public Vector4 Color { get; set; } = new(1f, 0.4f, 0.02f, 1f);
 
     /// <summary>Starts emitting when the component starts.</summary>
     public bool PlayOnStart { get; set; }
@@ -150,7 +150,7 @@ public sealed class ParticleEffect : Component
     public float AlphaOf(in Particle p)
     {
         float t = Math.Clamp(p.Age / p.Lifetime, 0f, 1f);
-        return Color.W * Math.Min(1f, t * 6f) * (1f - t) * (1f - t);
+        return Color.W * Math.Min(1f, t * 6f) * (1f - t);
     }
 
     protected override void OnInstantiated(Func<SceneObject?, SceneObject?> remap)

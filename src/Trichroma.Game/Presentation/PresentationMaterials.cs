@@ -17,6 +17,9 @@ public static class PresentationMaterials
     /// <summary>The marker's ring and pointer: bright and self-lit, unlike anything else on the board.</summary>
     public static Material Highlight { get; } = new("MatHighlightMarker", new Vector4(1f, 0.86f, 0.28f, 1f)) { Emission = 0.8f, Specular = 0.4f };
 
+    /// <summary>The marker's pointer, deeper than its ring so the two read apart.</summary>
+    public static Material HighlightPointer { get; } = new("MatHighlightPointer", new Vector4(1f, 0.5f, 0.04f, 1f)) { Emission = 0.55f, Specular = 0.6f };
+
     /// <summary>The light the marker throws on its base.</summary>
     public static Material HighlightGlow { get; } = new("MatHighlightMarkerGlow", new Vector4(1f, 0.93f, 0.55f, 0.4f)) { Emission = 1f, Specular = 0f };
 }
