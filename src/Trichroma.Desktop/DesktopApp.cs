@@ -3,9 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Trichroma.Engine.Input;
-using Trichroma.Engine.Physics;
 using Trichroma.Engine.Scene;
-using Trichroma.Game.Presentation;
 using Camera = Trichroma.Engine.Rendering.Camera;
 
 namespace Trichroma.Desktop;
@@ -34,8 +32,7 @@ internal sealed class DesktopApp : IDisposable
     private FontSet? fonts;
     private SceneRenderer? renderer;
     private ScriptRunner? script;
-    private StandInBoard.Scene? board;
-    private Camera? camera;
+    private DesktopScene? scene;
     private bool menuMode;
     private Vector2 lastMouse = new(float.NaN);
     private bool mouseDown;
@@ -49,9 +46,9 @@ internal sealed class DesktopApp : IDisposable
 
     public World World => world;
 
-    public StandInBoard.Scene Board => board ?? throw new InvalidOperationException("The scene is not built yet.");
+    public DesktopScene Scene => scene ?? throw new InvalidOperationException("The scene is not built yet.");
 
-    public Camera Camera => camera ?? throw new InvalidOperationException("The scene is not built yet.");
+    public Camera Camera => Scene.Camera;
 
     public int Width => Raylib.GetScreenWidth();
 
@@ -130,34 +127,7 @@ internal sealed class DesktopApp : IDisposable
 
     private void BuildScene()
     {
-        board = StandInBoard.Build(world);
-        BoardPresentation.Dress(world, board.Bases, board.Paths, board.Pieces);
-        if (options.Combine)
-        {
-            BoardPresentation.AddCombiners(world, board.Bases, board.Paths);
-        }
-
-        var pivot = world.Create("CameraPivot");
-        var cameraObject = world.Create("Main Camera", pivot);
-        cameraObject.Tag = "MainCamera";
-        cameraObject.SetActive(false);
-        var orbit = cameraObject.AddComponent<OrbitCameraSmooth>();
-        orbit.Pitch = 58f;
-        orbit.Yaw = 0f;
-        orbit.Distance = 26f;
-        orbit.AutoPitch = 28f;
-        orbit.AutoDistance = 16f;
-        orbit.CameraAuto = () => menuMode;
-        camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = GameFieldOfView;
-        camera.Near = 0.1f;
-        camera.Far = 200f;
-        cameraObject.SetActive(true);
-
-        foreach (var volume in world.FindComponents<BoxCollider>())
-        {
-            volume.Owner.AddComponent<TapReporter>().Report = report;
-        }
+        scene = DesktopScene.Build(world, options.Combine, () => menuMode);
         world.Input.OnKeyPressed += OnKeyPressed;
     }
 

@@ -2,13 +2,14 @@ using System.Numerics;
 using Raylib_cs;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
+using Trichroma.Game.Presentation;
 using Camera = Trichroma.Engine.Rendering.Camera;
 
 namespace Trichroma.Desktop;
 
 /// <summary>
 /// Draws every active mesh of the scene with the lighting shader: opaque sub-meshes first, grouped by
-/// material, then transparent ones from far to near without writing depth.
+/// material, then transparent ones from far to near without writing depth, then particle glows.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,6 +19,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly List<DrawItem> opaque = [];
     private readonly List<DrawItem> transparent = [];
+    private readonly List<ParticleEffect> effects = [];
+    private readonly GlowSprites glows = new();
 
     public SceneRenderer(LitShader shader) => this.shader = shader;
 
@@ -52,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawOne(item);
         }
         Rlgl.EnableDepthMask();
+        glows.Draw(effects, camera);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -72,6 +76,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         opaque.Clear();
         transparent.Clear();
+        effects.Clear();
         foreach (var root in world.Roots)
         {
             Visit(root, eye, forward);
@@ -106,11 +111,22 @@ internal sealed class SceneRenderer : IDisposable
                 (material.Color.W < 0.999f ? transparent : opaque).Add(item);
             }
         }
+        foreach (var effect in o.GetComponents<ParticleEffect>())
+        {
+            if (effect.Enabled && effect.IsAlive)
+            {
+                effects.Add(effect);
+            }
+        }
         foreach (var child in o.Children)
         {
             Visit(child, eye, forward);
         }
     }
 
-    public void Dispose() => meshes.Dispose();
+    public void Dispose()
+    {
+        meshes.Dispose();
+        glows.Dispose();
+    }
 }

@@ -12,6 +12,7 @@ namespace Trichroma.Desktop;
 ///   key escape|ctrl+z|f11             resize WIDTH HEIGHT
 ///   screenshot FILE                   camera menu|game
 ///   measure SECONDS                   locate base|piece|ui NAME
+///   show marker BASE | show protector PIECE
 /// </summary>
 internal static class Script
 {
@@ -100,6 +101,13 @@ internal static class Script
                     throw new FormatException($"line {line}: locate takes base, piece or ui");
                 }
                 return new ScriptCommand.Locate(line, w[1], w[2]);
+            case "show":
+                Count(3);
+                if (w[1] is not ("marker" or "protector"))
+                {
+                    throw new FormatException($"line {line}: show takes marker or protector");
+                }
+                return new ScriptCommand.Show(line, w[1], w[2]);
             default:
                 throw new FormatException($"line {line}: unknown command '{w[0]}'");
         }

@@ -28,6 +28,9 @@ internal abstract record ScriptCommand(int Line)
     /// <summary>Records frame times for the given seconds and reports the median and 99th percentile.</summary>
     public sealed record Measure(int Line, float Seconds) : ScriptCommand(Line);
 
+    /// <summary>Shows a highlight marker on a named base or the protector's glow over a named piece, as the match would.</summary>
+    public sealed record Show(int Line, string What, string Name) : ScriptCommand(Line);
+
     /// <summary>Reports where a named object lands on the screen.</summary>
     public sealed record Locate(int Line, string Kind, string Name) : ScriptCommand(Line);
 }

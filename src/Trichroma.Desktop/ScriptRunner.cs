@@ -1,6 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
-using Trichroma.Engine.Scene;
+using Trichroma.Engine.Physics;
+using Trichroma.Engine.Ui;
+using Trichroma.Game.Match;
+using Trichroma.Game.Presentation;
 
 namespace Trichroma.Desktop;
 
@@ -66,6 +69,7 @@ internal sealed class ScriptRunner
             case ScriptCommand.Tap t:
                 if (frame == 1)
                 {
+                    ReportTaps();
                     position = TapPoint(t);
                     input.PointerMove(position);
                     input.PointerDown(position);
@@ -150,6 +154,10 @@ internal sealed class ScriptRunner
                     Next();
                 }
                 break;
+            case ScriptCommand.Show sh:
+                report.WriteLine(Show(sh.What, sh.Name) ? $"shown {sh.What} {sh.Name}" : $"line {sh.Line}: nothing named {sh.Name}");
+                Next();
+                break;
             case ScriptCommand.Locate l:
                 var at = Locate(l.Kind, l.Name);
                 report.WriteLine(at is { } p ? DesktopApp.Format($"located {l.Name} {p.X:0.0} {p.Y:0.0}") : $"located {l.Name} nowhere");
@@ -199,28 +207,79 @@ internal sealed class ScriptRunner
         return at.Value;
     }
 
-    /// <summary>The screen point of a named base or piece (its top), through the real camera.</summary>
+    /// <summary>The screen point of a named base, piece or interface element, through the real camera and layout.</summary>
     private Vector2? Locate(string kind, string name)
     {
-        SceneObject? target = kind switch
+        if (kind == "ui")
         {
-            "base" => app.Board.Bases.FirstOrDefault(b => b.Name == name),
-            "piece" => app.Board.Pieces.Select(p => p.Piece).FirstOrDefault(p => p.Name == name),
-            _ => null,
-        };
-        if (target == null)
-        {
-            return null;
+            var rect = app.World.FindComponents<UiRect>().FirstOrDefault(r => r.Owner.Name == name && r.IsActiveAndEnabled);
+            if (rect == null)
+            {
+                return null;
+            }
+            var r = rect.ScreenRect;
+            return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         }
-        var world = target.Transform.Position;
-        if (kind == "piece")
+        Vector3 world;
+        if (kind == "base")
         {
-            var shape = app.Board.Pieces.First(p => p.Piece == target).Shape;
-            // Aim at the middle of the silhouette, which stands centred on its base.
-            world -= Game.Presentation.BoardPresentation.PieceRestOffset;
-            world.Y = Game.Presentation.BoardDimensions.PieceStandHeight + Game.Presentation.PieceMeshes.Height(shape) * 0.45f;
+            var target = app.Scene.Board.Bases.FirstOrDefault(b => b.Name == name);
+            if (target == null)
+            {
+                return null;
+            }
+            world = target.Transform.Position;
+        }
+        else
+        {
+            // Live pieces before their ghosts; aim at the middle of the tap volume.
+            var pieces = app.World.FindComponents<Pawn>().Where(p => p.Owner.Name == name).OrderBy(p => p.isGhost);
+            if (pieces.FirstOrDefault()?.GetComponent<BoxCollider>() is not { } volume)
+            {
+                return null;
+            }
+            world = volume.WorldCenter;
         }
         var screen = app.Camera.WorldToScreenPoint(world);
         return screen.Z > 0 ? new Vector2(screen.X, screen.Y) : null;
+    }
+
+    /// <summary>A dressed marker on the first base of that name, or the protector's glow over the live piece of that name.</summary>
+    private bool Show(string what, string name)
+    {
+        var world = app.World;
+        if (what == "marker")
+        {
+            var target = app.Scene.Board.Bases.FirstOrDefault(b => b.Name == name);
+            if (target == null)
+            {
+                return false;
+            }
+            var marker = world.Create("HighlightMarker", target);
+            Dressing.DressMarker(marker);
+            marker.Transform.LocalPosition = Dressing.MarkerAttachOffset;
+            return true;
+        }
+        var piece = world.FindComponents<Pawn>().FirstOrDefault(p => p.Owner.Name == name && !p.isGhost);
+        if (piece == null)
+        {
+            return false;
+        }
+        var glow = world.Create("ProtectorEffect", piece.Owner);
+        glow.Transform.LocalPosition = new Vector3(0f, 2.8f, 0f);
+        Dressing.DressProtectorEffect(glow).Play();
+        return true;
+    }
+
+    /// <summary>Every tap volume, old or new (ghosts, markers), tells the script what it was tapped as.</summary>
+    private void ReportTaps()
+    {
+        foreach (var volume in app.World.FindComponents<BoxCollider>())
+        {
+            if (volume.GetComponent<TapReporter>() == null)
+            {
+                volume.Owner.AddComponent<TapReporter>().Report = report;
+            }
+        }
     }
 }

@@ -18,7 +18,7 @@ public class ScriptTests
                 # comment
                 wait 0.5
                 tap 10.5 20
-                tap piece BLACK-KING-RED_GREEN
+                tap piece PawnBlackKingRedGreen
                 drag 1 2 3 4 0.25
                 wheel -2
                 key ctrl+z
@@ -28,7 +28,7 @@ public class ScriptTests
             Assert.Equal(8, commands.Count);
             Assert.Equal(0.5f, Assert.IsType<ScriptCommand.Wait>(commands[0]).Seconds);
             Assert.Equal(new Vector2(10.5f, 20f), Assert.IsType<ScriptCommand.Tap>(commands[1]).Point);
-            Assert.Equal("BLACK-KING-RED_GREEN", Assert.IsType<ScriptCommand.Tap>(commands[2]).TargetName);
+            Assert.Equal("PawnBlackKingRedGreen", Assert.IsType<ScriptCommand.Tap>(commands[2]).TargetName);
             Assert.Equal(0.25f, Assert.IsType<ScriptCommand.Drag>(commands[3]).Seconds);
             Assert.Equal(-2f, Assert.IsType<ScriptCommand.Wheel>(commands[4]).Amount);
             Assert.True(Assert.IsType<ScriptCommand.CameraMode>(commands[7]).Menu);

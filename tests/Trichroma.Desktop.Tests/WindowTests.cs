@@ -9,8 +9,8 @@ namespace Trichroma.Desktop.Tests;
 /// </summary>
 public sealed class WindowTests(ITestOutputHelper output)
 {
-    private const string BlackPiece = "BLACK-BIG_KING-BLUE_RED";
-    private const string WhitePiece = "WHITE-BIG_KING-BLUE_RED";
+    private const string BlackPiece = "PawnBlackBigKingBlueRed";
+    private const string WhitePiece = "PawnWhiteBigKingBlueRed";
 
     [SkippableFact]
     public void The_board_shows_answers_taps_and_stays_centred_when_resized()

@@ -23,6 +23,13 @@ public static class BoardDimensions
     public const float StubReach = 0.72f;
     public const float StubEmblemRadius = 0.13f;
 
+    /// <summary>The highlight marker's ring lies just outside a base's border.</summary>
+    public const float MarkerRingInner = 0.31f;
+    public const float MarkerRingOuter = 0.39f;
+
+    /// <summary>Height of the marker pointer's tip over the table.</summary>
+    public const float MarkerPointerHeight = 0.36f;
+
     /// <summary>Height of the surface a piece stands on.</summary>
     public const float PieceStandHeight = BaseBorderHeight;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Trichroma.Engine.Physics;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
+using Trichroma.Game.Scene;
 
 namespace Trichroma.Game.Presentation;
 
@@ -11,10 +11,10 @@ namespace Trichroma.Game.Presentation;
 ///
 /// Bases: child 0 the border ring, children 1 and 2 the two colours of the top (each as three sectors
 /// pointing along that colour's paths), child 3 the ring of a special base's copy. Paths: child 0 the
-/// highlighted look, child 1 the normal look; a path whose two bases are not side by side on the board
-/// is a wrap stub, drawn from its own base towards its partner and ending in the emblem of its pair.
+/// highlighted look, child 1 the normal look. Each board is dressed on its own, so a second board
+/// built at the same place (the tutorial's) gets its own shapes.
 /// </summary>
-public static class BoardDressing
+internal static class BoardDressing
 {
     private const float NeighbourDistance = 1f;
     private const float Tolerance = 0.05f;
@@ -43,90 +43,43 @@ public static class BoardDressing
         }
     }
 
+    /// <summary>
+    /// Paths of one board: a drawn path spans the two copies of its bases that stand side by side nearest
+    /// to it; a wrap stub (<see cref="WrapStub"/>) leaves its own base in its direction and ends in the
+    /// emblem of its pair, the same emblem as its partner's stub.
+    /// </summary>
     public static void DressPaths(IEnumerable<SceneObject> paths, IReadOnlyList<SceneObject> bases)
     {
         var byName = bases.GroupBy(b => b.Name).ToDictionary(g => g.Key, g => g.ToList());
-        var stubPairs = new List<(string, string)>();
         var used = new HashSet<(SceneObject, SceneObject)>();
         foreach (var path in paths)
         {
+            var at = Flat(path.Transform.Position);
+            if (path.GetComponent<WrapStub>() is { } stub)
+            {
+                var direction = stub.Direction.LengthSquared() > 0 ? stub.Direction : Vector3.UnitX;
+                int mark = ((stub.PairIndex % BoardMeshes.EmblemCount) + BoardMeshes.EmblemCount) % BoardMeshes.EmblemCount;
+                Attach(path, 0, BoardMeshes.Stub(Vector3.Zero, direction, mark, true), at);
+                Attach(path, 1, BoardMeshes.Stub(Vector3.Zero, direction, mark, false), at);
+                continue;
+            }
             var ends = path.Name.Split('-');
-            if (ends.Length != 2 || !byName.TryGetValue(ends[0], out var firsts) || !byName.TryGetValue(ends[1], out var seconds))
+            if (ends.Length != 2 || !byName.TryGetValue(ends[0], out var firsts) || !byName.TryGetValue(ends[1], out var seconds)
+                || ClosestPair(firsts, seconds, at, used) is not { } pair)
             {
                 continue;
             }
-            if (ClosestPair(firsts, seconds, Flat(path.Transform.Position), used) is { } pair)
-            {
-                used.Add(pair);
-                var from = Flat(pair.A.Transform.Position);
-                var to = Flat(pair.B.Transform.Position);
-                Attach(path, 0, BoardMeshes.PathBar(Vector3.Zero, to - from, true), from);
-                Attach(path, 1, BoardMeshes.PathBar(Vector3.Zero, to - from, false), from);
-                continue;
-            }
-            var key = string.CompareOrdinal(ends[0], ends[1]) < 0 ? (ends[0], ends[1]) : (ends[1], ends[0]);
-            int emblem = stubPairs.IndexOf(key);
-            if (emblem < 0)
-            {
-                stubPairs.Add(key);
-                emblem = stubPairs.Count - 1;
-            }
-            var start = firsts[0];
-            var direction = StubDirection(start, ends[1], bases);
-            var at = Flat(start.Transform.Position);
-            int mark = emblem % BoardMeshes.EmblemCount;
-            Attach(path, 0, BoardMeshes.Stub(Vector3.Zero, direction, mark, true), at);
-            Attach(path, 1, BoardMeshes.Stub(Vector3.Zero, direction, mark, false), at);
+            used.Add(pair);
+            var from = Flat(pair.A.Transform.Position);
+            var to = Flat(pair.B.Transform.Position);
+            Attach(path, 0, BoardMeshes.PathBar(Vector3.Zero, to - from, true), from);
+            Attach(path, 1, BoardMeshes.PathBar(Vector3.Zero, to - from, false), from);
         }
-    }
-
-    /// <summary>Gives the piece's drawing component the silhouette of its shape.</summary>
-    public static void DressPiece(SceneObject piece, Mesh mesh)
-    {
-        var renderer = piece.GetComponent<MeshRenderer>() ?? piece.GetComponentsInChildren<MeshRenderer>(true).FirstOrDefault();
-        if (renderer != null)
-        {
-            renderer.Mesh = mesh;
-        }
-        if (piece.GetComponent<BoxCollider>() is { } volume && mesh.Vertices.Count > 0 && renderer?.Owner == piece)
-        {
-            // The tap volume wraps the silhouette, so a tap anywhere on the piece reaches it.
-            var min = mesh.Vertices.Aggregate(Vector3.Min);
-            var max = mesh.Vertices.Aggregate(Vector3.Max);
-            volume.Center = (min + max) / 2f;
-            volume.Size = max - min;
-        }
-    }
-
-    /// <summary>The direction from <paramref name="start"/> in which <paramref name="partner"/> would lie, off the board.</summary>
-    public static Vector3 StubDirection(SceneObject start, string partner, IReadOnlyList<SceneObject> bases)
-    {
-        var at = Flat(start.Transform.Position);
-        int fallback = -1;
-        for (int d = 0; d < 6; d++)
-        {
-            if (BaseGeometry.TryParse(start.Name, out _) && BaseGeometry.Neighbour(start.Name, d) == partner)
-            {
-                var spot = at + BaseGeometry.DirectionVector(d) * NeighbourDistance;
-                bool taken = bases.Any(b => Vector3.Distance(Flat(b.Transform.Position), spot) < Tolerance);
-                if (!taken)
-                {
-                    return BaseGeometry.DirectionVector(d);
-                }
-                fallback = d;
-            }
-        }
-        if (fallback >= 0)
-        {
-            return BaseGeometry.DirectionVector(fallback);
-        }
-        // Not a lattice neighbour at all: point away from the board's centre.
-        return at.LengthSquared() > 0 ? Vector3.Normalize(at) : Vector3.UnitX;
     }
 
     /// <summary>
     /// The copies of the two bases that stand side by side, preferring the pair nearest the path
-    /// object and one that no earlier path of the same name took; none for a wrap stub.
+    /// object and one that no earlier path of the same name took.
     /// </summary>
     private static (SceneObject A, SceneObject B)? ClosestPair(List<SceneObject> firsts, List<SceneObject> seconds,
         Vector3 near, HashSet<(SceneObject, SceneObject)> used)
@@ -170,7 +123,9 @@ public static class BoardDressing
         {
             return;
         }
-        renderer.Mesh = MeshOps.Transformed(worldShape, Matrix4x4.CreateTranslation(anchor) * toLocal, worldShape.Name);
+        var placement = Matrix4x4.CreateTranslation(anchor) * toLocal;
+        // A part standing unrotated at its anchor shares the shape as it is.
+        renderer.Mesh = IsIdentity(placement) ? worldShape : MeshOps.Transformed(worldShape, placement, worldShape.Name);
     }
 
     /// <summary>"Red", "Green" or "Blue" from the child's path-and-base material name, or none.</summary>
@@ -185,6 +140,13 @@ public static class BoardDressing
             }
         }
         return null;
+    }
+
+    private static bool IsIdentity(Matrix4x4 m)
+    {
+        var d = m - Matrix4x4.Identity;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+            + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) + MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < 1e-5f;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

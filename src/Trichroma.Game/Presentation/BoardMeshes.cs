@@ -137,28 +137,51 @@ public static class BoardMeshes
         return points;
     }
 
-    /// <summary>The glowing ring a highlight marker shows on a base it offers.</summary>
+    /// <summary>
+    /// The look of a highlight marker on the base it offers, around the base's centre: sub-mesh 0 a
+    /// bright ring just outside the base's border with six teeth pointing in, sub-mesh 1 a disc over the
+    /// base's top (drawn translucent, so the base seems lit).
+    /// </summary>
     public static Mesh HighlightMarker()
     {
         var b = new MeshBuilder();
-        float y = BaseBorderHeight + 0.01f;
+        float y = BaseBorderHeight + 0.012f;
         b.AddLathe(
         [
-            new(0.40f, y - 0.03f),
-            new(0.40f, y + 0.02f),
-            new(0.34f, y + 0.03f),
-            new(0.32f, y),
+            new(MarkerRingOuter, 0f),
+            new(MarkerRingOuter, y + 0.012f),
+            new(MarkerRingOuter - 0.02f, y + 0.024f),
+            new(MarkerRingInner + 0.01f, y + 0.024f),
+            new(MarkerRingInner, y),
+            new(MarkerRingInner, 0f),
         ], RoundSegments);
         for (int k = 0; k < 6; k++)
         {
-            // Six small arrowheads on the ring point inwards at the base.
+            // Teeth between the paths, pointing in at the base.
             float a = MathF.Tau * k / 6f + MathF.PI / 6f;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var side = new Vector2(-dir.Y, dir.X);
-            b.AddPrism([dir * 0.47f - side * 0.06f, dir * 0.47f + side * 0.06f, dir * 0.39f],
-                dir * 0.44f, y - 0.02f, y + 0.02f);
+            b.AddPrism([dir * (MarkerRingInner + 0.005f) - side * 0.045f, dir * (MarkerRingInner + 0.005f) + side * 0.045f, dir * (BaseOuterRadius - 0.015f)],
+                dir * (MarkerRingInner - 0.02f), y - 0.01f, y + 0.02f);
         }
+        b.NextSubMesh();
+        b.AddAnnulus(0f, MarkerRingInner, BaseBorderHeight + 0.006f, RoundSegments);
         return b.Build("HighlightMarker");
+    }
+
+    /// <summary>The marker's pointer: a cone with its tip down, hovering over the base (tip at y = 0).</summary>
+    public static Mesh MarkerPointer()
+    {
+        var b = new MeshBuilder();
+        b.AddLathe(
+        [
+            new(0f, 0f),
+            new(0.12f, 0.19f),
+            new(0.115f, 0.21f),
+            new(0.06f, 0.225f),
+            new(0f, 0.228f),
+        ], 24);
+        return b.Build("MarkerPointer");
     }
 
     /// <summary>A soft round shadow: a dark centre fading towards the rim (drawn with a transparent material).</summary>

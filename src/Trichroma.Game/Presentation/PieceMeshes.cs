@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
 
 namespace Trichroma.Game.Presentation;
 
@@ -57,8 +58,8 @@ public static class PieceMeshes
         float worldScale = ViewScale(shape) * BoardDimensions.PiecesContainerScale;
         float feetWorld = BoardDimensions.PiecesContainerHeight + RestHeight(shape) * BoardDimensions.PiecesContainerScale;
         float lift = BoardDimensions.PieceStandHeight - feetWorld;
-        var unrotate = Matrix4x4.CreateRotationY(restYawDegrees * MathF.PI / 180f);
-        var offset = Vector3.Transform(worldOffset, unrotate);
+        // The piece view turns the piece by its rest yaw; turn the offset back so it lands as given.
+        var offset = Vector3.Transform(worldOffset, Quaternion.Inverse(Rotations.FromEulerDegrees(0f, restYawDegrees, 0f)));
         b.TransformAll(Matrix4x4.CreateTranslation(offset + new Vector3(0, lift, 0)) * Matrix4x4.CreateScale(1f / worldScale));
         return b.Build(shape + "Piece");
     }
@@ -95,10 +96,12 @@ public static class PieceMeshes
                 p.Add(new(0.125f, 0.425f));
                 p.Add(new(0.075f, 0.44f));
                 p.Add(new(0.085f, 0.47f));
-                p.Add(new(0.15f, 0.55f));
-                p.Add(new(0.12f, 0.575f));
-                p.Add(new(0.05f, 0.585f));
-                AddSphere(p, 0.045f, h - 0.045f, -40f);
+                p.Add(new(0.155f, 0.55f));
+                p.Add(new(0.155f, 0.565f));
+                p.Add(new(0.155f, 0.565f));
+                p.Add(new(0.1f, 0.58f));
+                p.Add(new(0.05f, 0.595f));
+                AddSphere(p, 0.05f, h - 0.05f, -40f);
                 break;
             case PieceShape.King:
                 p.Add(new(0.17f, 0.08f));
@@ -205,34 +208,63 @@ public static class PieceMeshes
         return (lower, upper);
     }
 
+    /// <summary>
+    /// What tells the types apart from above: the queen's coronet of beads; the kings' crowns of
+    /// points, the big king's wider, in its two colours, and with a cross on top.
+    /// </summary>
     private static void AddOrnaments(MeshBuilder b, PieceShape shape)
     {
+        if (shape == PieceShape.Queen)
+        {
+            b.SelectSubMesh(0);
+            for (int k = 0; k < 6; k++)
+            {
+                float a = MathF.Tau * k / 6f;
+                AddBall(b, new Vector3(MathF.Cos(a) * 0.125f, 0.585f, MathF.Sin(a) * 0.125f), 0.036f);
+            }
+            return;
+        }
         if (shape is not (PieceShape.King or PieceShape.BigKing))
         {
             return;
         }
-        var crown = b.SelectSubMesh(0);
         bool big = shape == PieceShape.BigKing;
         int points = big ? 8 : 5;
         float radius = big ? 0.16f : 0.135f;
         float baseY = big ? 0.79f : 0.68f;
-        float tip = big ? 0.09f : 0.1f;
+        float tip = big ? 0.1f : 0.1f;
         for (int k = 0; k < points; k++)
         {
+            b.SelectSubMesh(big ? 1 + k % 2 : 0);
             float a = MathF.Tau * k / points;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             var side = new Vector2(-dir.Y, dir.X);
             var c = dir * radius;
-            float w = big ? 0.045f : 0.05f;
-            crown.AddPrism([c - side * w - dir * 0.018f, c - side * w + dir * 0.018f, c + side * w + dir * 0.018f, c + side * w - dir * 0.018f],
+            float w = big ? 0.05f : 0.05f;
+            b.AddPrism([c - side * w - dir * 0.02f, c - side * w + dir * 0.02f, c + side * w + dir * 0.02f, c + side * w - dir * 0.02f],
                 c, baseY - 0.01f, baseY + tip * 0.5f);
-            crown.AddPrism([c - side * w * 0.6f, c + dir * 0.02f, c + side * w * 0.6f, c - dir * 0.02f], c, baseY + tip * 0.5f, baseY + tip);
+            b.AddPrism([c - side * w * 0.6f, c + dir * 0.022f, c + side * w * 0.6f, c - dir * 0.022f], c, baseY + tip * 0.5f, baseY + tip);
         }
+        b.SelectSubMesh(0);
         if (big)
         {
             // A cross above the ball: the big king reads tallest from any side.
-            crown.AddBox(new Vector3(0, 0.93f, 0), new Vector3(0.018f, 0.05f, 0.018f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
-            crown.AddBox(new Vector3(0, 0.935f, 0), new Vector3(0.045f, 0.016f, 0.018f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+            b.AddBox(new Vector3(0, 0.93f, 0), new Vector3(0.02f, 0.05f, 0.02f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+            b.AddBox(new Vector3(0, 0.935f, 0), new Vector3(0.05f, 0.018f, 0.02f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+            b.AddBox(new Vector3(0, 0.935f, 0), new Vector3(0.02f, 0.018f, 0.05f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
         }
+    }
+
+    private static void AddBall(MeshBuilder b, Vector3 centre, float radius)
+    {
+        var profile = new List<Vector2>();
+        for (int k = 0; k <= 8; k++)
+        {
+            float a = (-90f + 180f * k / 8f) * MathF.PI / 180f;
+            profile.Add(new(radius * MathF.Cos(a), radius * MathF.Sin(a)));
+        }
+        profile[0] = new(0f, -radius);
+        profile[^1] = new(0f, radius);
+        b.AddLathe(profile, 12, centre);
     }
 }

@@ -4,35 +4,37 @@ using Trichroma.Engine.Scene;
 namespace Trichroma.Game.Presentation;
 
 /// <summary>
-/// A round shadow on the table under a piece: it follows the piece across the board, stays on the
-/// table when the piece is lifted, and shrinks and fades as the piece rises.
+/// A round shadow on the board under its parent piece. It lives on a child of the piece, so every copy
+/// made from a dressed template (live pieces, ghosts, the tutorial's pieces) brings its own, and it goes
+/// when the piece is destroyed. It stays flat on the board whatever the piece does, follows the middle
+/// of the silhouette (so a fallen piece still has its shadow under it), and shrinks as the piece rises.
 /// </summary>
 public sealed class PieceShadow : Component
 {
-    public SceneObject? Target { get; set; }
+    /// <summary>Middle of the silhouette's axis, in the piece's own units.</summary>
+    public Vector3 AxisMiddle { get; set; }
 
-    /// <summary>Height of the piece's origin at rest; lifting above it shrinks the shadow.</summary>
-    public float RestHeight { get; set; }
+    /// <summary>The silhouette's feet on its axis, in the piece's own units.</summary>
+    public Vector3 Feet { get; set; }
 
-    /// <summary>World offset from the piece's origin to the middle of its silhouette.</summary>
-    public Vector3 Offset { get; set; }
+    protected override void Start() => Follow();
 
     protected override void LateUpdate() => Follow();
 
     public void Follow()
     {
-        if (Target is not { } target || target.Destroyed)
+        if (Owner.Parent is not { } piece)
         {
             return;
         }
-        var p = target.Transform.Position;
-        float lift = Math.Max(0f, p.Y - RestHeight);
+        var toWorld = piece.Transform.LocalToWorld;
+        var middle = Vector3.Transform(AxisMiddle, toWorld);
+        var feet = Vector3.Transform(Feet, toWorld);
+        float lift = Math.Max(0f, Math.Min(feet.Y, middle.Y) - BoardDimensions.PieceStandHeight);
         float size = 1f / (1f + lift * 1.6f);
-        Transform.Position = new Vector3(p.X + Offset.X, BoardDimensions.PieceStandHeight + 0.003f, p.Z + Offset.Z);
-        Transform.LocalScale = new Vector3(size, 1f, size);
-        foreach (var r in Owner.GetComponents<Engine.Rendering.MeshRenderer>())
-        {
-            r.Enabled = target.ActiveInHierarchy;
-        }
+        Transform.Position = new Vector3(middle.X, BoardDimensions.PieceStandHeight + 0.003f, middle.Z);
+        Transform.Rotation = Quaternion.Identity;
+        var scale = piece.Transform.LossyScale;
+        Transform.LocalScale = new Vector3(size / scale.X, 1f / scale.Y, size / scale.Z);
     }
 }

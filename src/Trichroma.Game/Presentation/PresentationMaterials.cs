@@ -14,7 +14,12 @@ public static class PresentationMaterials
 
     public static Material ShadowRim { get; } = new("MatPieceShadowRim", new Vector4(0f, 0f, 0f, 0.25f)) { Specular = 0f, Emission = 1f };
 
-    public static Material Highlight { get; } = new("MatHighlightMarker", new Vector4(1f, 0.85f, 0.35f, 0.85f)) { Emission = 0.85f, Specular = 0f };
+    /// <summary>The marker's ring and pointer: bright and self-lit, unlike anything else on the board.</summary>
+    public static Material Highlight { get; } = new("MatHighlightMarker", new Vector4(1f, 0.86f, 0.28f, 1f)) { Emission = 0.8f, Specular = 0.4f };
 
-    public static Material Protector { get; } = new("MatProtectorParticle", new Vector4(1f, 0.78f, 0.25f, 0.8f)) { Emission = 1f, Specular = 0f };
+    /// <summary>The marker's pointer, deeper than its ring so the two read apart.</summary>
+    public static Material HighlightPointer { get; } = new("MatHighlightPointer", new Vector4(1f, 0.5f, 0.04f, 1f)) { Emission = 0.55f, Specular = 0.6f };
+
+    /// <summary>The light the marker throws on its base.</summary>
+    public static Material HighlightGlow { get; } = new("MatHighlightMarkerGlow", new Vector4(1f, 0.93f, 0.55f, 0.4f)) { Emission = 1f, Specular = 0f };
 }

@@ -1,0 +1,96 @@
+using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
+using Trichroma.Game.Match;
+using Trichroma.Game.Model;
+using Trichroma.Game.Presentation;
+using Trichroma.Game.Scene;
+
+namespace Trichroma.Desktop;
+
+/// <summary>
+/// The one place that builds what the window shows: the dressed board, the game on it, the camera and
+/// the interface. Each part has its own step, so the game's set-up can grow (or be replaced) in
+/// <see cref="BuildGame"/> without touching the rest.
+/// </summary>
+internal sealed class DesktopScene
+{
+    public const string CameraPivotName = "CameraPivot";
+    public const string CameraName = "Main Camera";
+    public const string TemplatesName = "Templates";
+
+    private DesktopScene(BoardScene board, Camera camera, OrbitCameraSmooth orbit)
+    {
+        Board = board;
+        Camera = camera;
+        Orbit = orbit;
+    }
+
+    /// <summary>The match board: the script finds bases by name here.</summary>
+    public BoardScene Board { get; }
+
+    public Camera Camera { get; }
+
+    public OrbitCameraSmooth Orbit { get; }
+
+    public static DesktopScene Build(World world, bool combineBoard, Func<bool> cameraAuto)
+    {
+        var board = BuildBoard(world, combineBoard);
+        BuildGame(world, board);
+        var (camera, orbit) = BuildCamera(world, cameraAuto);
+        return new DesktopScene(board, camera, orbit);
+    }
+
+    /// <summary>The match board, dressed and (unless told otherwise) merged into a few meshes, on its table.</summary>
+    private static BoardScene BuildBoard(World world, bool combine)
+    {
+        var board = BoardSceneBuilder.Build(world);
+        Dressing.DressBoard(board);
+        if (combine)
+        {
+            Dressing.AddCombiners(world, board);
+        }
+        Dressing.AddTable(world);
+        return board;
+    }
+
+    /// <summary>
+    /// The game on the board. For now the 18 pieces of a match from dressed templates, standing on
+    /// their starting bases.
+    /// </summary>
+    private static void BuildGame(World world, BoardScene board)
+    {
+        var templates = world.Create(TemplatesName);
+        templates.SetActive(false);
+        var pieceTemplates = PieceSceneBuilder.CreatePieceTemplates(world, templates);
+        Dressing.DressPieces(pieceTemplates);
+        PawnLandingBases.Init();
+        foreach (var template in pieceTemplates)
+        {
+            var pawn = world.Instantiate(template, board.PawnsContainer).GetComponent<Pawn>()!;
+            pawn.Initialize(board.PawnsContainer);
+            pawn.resetPosition();
+        }
+    }
+
+    /// <summary>The orbit camera on a pivot at the board's centre, with the game's view and the menu's orbit.</summary>
+    private static (Camera Camera, OrbitCameraSmooth Orbit) BuildCamera(World world, Func<bool> cameraAuto)
+    {
+        var pivot = world.Create(CameraPivotName);
+        var cameraObject = world.Create(CameraName, pivot);
+        cameraObject.Tag = "MainCamera";
+        cameraObject.SetActive(false);
+        var orbit = cameraObject.AddComponent<OrbitCameraSmooth>();
+        orbit.Pitch = 58f;
+        orbit.Yaw = 0f;
+        orbit.Distance = 26f;
+        orbit.AutoPitch = 28f;
+        orbit.AutoDistance = 16f;
+        orbit.CameraAuto = cameraAuto;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = DesktopApp.GameFieldOfView;
+        camera.Near = 0.1f;
+        camera.Far = 200f;
+        cameraObject.SetActive(true);
+        return (camera, orbit);
+    }
+}
