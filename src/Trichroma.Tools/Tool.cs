@@ -13,13 +13,13 @@ internal static class Tool
     public const int Done = 0;
     public const int BadUsage = 1;
 
-    public static readonly IReadOnlyList<CommandSpec> Commands =
+    public static readonly IReadOnlyList<CommandDefinition> Commands =
     [
-        AnalyseCommand.Spec,
-        PerftCommand.Spec,
-        BestMoveCommand.Spec,
-        SelfPlayCommand.Spec,
-        BenchCommand.Spec,
+        AnalyseCommand.Definition,
+        PerftCommand.Definition,
+        BestMoveCommand.Definition,
+        SelfPlayCommand.Definition,
+        BenchCommand.Definition,
     ];
 
     public static int Run(IReadOnlyList<string> args, ToolIo io)
@@ -73,5 +73,5 @@ internal static class Tool
         }
     }
 
-    private static CommandSpec? Find(string name) => Commands.FirstOrDefault(c => c.Name == name);
+    private static CommandDefinition? Find(string name) => Commands.FirstOrDefault(c => c.Name == name);
 }

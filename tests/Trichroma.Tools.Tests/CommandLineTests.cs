@@ -18,6 +18,20 @@ public class CommandLineTests
         { ["perft", "--divide=yes", "--depth", "1"], " perft: --divide takes no value" },
         { ["perft", "--depth", "1", "--position", "/no/such/position.json"], " perft: cannot read the position file \"/no/such/position.json\": " },
         { ["analyse", "--depth", "1"], " analyse: analyse has no option --depth" },
+        { ["bestmove"], " bestmove: bestmove needs --level" },
+        { ["bestmove", "--level", "3"], " bestmove: --level must be 0, 1 or 2 (easy, medium, hard), not \"3\"" },
+        { ["bestmove", "--level", "random"], " bestmove: --level must be 0, 1 or 2 (easy, medium, hard), not \"random\"" },
+        { ["bestmove", "--level", "1", "--seed", "abc"], " bestmove: --seed must be a whole number from -2147483648 to 2147483647, not \"abc\"" },
+        { ["bestmove", "--level", "1", "--seed", "99999999999"], " bestmove: --seed must be a whole number from -2147483648 to 2147483647, not \"99999999999\"" },
+        { ["selfplay", "--white", "0", "--games", "2"], " selfplay: selfplay needs --black" },
+        { ["selfplay", "--black", "0", "--games", "2"], " selfplay: selfplay needs --white" },
+        { ["selfplay", "--black", "0", "--white", "best", "--games", "2"], " selfplay: --white must be 0, 1, 2 (easy, medium, hard) or random, not \"best\"" },
+        { ["selfplay", "--black", "0", "--white", "1"], " selfplay: selfplay needs --games" },
+        { ["selfplay", "--black", "0", "--white", "1", "--games", "0"], " selfplay: --games must be from 1 to 1000000, not 0" },
+        { ["selfplay", "--black", "0", "--white", "1", "--games", "2", "--threads", "0"], " selfplay: --threads must be from 1 to 1024, not 0" },
+        { ["selfplay", "--black", "0", "--white", "1", "--games", "2", "--max-plies", "0"], " selfplay: --max-plies must be at least 1, not 0" },
+        { ["selfplay", "--black", "0", "--white", "1", "--games", "1", "--record", "/no/such/folder/games.jsonl"], " selfplay: cannot write the record file \"/no/such/folder/games.jsonl\": " },
+        { ["bench", "--quick", "--slow"], " bench: bench has no option --slow" },
     };
 
     [Theory]

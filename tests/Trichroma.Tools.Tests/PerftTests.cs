@@ -15,6 +15,18 @@ public class PerftTests
         Assert.Matches(@"^time \d+\.\d{3} s", run.OutputLines[1]);
     }
 
+    [Theory]
+    [InlineData("--threads", "3")]
+    [InlineData("--threads", "3", "--divide")]
+    public void Counting_on_several_threads_gives_the_same_count(params string[] options)
+    {
+        var run = ToolRun.Of(["perft", "--depth", "2", .. options]);
+
+        Assert.Equal(0, run.Exit);
+        Assert.Equal("882", run.OutputLines[0]);
+        Assert.Equal(options.Contains("--divide") ? 32 : 2, run.OutputLines.Length);
+    }
+
     [Fact]
     public void Divide_splits_the_count_by_first_turn()
     {

@@ -14,6 +14,20 @@ public sealed class Graph
     [JsonInclude]
     internal NodeList<NodeData> nodeSet;
 
+    /// <summary>The frozen paths this graph's nodes had when last copied; checked against them before reuse.</summary>
+    [NonSerialized]
+    internal GraphStructure? structure;
+
+    /// <summary>For a copy: the structure whose name look-up serves while the node set and payloads are as copied.</summary>
+    [NonSerialized]
+    private readonly GraphStructure? names;
+
+    [NonSerialized]
+    private readonly int namesListVersion;
+
+    [NonSerialized]
+    private readonly int namesPayloadVersion;
+
     public Graph()
         : this(null)
     {
@@ -30,6 +44,16 @@ public sealed class Graph
                 node.indexHint = i;
             }
         }
+    }
+
+    /// <summary>A copy's graph over its new node set, sharing <paramref name="shared"/> with its source.</summary>
+    internal Graph(NodeList<NodeData> nodeSet, GraphStructure shared, int payloadVersion)
+    {
+        this.nodeSet = nodeSet;
+        structure = shared;
+        names = shared;
+        namesListVersion = nodeSet.version;
+        namesPayloadVersion = payloadVersion;
     }
 
     [JsonIgnore]
@@ -58,10 +82,16 @@ public sealed class Graph
 
     public bool Contains(string nodeID) => nodeSet.Find(nodeID) != null;
 
-    public GraphNode? GetNode(string nodeID) => (GraphNode?)nodeSet.Find(nodeID);
+    public GraphNode? GetNode(string nodeID)
+    {
+        if (names != null && nodeSet.version == namesListVersion && Volatile.Read(ref Node.payloadVersion) == namesPayloadVersion)
+        {
+            return names.FirstIndexByName.TryGetValue(nodeID, out int index) ? (GraphNode)nodeSet[index] : null;
+        }
+        return (GraphNode?)nodeSet.Find(nodeID);
+    }
 
-    public bool edgeBetweenNodesExists(GraphNode from, GraphNode to) =>
-        ContainsNode(from.Neighbors, to) && ContainsNode(to.Neighbors, from);
+    public bool edgeBetweenNodesExists(GraphNode from, GraphNode to) => from.HasNeighbor(to) && to.HasNeighbor(from);
 
     /// <summary>
     /// The first colour of <paramref name="from"/>'s paths, in the order they were added, that also occurs
@@ -70,12 +100,12 @@ public sealed class Graph
     /// </summary>
     public EdgeColor getEdgeColorBetweenNeighbors(GraphNode from, GraphNode to)
     {
-        if (!ContainsNode(from.Neighbors, to))
+        if (!from.HasNeighbor(to))
         {
             Log.Error("Not Neighbors " + from.Value.name + " and " + to.Value.name);
             return EdgeColor.NONE;
         }
-        return FirstSharedColor(from, to);
+        return FirstSharedColor(from.ColorSpan, to.ColorSpan);
     }
 
     /// <summary>The first node holding a piece equal to <paramref name="pawnInfo"/>; none if it is on no node.</summary>
@@ -128,47 +158,31 @@ public sealed class Graph
             if (other is GraphNode graphNode)
             {
                 graphNode.indexHint = i;
-            }
-            var list = other.neighbors;
-            if (list == null)
-            {
-                continue;
-            }
-            int index = IndexOfNode(list, node);
-            if (index >= 0)
-            {
-                list.RemoveAt(index);
-                if (other is GraphNode { colors: { } colors } && index < colors.Count)
+                if (!graphNode.HasNeighbor(node))
                 {
-                    colors.RemoveAt(index);
+                    continue;
                 }
+                int index = graphNode.Neighbors.IndexOf(node);
+                graphNode.Neighbors.RemoveAt(index);
+                if (index < graphNode.Colors.Count)
+                {
+                    graphNode.Colors.RemoveAt(index);
+                }
+            }
+            else
+            {
+                other.neighbors?.Remove(node);
             }
         }
         return true;
     }
 
-    internal static bool ContainsNode(List<Node> list, Node node) => IndexOfNode(list, node) >= 0;
-
-    private static int IndexOfNode(List<Node> list, Node node)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (ReferenceEquals(list[i], node))
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
     /// <summary>The colour rule of <see cref="getEdgeColorBetweenNeighbors"/> without the neighbour check.</summary>
-    internal static EdgeColor FirstSharedColor(GraphNode from, GraphNode to)
+    internal static EdgeColor FirstSharedColor(ReadOnlySpan<EdgeColor> fromColors, ReadOnlySpan<EdgeColor> toColors)
     {
-        var fromColors = from.Colors;
-        var toColors = to.Colors;
         uint mask = 0;
         bool small = true;
-        for (int i = 0; i < toColors.Count; i++)
+        for (int i = 0; i < toColors.Length; i++)
         {
             uint c = (uint)toColors[i];
             if (c >= 32)
@@ -180,7 +194,7 @@ public sealed class Graph
         }
         if (small)
         {
-            for (int i = 0; i < fromColors.Count; i++)
+            for (int i = 0; i < fromColors.Length; i++)
             {
                 uint c = (uint)fromColors[i];
                 if (c < 32 && (mask & (1u << (int)c)) != 0)
@@ -192,7 +206,7 @@ public sealed class Graph
         }
         foreach (var c in fromColors)
         {
-            if (toColors.Contains(c))
+            if (toColors.IndexOf(c) >= 0)
             {
                 return c;
             }

@@ -1,62 +1,146 @@
 namespace Trichroma.Game.Model;
 
 /// <summary>
-/// Structural deep copy of a <see cref="Graph"/>: new nodes, node lists, colour lists, node data and
-/// piece identities, the same order everywhere, and neighbour lists that point at the copy's own nodes
-/// (a node listed by several neighbours stays one object). Names are shared: strings never change.
+/// Structural deep copy of a <see cref="Graph"/>: new nodes, node data and piece identities in the same
+/// order, neighbours that are the copy's own nodes (a node listed by several neighbours stays one object)
+/// and colours in the same order. Names are shared: strings never change.
+///
+/// The copy's nodes share the source's frozen paths (<see cref="GraphStructure"/>) and make their own
+/// neighbour and colour lists only when asked for them, so copying costs the nodes and their payloads.
+/// The source is read, never changed, so several threads may copy one board at once.
 /// </summary>
 internal static class GraphCopier
 {
-    public static Graph Copy(Graph source) => TryCopyIndexed(source) ?? CopyByReferenceMap(source);
+    public static Graph Copy(Graph source) => TryCopyShared(source) ?? CopyByReferenceMap(source);
 
-    /// <summary>
-    /// The common case: every node of the node set is a <see cref="GraphNode"/> whose index hint is its
-    /// place there, and every neighbour is such a node. Then neighbours map to copies by index, with no
-    /// look-up table. Answers none when the graph has any other shape.
-    /// </summary>
-    private static Graph? TryCopyIndexed(Graph source)
+    private static Graph? TryCopyShared(Graph source)
     {
         var nodes = source.nodeSet;
         int count = nodes.Count;
-        var copies = new GraphNode[count];
-        for (int i = 0; i < count; i++)
+        var structure = CandidateStructure(source);
+        if (structure == null || !Matches(nodes, structure))
         {
-            if (nodes[i] is not GraphNode node || node.indexHint != i || node.GetType() != typeof(GraphNode))
+            structure = Freeze(nodes);
+            if (structure == null)
             {
                 return null;
             }
-            copies[i] = new GraphNode { data = CopyData(node.data), indexHint = i };
+            // A cache for later copies; it is checked before each use, so a stale one does no harm.
+            Volatile.Write(ref source.structure, structure);
+        }
+
+        int payloads = Volatile.Read(ref Node.payloadVersion);
+        var set = new NodeList<NodeData>(count) { hasSharedStructure = true };
+        for (int i = 0; i < count; i++)
+        {
+            set.AddUnchecked(new GraphNode
+            {
+                data = CopyData(nodes[i].data),
+                indexHint = i,
+                sharedStructure = structure,
+                sharedNodes = set,
+                sharedIndex = i,
+            });
+        }
+        return new Graph(set, structure, payloads);
+    }
+
+    private static GraphStructure? CandidateStructure(Graph source)
+    {
+        var nodes = source.nodeSet;
+        if (nodes.Count > 0 && nodes[0] is GraphNode first
+            && Volatile.Read(ref first.sharedStructure) is { } shared
+            && ReferenceEquals(first.sharedNodes, nodes))
+        {
+            return shared;
+        }
+        return Volatile.Read(ref source.structure);
+    }
+
+    /// <summary>Whether every node's present paths are exactly those of <paramref name="structure"/>.</summary>
+    private static bool Matches(NodeList<NodeData> nodes, GraphStructure structure)
+    {
+        int count = nodes.Count;
+        if (structure.Count != count)
+        {
+            return false;
         }
         for (int i = 0; i < count; i++)
         {
-            var node = (GraphNode)nodes[i];
-            var neighbors = node.neighbors;
-            if (neighbors != null)
+            if (nodes[i] is not GraphNode node || node.GetType() != typeof(GraphNode) || node.indexHint != i)
             {
-                var list = new NodeList<NodeData>(neighbors.Count);
-                for (int n = 0; n < neighbors.Count; n++)
-                {
-                    if (neighbors[n] is not GraphNode neighbor)
-                    {
-                        return null;
-                    }
-                    int index = neighbor.indexHint;
-                    if ((uint)index >= (uint)count || !ReferenceEquals(nodes[index], neighbor))
-                    {
-                        return null;
-                    }
-                    list.Add(copies[index]);
-                }
-                copies[i].neighbors = list;
+                return false;
             }
-            if (node.colors != null)
+            var shared = Volatile.Read(ref node.sharedStructure);
+            if (shared != null)
             {
-                copies[i].colors = new List<EdgeColor>(node.colors);
+                if (!ReferenceEquals(shared, structure) || node.sharedIndex != i || !ReferenceEquals(node.sharedNodes, nodes))
+                {
+                    return false;
+                }
+                continue;
+            }
+            var row = structure.Neighbors[i];
+            var neighbors = node.neighbors;
+            if ((neighbors?.Count ?? 0) != row.Length)
+            {
+                return false;
+            }
+            for (int k = 0; k < row.Length; k++)
+            {
+                if (!ReferenceEquals(neighbors![k], nodes[row[k]]))
+                {
+                    return false;
+                }
+            }
+            if (!node.ColorSpan.SequenceEqual(structure.Colors[i]))
+            {
+                return false;
             }
         }
-        var set = new NodeList<NodeData>(count);
-        set.AddRange(copies);
-        return new Graph(set);
+        return true;
+    }
+
+    /// <summary>
+    /// The present paths as a frozen structure, when the graph has the common shape: every node is a
+    /// board node listed once, whose index hint is its place, and every neighbour is one of them.
+    /// </summary>
+    private static GraphStructure? Freeze(NodeList<NodeData> nodes)
+    {
+        int count = nodes.Count;
+        var neighbors = new int[count][];
+        var colors = new EdgeColor[count][];
+        var names = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            if (nodes[i] is not GraphNode node || node.GetType() != typeof(GraphNode) || node.indexHint != i)
+            {
+                return null;
+            }
+            int degree = node.Degree;
+            var row = new int[degree];
+            for (int k = 0; k < degree; k++)
+            {
+                if (node.NeighborAt(k) is not GraphNode neighbor)
+                {
+                    return null;
+                }
+                int index = neighbor.indexHint;
+                if ((uint)index >= (uint)count || !ReferenceEquals(nodes[index], neighbor))
+                {
+                    return null;
+                }
+                row[k] = index;
+            }
+            neighbors[i] = row;
+            colors[i] = node.ColorSpan.ToArray();
+            if (node.data?.name is not { } name)
+            {
+                return null;
+            }
+            names[i] = name;
+        }
+        return new GraphStructure(neighbors, colors, names);
     }
 
     private static NodeData? CopyData(NodeData? data)
@@ -71,8 +155,8 @@ internal static class GraphCopier
 
     /// <summary>
     /// Any other shape (hand-built lists, a node listed twice, neighbours outside the node set): copy every
-    /// reachable object once, keeping whatever sharing the source has. Iterative, so long chains of
-    /// neighbours do not deepen the call stack.
+    /// reachable object once, keeping whatever sharing the source has, into nodes with lists of their own.
+    /// Iterative, so long chains of neighbours do not deepen the call stack.
     /// </summary>
     private static Graph CopyByReferenceMap(Graph source)
     {
@@ -107,7 +191,7 @@ internal static class GraphCopier
             map[list] = copy;
             foreach (var node in list)
             {
-                copy.Add(node == null ? null! : CopyNode(node));
+                copy.AddUnchecked(node == null ? null! : CopyNode(node));
             }
             return copy;
         }
@@ -134,10 +218,23 @@ internal static class GraphCopier
             var (node, copy) = pending.Pop();
             copy.data = CopyShared(node.data, d => new NodeData(
                 d.name, CopyShared(d.pawnInfo, p => new PawnInfo(p.team, p.colors, p.type))));
-            copy.neighbors = CopyList(node.neighbors);
             if (node is GraphNode graphNode && copy is GraphNode graphCopy)
             {
-                graphCopy.colors = CopyShared(graphNode.colors, c => new List<EdgeColor>(c));
+                if (Volatile.Read(ref graphNode.sharedStructure) != null)
+                {
+                    // Paths read through the shared structure: the copy gets lists equal to them.
+                    graphCopy.neighbors = CopyList(graphNode.EffectiveNeighborList());
+                    graphCopy.colors = [.. graphNode.ColorSpan];
+                }
+                else
+                {
+                    graphCopy.neighbors = CopyList(graphNode.neighbors);
+                    graphCopy.colors = CopyShared(graphNode.colors, c => new List<EdgeColor>(c));
+                }
+            }
+            else
+            {
+                copy.neighbors = CopyList(node.neighbors);
             }
         }
         return new Graph(nodeSet);

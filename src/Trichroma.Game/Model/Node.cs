@@ -9,7 +9,7 @@ public class Node
     [JsonInclude]
     internal NodeData? data;
 
-    [JsonInclude]
+    [JsonIgnore]
     internal NodeList<NodeData>? neighbors;
 
     public Node()
@@ -27,17 +27,33 @@ public class Node
         this.neighbors = neighbors;
     }
 
+    /// <summary>Counts replaced payloads anywhere, so that name look-ups kept by copies can tell when they are stale.</summary>
+    internal static int payloadVersion;
+
     [JsonIgnore]
     public NodeData Value
     {
         get => data!;
-        set => data = value;
+        set
+        {
+            Interlocked.Increment(ref payloadVersion);
+            data = value;
+        }
     }
 
     [JsonIgnore]
     protected NodeList<NodeData>? Neighbors
     {
         get => neighbors;
+        set => neighbors = value;
+    }
+
+    /// <summary>What the serialiser writes and reads as the neighbours; a copy's node writes the paths it shares.</summary>
+    [JsonInclude]
+    [JsonPropertyName("neighbors")]
+    internal NodeList<NodeData>? SerializedNeighbors
+    {
+        get => this is GraphNode node ? node.EffectiveNeighborList() : neighbors;
         set => neighbors = value;
     }
 }

@@ -62,9 +62,10 @@ public sealed partial class GameBoard
     {
         var king = OwnBigKing();
         var kingNode = board.GetNodeForPawn(king)!;
-        foreach (var node in kingNode.Neighbors)
+        int degree = kingNode.Degree;
+        for (int k = 0; k < degree; k++)
         {
-            var piece = node.Value.pawnInfo;
+            var piece = kingNode.NeighborAt(k).Value.pawnInfo;
             // The neighbour's moves come first, as they also set the condition the move input shows.
             if (piece is not null && piece.team == king.team
                 && AvailableMovesForPawn(piece, true, null).Count > 0
@@ -112,6 +113,12 @@ public sealed partial class GameBoard
     /// <summary>Whether an heir of the team other than <paramref name="team"/>, in piece order, has a game-over move.</summary>
     private bool EnemyHeirCanCapture(Graph graph, in BoardOverlay overlay, PawnInfo.Team team)
     {
+        // A capture needs a big king of that team with at most one base to be pushed to: an attack
+        // rules out at most one free base (the one passed over), so two or more leave it an escape.
+        if (!MoveGenerator.AnyBigKingNearlyTrapped(graph, overlay, team))
+        {
+            return false;
+        }
         foreach (var pawn in pawns)
         {
             var heir = pawn.pawnInfo;

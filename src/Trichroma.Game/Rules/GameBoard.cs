@@ -4,7 +4,6 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Search;
-using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Game.Rules;
 

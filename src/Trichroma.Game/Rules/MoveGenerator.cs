@@ -10,6 +10,9 @@ namespace Trichroma.Game.Rules;
 /// along a path of its own colours, never back to the attacker's base nor onto the base passed over. An
 /// enemy big king with nowhere to go is captured instead. The list runs neighbour by neighbour of the
 /// piece's base: the one-step moves onto a neighbour, then the two-step moves through it.
+///
+/// Paths are read without making a copy's nodes take lists of their own; the colour of a step is the
+/// graph's colour rule from the base the step starts at.
 /// </summary>
 internal static class MoveGenerator
 {
@@ -17,20 +20,16 @@ internal static class MoveGenerator
     {
         var start = NodeOf(graph, overlay, pawnInfo);
         string startName = start.data!.name;
-        var firstSteps = start.Neighbors;
-        for (int i = 0; i < firstSteps.Count; i++)
+        int firstCount = start.Degree;
+        for (int i = 0; i < firstCount; i++)
         {
-            var first = (GraphNode)firstSteps[i];
-            if (!pawnInfo.ContainsColor(Graph.FirstSharedColor(start, first)))
+            var first = (GraphNode)start.NeighborAt(i);
+            if (!pawnInfo.ContainsColor(start.SharedColorAt(i, first)))
             {
                 continue;
             }
             var firstPawn = overlay.PawnOn(first);
-            if (firstPawn is null)
-            {
-                moves.Add(new Move(startName, first.data!.name, false));
-            }
-            else
+            if (firstPawn is not null)
             {
                 if (IsAttackable(firstPawn, pawnInfo))
                 {
@@ -39,15 +38,17 @@ internal static class MoveGenerator
                 // Pieces never jump: an occupied first step closes every two-step move through it.
                 continue;
             }
+            moves.Add(new Move(startName, first.data!.name, false));
 
-            var secondSteps = first.Neighbors;
-            for (int j = 0; j < secondSteps.Count; j++)
+            string firstName = first.data.name;
+            int secondCount = first.Degree;
+            for (int j = 0; j < secondCount; j++)
             {
-                var second = (GraphNode)secondSteps[j];
+                var second = (GraphNode)first.NeighborAt(j);
                 string secondName = second.data!.name;
                 if (string.Equals(secondName, startName, StringComparison.Ordinal)
-                    || !InStraightLine(startName, first.data!.name, secondName)
-                    || !pawnInfo.ContainsColor(Graph.FirstSharedColor(first, second)))
+                    || !InStraightLine(startName, firstName, secondName)
+                    || !pawnInfo.ContainsColor(first.SharedColorAt(j, second)))
                 {
                     continue;
                 }
@@ -69,11 +70,11 @@ internal static class MoveGenerator
     {
         var start = NodeOf(graph, overlay, pawnInfo);
         string startName = start.data!.name;
-        var firstSteps = start.Neighbors;
-        for (int i = 0; i < firstSteps.Count; i++)
+        int firstCount = start.Degree;
+        for (int i = 0; i < firstCount; i++)
         {
-            var first = (GraphNode)firstSteps[i];
-            if (!pawnInfo.ContainsColor(Graph.FirstSharedColor(start, first)))
+            var first = (GraphNode)start.NeighborAt(i);
+            if (!pawnInfo.ContainsColor(start.SharedColorAt(i, first)))
             {
                 continue;
             }
@@ -87,10 +88,10 @@ internal static class MoveGenerator
                 }
                 continue;
             }
-            var secondSteps = first.Neighbors;
-            for (int j = 0; j < secondSteps.Count; j++)
+            int secondCount = first.Degree;
+            for (int j = 0; j < secondCount; j++)
             {
-                var second = (GraphNode)secondSteps[j];
+                var second = (GraphNode)first.NeighborAt(j);
                 var secondPawn = overlay.PawnOn(second);
                 if (secondPawn is null || secondPawn.type != Type.BIG_KING)
                 {
@@ -99,11 +100,66 @@ internal static class MoveGenerator
                 string secondName = second.data!.name;
                 if (string.Equals(secondName, startName, StringComparison.Ordinal)
                     || !InStraightLine(startName, first.data!.name, secondName)
-                    || !pawnInfo.ContainsColor(Graph.FirstSharedColor(first, second)))
+                    || !pawnInfo.ContainsColor(first.SharedColorAt(j, second)))
                 {
                     continue;
                 }
                 if (IsAttackable(secondPawn, pawnInfo) && !HasEscape(graph, overlay, secondPawn, start, oneStepAttack: false))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether some big king of <paramref name="team"/> on the graph has fewer than two distinct free
+    /// bases it may be pushed to (free, and joined by a path of its colours), counted from the first base
+    /// that holds it, as an attack on it counts them. Only such a big king can be captured.
+    /// </summary>
+    public static bool AnyBigKingNearlyTrapped(Graph graph, in BoardOverlay overlay, PawnInfo.Team team)
+    {
+        var nodes = graph.nodeSet;
+        int count = nodes.Count;
+        PawnInfo? seen = null;
+        for (int i = 0; i < count; i++)
+        {
+            var king = overlay.PawnOn(nodes[i]);
+            if (king is null || king.type != Type.BIG_KING || king.team != team)
+            {
+                continue;
+            }
+            if (seen is not null && seen == king)
+            {
+                // The same identity further on: attacks on it count from its first base.
+                continue;
+            }
+            var node = NodeOf(graph, overlay, king);
+            if (!HasTwoEscapes(overlay, king, node))
+            {
+                return true;
+            }
+            seen = king;
+        }
+        return false;
+    }
+
+    private static bool HasTwoEscapes(in BoardOverlay overlay, PawnInfo king, GraphNode node)
+    {
+        string? first = null;
+        int degree = node.Degree;
+        for (int k = 0; k < degree; k++)
+        {
+            var candidate = (GraphNode)node.NeighborAt(k);
+            if (overlay.PawnOn(candidate) is null && king.ContainsColor(node.SharedColorAt(k, candidate)))
+            {
+                string name = candidate.data!.name;
+                if (first == null)
+                {
+                    first = name;
+                }
+                else if (!string.Equals(first, name, StringComparison.Ordinal))
                 {
                     return true;
                 }
@@ -124,13 +180,13 @@ internal static class MoveGenerator
         var result = new List<string>();
         var attackedNode = NodeOf(graph, overlay, attacked);
         string? excluded = ExcludedBase(overlay, attacked, attackedNode, attackerNode, oneStepAttack);
-        var neighbors = attackedNode.Neighbors;
-        for (int i = 0; i < neighbors.Count; i++)
+        int count = attackedNode.Degree;
+        for (int k = 0; k < count; k++)
         {
-            var candidate = (GraphNode)neighbors[i];
+            var candidate = (GraphNode)attackedNode.NeighborAt(k);
             string name = candidate.data!.name;
             if (overlay.PawnOn(candidate) is null
-                && attacked.ContainsColor(Graph.FirstSharedColor(attackedNode, candidate))
+                && attacked.ContainsColor(attackedNode.SharedColorAt(k, candidate))
                 && !string.Equals(name, excluded, StringComparison.Ordinal)
                 && !result.Contains(name))
             {
@@ -144,12 +200,12 @@ internal static class MoveGenerator
     {
         var attackedNode = NodeOf(graph, overlay, attacked);
         string? excluded = ExcludedBase(overlay, attacked, attackedNode, attackerNode, oneStepAttack);
-        var neighbors = attackedNode.Neighbors;
-        for (int i = 0; i < neighbors.Count; i++)
+        int count = attackedNode.Degree;
+        for (int k = 0; k < count; k++)
         {
-            var candidate = (GraphNode)neighbors[i];
+            var candidate = (GraphNode)attackedNode.NeighborAt(k);
             if (overlay.PawnOn(candidate) is null
-                && attacked.ContainsColor(Graph.FirstSharedColor(attackedNode, candidate))
+                && attacked.ContainsColor(attackedNode.SharedColorAt(k, candidate))
                 && !string.Equals(candidate.data!.name, excluded, StringComparison.Ordinal))
             {
                 return true;
@@ -169,20 +225,34 @@ internal static class MoveGenerator
         {
             return attackerNode.data!.name;
         }
-        var attackedNeighbors = attackedNode.Neighbors;
-        var attackerNeighbors = attackerNode.Neighbors;
-        for (int i = 0; i < attackerNeighbors.Count; i++)
+        int count = attackerNode.Degree;
+        for (int i = 0; i < count; i++)
         {
-            var passed = (GraphNode)attackerNeighbors[i];
-            if (Graph.ContainsNode(attackedNeighbors, passed)
+            var passed = (GraphNode)attackerNode.NeighborAt(i);
+            int slot = SlotOf(attackedNode, passed);
+            if (slot >= 0
                 && overlay.PawnOn(passed) is null
-                && attacked.ContainsColor(Graph.FirstSharedColor(attackedNode, passed))
+                && attacked.ContainsColor(attackedNode.SharedColorAt(slot, passed))
                 && InStraightLine(attackedNode.data!.name, attackerNode.data!.name, passed.data!.name))
             {
                 return passed.data.name;
             }
         }
         return null;
+    }
+
+    /// <summary>The first place of <paramref name="neighbor"/> among <paramref name="node"/>'s neighbours; −1 when it is none.</summary>
+    private static int SlotOf(GraphNode node, Node neighbor)
+    {
+        int count = node.Degree;
+        for (int k = 0; k < count; k++)
+        {
+            if (ReferenceEquals(node.NeighborAt(k), neighbor))
+            {
+                return k;
+            }
+        }
+        return -1;
     }
 
     private static void AddAttack(Graph graph, in BoardOverlay overlay, PawnInfo attacked, GraphNode attackerNode, GraphNode target, bool oneStepAttack, List<Move> moves)
@@ -211,7 +281,8 @@ internal static class MoveGenerator
     public static GraphNode NodeOf(Graph graph, in BoardOverlay overlay, PawnInfo pawnInfo)
     {
         var nodes = graph.nodeSet;
-        for (int i = 0; i < nodes.Count; i++)
+        int count = nodes.Count;
+        for (int i = 0; i < count; i++)
         {
             var node = nodes[i];
             var held = overlay.PawnOn(node);

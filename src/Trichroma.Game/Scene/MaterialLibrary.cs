@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trichroma.Engine.Rendering;
+using Trichroma.Game.Model;
 
 namespace Trichroma.Game.Scene;
 
@@ -57,11 +58,11 @@ public static class MaterialLibrary
     }
 
     /// <summary>The material of a path colour (and of the base halves of that colour).</summary>
-    public static Material ForColor(Model.EdgeColor color) => Get(color switch
+    public static Material ForColor(EdgeColor color) => Get(color switch
     {
-        Model.EdgeColor.RED => RedPathsBases,
-        Model.EdgeColor.GREEN => GreenPathsBases,
-        Model.EdgeColor.BLUE => BluePathsBases,
+        EdgeColor.RED => RedPathsBases,
+        EdgeColor.GREEN => GreenPathsBases,
+        EdgeColor.BLUE => BluePathsBases,
         _ => throw new ArgumentOutOfRangeException(nameof(color), color, "A path has no such colour."),
     });
 }

@@ -7,7 +7,7 @@ namespace Trichroma.Tools.Cli;
 /// </summary>
 internal static class ArgumentParser
 {
-    public static ParsedArguments Parse(CommandSpec command, IReadOnlyList<string> arguments)
+    public static ParsedArguments Parse(CommandDefinition command, IReadOnlyList<string> arguments)
     {
         var values = new Dictionary<string, string?>(StringComparer.Ordinal);
         for (int i = 0; i < arguments.Count; i++)
@@ -57,7 +57,6 @@ internal static class ArgumentParser
         return new ParsedArguments(command.Name, values);
     }
 
-    // A negative number is a value, not an option: --seed -5.
-    private static bool IsOption(string argument) =>
-        argument.StartsWith("--", StringComparison.Ordinal) && argument.Length > 2 && !char.IsDigit(argument[2]);
+    // A value may start with a single dash (--seed -5); only a double dash starts an option.
+    private static bool IsOption(string argument) => argument.StartsWith("--", StringComparison.Ordinal);
 }

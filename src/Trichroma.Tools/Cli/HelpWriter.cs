@@ -31,7 +31,7 @@ internal static class HelpWriter
         writer.WriteLine("'" + Invocation + " <command> --help' shows one command.");
     }
 
-    public static void WriteCommand(TextWriter writer, CommandSpec command)
+    public static void WriteCommand(TextWriter writer, CommandDefinition command)
     {
         var usage = string.Join(" ", command.Options.Select(o => "[" + o.Usage + "]"));
         writer.WriteLine("Usage: " + Invocation + " " + command.Name + (usage.Length > 0 ? " " + usage : ""));

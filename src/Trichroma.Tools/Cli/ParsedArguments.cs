@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Trichroma.Tools.Cli;
 
 /// <summary>
-/// The options given to one command, already checked against its specification; the typed getters check
+/// The options given to one command, already checked against its definition; the typed getters check
 /// the values and name the option in every complaint.
 /// </summary>
 internal sealed class ParsedArguments(string command, IReadOnlyDictionary<string, string?> values)

@@ -14,7 +14,7 @@ namespace Trichroma.Tools.Commands;
 /// </summary>
 internal static class AnalyseCommand
 {
-    public static readonly CommandSpec Spec = new(
+    public static readonly CommandDefinition Definition = new(
         "analyse",
         "Reads positions as JSON Lines on standard input; writes one JSON line of analysis per input line.",
         [],

@@ -12,13 +12,14 @@ namespace Trichroma.Tools.Commands;
 /// </summary>
 internal static class PerftCommand
 {
-    public static readonly CommandSpec Spec = new(
+    public static readonly CommandDefinition Definition = new(
         "perft",
         "Counts the sequences of exactly N legal turns from a position.",
         [
-            new OptionSpec("depth", "N", "number of turns in each sequence (required)"),
-            PositionOption.Spec,
-            new OptionSpec("divide", null, "also print the count below each first turn"),
+            new OptionDefinition("depth", "N", "number of turns in each sequence (required)"),
+            PositionOption.Definition,
+            new OptionDefinition("divide", null, "also print the count below each first turn"),
+            new OptionDefinition("threads", "T", "count the first turns' subtrees on T threads at once (default 1)"),
         ],
         Run);
 
@@ -27,22 +28,31 @@ internal static class PerftCommand
         int depth = arguments.RequiredInt("depth", 0, 64);
         var position = PositionOption.Read(arguments, io);
         bool divide = arguments.Has("divide");
+        int threads = arguments.Int("threads", 1, 1, 1024);
         var root = PositionBoard.Create(position);
 
         var clock = Stopwatch.StartNew();
         long total = 0;
         var split = new List<(string Turn, long Count)>();
-        if (depth == 0 || !divide)
+        if (depth == 0 || (!divide && threads == 1))
         {
             total = Perft.Count(root, depth);
         }
         else
         {
-            foreach (GameTurn turn in root.GeneratePossibleTurns())
+            // Each first turn's subtree has states and records of its own, so the subtrees count side by side.
+            var turns = root.GeneratePossibleTurns().Cast<GameTurn>().ToArray();
+            var counts = new long[turns.Length];
+            Parallel.For(0, turns.Length, new ParallelOptions { MaxDegreeOfParallelism = threads },
+                i => counts[i] = Perft.CountAfter(root, turns[i], depth));
+            for (int i = 0; i < turns.Length; i++)
             {
-                long count = Perft.CountAfter(root, turn, depth);
-                split.Add((TurnText.Of(turn.move), count));
-                total += count;
+                split.Add((TurnText.Of(turns[i].move), counts[i]));
+                total += counts[i];
+            }
+            if (!divide)
+            {
+                split.Clear();
             }
         }
         clock.Stop();

@@ -6,12 +6,12 @@ namespace Trichroma.Tools.Commands;
 /// <summary><c>--position FILE</c>: a position read from a file ("-" for standard input), else the starting layout.</summary>
 internal static class PositionOption
 {
-    public static readonly OptionSpec Spec = new(
+    public static readonly OptionDefinition Definition = new(
         "position", "FILE", "the position, one JSON object in FILE (- reads standard input); default: the starting layout, BLACK to move");
 
     public static Position Read(ParsedArguments arguments, ToolIo io)
     {
-        var file = arguments.Text(Spec.Name);
+        var file = arguments.Text(Definition.Name);
         if (file is null)
         {
             return Position.Start;

@@ -11,18 +11,19 @@ namespace Trichroma.Tools.Commands;
 /// </summary>
 internal static class SelfPlayCommand
 {
-    public static readonly CommandSpec Spec = new(
+    public static readonly CommandDefinition Definition = new(
         "selfplay",
         "Plays complete matches between two players and tabulates the results.",
         [
-            new OptionSpec("black", "L", "the player who takes BLACK: 0, 1, 2 (easy, medium, hard) or random (required)"),
-            new OptionSpec("white", "L", "the player who takes WHITE (required)"),
-            new OptionSpec("games", "N", "number of games (required)"),
-            new OptionSpec("seed", "S", "seed of the run; each game's seed follows from it (default: from the clock, printed)"),
-            new OptionSpec("max-plies", "P", "a game reaching P plies is a draw (default 400)"),
-            new OptionSpec("threads", "T", "games played at once (default: the number of processors)"),
-            new OptionSpec("alternate", null, "swap the colours in every second game"),
-            new OptionSpec("record", "FILE", "also write every game, its moves included, as a JSON line to FILE"),
+            new OptionDefinition("black", "L", "player 1, who takes BLACK (with --alternate, in every other game): 0, 1, 2 (easy, medium, hard) or random (required)"),
+            new OptionDefinition("white", "L", "player 2, who takes WHITE (with --alternate, in every other game) (required)"),
+            new OptionDefinition("games", "N", "number of games (required)"),
+            new OptionDefinition("seed", "S", "seed of the run; each game's seed follows from it (default: from the clock, printed)"),
+            new OptionDefinition("max-plies", "P", "a game reaching P plies is a draw (default 400)"),
+            new OptionDefinition("threads", "T", "games played at once (default: the number of processors)"),
+            new OptionDefinition("alternate", null, "swap the colours in every second game"),
+            new OptionDefinition("game-players", null, "play the game's own AIPlayer and RandomPlayer, which draw from the clock: the run cannot be repeated"),
+            new OptionDefinition("record", "FILE", "also write every game, its moves included, as a JSON line to FILE"),
         ],
         Run);
 
@@ -37,26 +38,43 @@ internal static class SelfPlayCommand
             arguments.Seed("seed") ?? Seeds.FromClock(),
             arguments.Int("max-plies", 400, 1),
             arguments.Int("threads", Environment.ProcessorCount, 1, 1024),
-            arguments.Has("alternate"));
+            arguments.Has("alternate"),
+            arguments.Has("game-players"));
 
+        // Opened before the games, so that a file that cannot be written is found out before a long run, not after.
+        using var record = OpenRecord(arguments.Text("record"));
         var progress = new SelfPlayProgress(io.Error, io.ErrorIsTerminal, settings);
         var clock = Stopwatch.StartNew();
         var results = SelfPlayRun.Play(settings, progress.Report);
         clock.Stop();
         progress.Finish();
-        SelfPlayReport.Write(io.Output, settings, new SelfPlaySummary(results), clock.Elapsed.TotalSeconds);
-        if (arguments.Text("record") is { } record)
+        foreach (var result in results.Where(r => r.LogErrors.Count > 0))
         {
-            WriteRecord(record, results, settings);
+            foreach (var line in result.LogErrors)
+            {
+                io.Error.WriteLine("game " + Invariant.Of(result.Index) + ": " + line);
+            }
         }
-        return 0;
+        SelfPlayReport.Write(io.Output, settings, new SelfPlaySummary(results), clock.Elapsed.TotalSeconds);
+        if (record != null)
+        {
+            foreach (var result in results)
+            {
+                record.WriteLine(GameRecord.ToJson(result, settings));
+            }
+        }
+        return Tool.Done;
     }
 
-    private static void WriteRecord(string file, GameResult[] results, SelfPlaySettings settings)
+    private static StreamWriter? OpenRecord(string? file)
     {
+        if (file is null)
+        {
+            return null;
+        }
         try
         {
-            File.WriteAllLines(file, results.Select(r => GameRecord.ToJson(r, settings)));
+            return new StreamWriter(file, false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -21,16 +21,16 @@ internal sealed class HostedPlayer : IChooser
     private ITurn? reported;
     private int reports;
 
-    public HostedPlayer(PlayerLevel level, GameBoard state)
+    public HostedPlayer(PlayerLevel level, GameBoard state, PawnInfo.Team team)
     {
         var host = world.Create("match controller").AddComponent<Host>();
         if (level.IsRandom)
         {
-            agent = new RandomPlayer(host) { player = state.player };
+            agent = new RandomPlayer(host) { player = team };
         }
         else
         {
-            agent = new AIPlayer(host) { player = state.player, timeLimit = SeededPlayer.SearchSeconds, difficultyLevel = level.Difficulty };
+            agent = new AIPlayer(host) { player = team, timeLimit = SeededPlayer.SearchSeconds, difficultyLevel = level.Difficulty };
         }
         agent.Init(state);
         agent.TurnReadyEvent += (turn, auto) =>

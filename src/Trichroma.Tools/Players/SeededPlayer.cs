@@ -1,8 +1,8 @@
-using Trichroma.Game.Ai;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 using Trichroma.Tools.Cli;
+using Trichroma.Tools.Commands;
 
 namespace Trichroma.Tools.Players;
 
@@ -20,7 +20,7 @@ internal sealed class SeededPlayer : IChooser
     private readonly TurnEngineSingleThreaded engine;
     private readonly TieBreakEvaluator tieBreak;
 
-    public SeededPlayer(PlayerLevel level, PawnInfo.Team team, int seed)
+    public SeededPlayer(PlayerLevel level, GameBoard state, PawnInfo.Team team, int seed)
     {
         var random = new Random(seed);
         if (level.IsRandom)
@@ -30,7 +30,7 @@ internal sealed class SeededPlayer : IChooser
         }
         else
         {
-            tieBreak = new TieBreakEvaluator(new GameBoardEvaluator(team, MatchPieces.Count, 6, level.Difficulty), random);
+            tieBreak = new TieBreakEvaluator(DepthOneScores.Evaluator(state, team, level.Difficulty), random);
             engine = new TurnEngineSingleThreaded(tieBreak, SearchSeconds, 1, false);
         }
     }

@@ -18,6 +18,9 @@ internal sealed record GameResult(
     int[] Turns,
     IReadOnlyList<Move> Moves)
 {
+    /// <summary>The error lines logged while the game was played.</summary>
+    public IReadOnlyList<string> LogErrors { get; init; } = [];
+
     /// <summary>The winning player (0 or 1), or none for a draw.</summary>
     public int? WinningPlayer => Winner is { } team ? (team == PawnInfo.Team.BLACK ? BlackPlayer : 1 - BlackPlayer) : null;
 }

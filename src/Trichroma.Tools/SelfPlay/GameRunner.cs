@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Trichroma.Engine.Platform;
 using Trichroma.Game.Model;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Players;
@@ -11,21 +12,32 @@ namespace Trichroma.Tools.SelfPlay;
 /// turn applied to the state and the big-king record moved on, and the match over as soon as the state
 /// after a turn is terminal, won by the side that made it. A game that reaches the ply limit, or whose
 /// side to move has no legal turn, is a draw. Everything a game uses is its own, so games run side by side.
+/// The players are the seeded ones, or the game's own (whose games follow the clock, not the seed).
 /// </summary>
 internal static class GameRunner
 {
-    public static GameResult Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies)
+    public static GameResult Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers)
     {
+        // The game's lines stay with its result: the random player logs every turn, and errors are reported after the run.
+        using var log = Log.Capture();
+        var result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers);
+        return result with { LogErrors = log.Errors };
+    }
+
+    private static GameResult PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers)
+    {
+        var state = PositionBoard.Create(Position.Start);
         var players = new IChooser[2];
         for (int p = 0; p < 2; p++)
         {
             var team = p == blackPlayer ? PawnInfo.Team.BLACK : PawnInfo.Team.WHITE;
-            players[p] = new SeededPlayer(levels[p], team, Seeds.Mix(seed, p));
+            players[p] = gamePlayers
+                ? new HostedPlayer(levels[p], state, team)
+                : new SeededPlayer(levels[p], state, team, Seeds.Mix(seed, p));
         }
         var seconds = new double[2];
         var turns = new int[2];
         var moves = new List<Move>();
-        var state = PositionBoard.Create(Position.Start);
         for (int ply = 0; ; ply++)
         {
             if (ply >= maxPlies)

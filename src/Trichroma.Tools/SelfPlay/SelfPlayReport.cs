@@ -10,7 +10,8 @@ internal static class SelfPlayReport
         var levels = settings.Levels;
         writer.WriteLine("selfplay: " + Invariant.Of(summary.Games) + " games, " + levels[0] + " against " + levels[1] +
             (settings.Alternate ? ", colours alternated" : ", " + levels[0] + " always BLACK") +
-            ", seed " + Invariant.Of(settings.Seed) + ", at most " + Invariant.Of(settings.MaxPlies) + " plies, " +
+            (settings.GamePlayers ? ", the game's own players (drawing from the clock, not repeatable)" : ", seed " + Invariant.Of(settings.Seed)) +
+            ", at most " + Invariant.Of(settings.MaxPlies) + " plies, " +
             Invariant.Of(settings.Threads) + (settings.Threads == 1 ? " thread" : " threads"));
         writer.WriteLine();
         string[] header = ["player", "level", "games", "played BLACK", "wins", "won as BLACK", "won as WHITE", "draws", "losses", "time/turn"];
@@ -47,14 +48,15 @@ internal static class SelfPlayReport
     private static string ScoreLine(string name, SelfPlaySummary summary)
     {
         var line = "score of player 1 (" + name + "): " + Invariant.Of(summary.Score, "0.000");
-        if (summary.ScoreMargin is not { } margin)
+        if (summary.ScoreInterval is not { } interval)
         {
             return line + " (too few games for a confidence interval)";
         }
-        double low = Math.Max(0, summary.Score - margin);
-        double high = Math.Min(1, summary.Score + margin);
-        line += " ± " + Invariant.Of(margin, "0.000") + " (95% confidence: " + Invariant.Of(low, "0.000") + " to " +
-            Invariant.Of(high, "0.000") + ")";
+        var (low, high, method) = interval;
+        line += method == SelfPlaySummary.IntervalMethod.Normal
+            ? " ± " + Invariant.Of((high - low) / 2, "0.000") + " (95% confidence: "
+            : " (every game ended alike; 95% Wilson interval: ";
+        line += Invariant.Of(low, "0.000") + " to " + Invariant.Of(high, "0.000") + ")";
         if (SelfPlaySummary.Elo(summary.Score) is { } elo)
         {
             line += ", Elo difference " + Signed(elo) + " (" + Bound(SelfPlaySummary.Elo(low), "-inf") + " to " +
@@ -65,7 +67,12 @@ internal static class SelfPlayReport
 
     private static string Bound(double? elo, string beyond) => elo is { } value ? Signed(value) : beyond;
 
-    private static string Signed(double value) => (value >= 0 ? "+" : "") + Invariant.Of(value, "0");
+    private static string Signed(double value)
+    {
+        // Adding zero turns a rounded -0 into 0, which would otherwise print as "-0".
+        double rounded = Math.Round(value) + 0.0;
+        return (rounded >= 0 ? "+" : "") + Invariant.Of(rounded, "0");
+    }
 
     private static string Milliseconds(double seconds) => Invariant.Of(seconds * 1000, "0.00") + " ms";
 

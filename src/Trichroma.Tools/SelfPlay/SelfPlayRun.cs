@@ -26,7 +26,7 @@ internal static class SelfPlayRun
                     try
                     {
                         results[index] = GameRunner.Play(
-                            index, settings.GameSeed(index), settings.BlackPlayer(index), settings.Levels, settings.MaxPlies);
+                            index, settings.GameSeed(index), settings.BlackPlayer(index), settings.Levels, settings.MaxPlies, settings.GamePlayers);
                     }
                     catch (Exception error)
                     {

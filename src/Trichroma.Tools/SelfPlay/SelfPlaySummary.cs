@@ -88,11 +88,18 @@ internal sealed class SelfPlaySummary
     /// <summary>Player 0's score per game: 1 a win, ½ a draw, 0 a loss.</summary>
     public double Score => Games == 0 ? 0 : (Wins(0) + (0.5 * Draws)) / Games;
 
+    public enum IntervalMethod
+    {
+        Normal,
+        Wilson,
+    }
+
     /// <summary>
-    /// Half the width of the 95% confidence interval of <see cref="Score"/>: 1.96 standard errors, from the
-    /// spread of the per-game scores (normal approximation; none below two games).
+    /// The 95% confidence interval of <see cref="Score"/>: 1.96 standard errors either side, from the spread
+    /// of the per-game scores (normal approximation). When every game ended alike that spread is nil and
+    /// says nothing, so the Wilson score interval stands in. None below two games.
     /// </summary>
-    public double? ScoreMargin
+    public (double Low, double High, IntervalMethod Method)? ScoreInterval
     {
         get
         {
@@ -100,10 +107,18 @@ internal sealed class SelfPlaySummary
             {
                 return null;
             }
+            const double z = 1.96;
             double mean = Score;
             double squares = (Wins(0) * Square(1 - mean)) + (Draws * Square(0.5 - mean)) + (Wins(1) * Square(mean));
-            double variance = squares / (Games - 1);
-            return 1.96 * Math.Sqrt(variance / Games);
+            if (squares > 0)
+            {
+                double margin = z * Math.Sqrt(squares / (Games - 1) / Games);
+                return (Math.Max(0, mean - margin), Math.Min(1, mean + margin), IntervalMethod.Normal);
+            }
+            double n = Games;
+            double centre = (mean + (z * z / (2 * n))) / (1 + (z * z / n));
+            double half = z / (1 + (z * z / n)) * Math.Sqrt((mean * (1 - mean) / n) + (z * z / (4 * n * n)));
+            return (Math.Max(0, centre - half), Math.Min(1, centre + half), IntervalMethod.Wilson);
         }
     }
 

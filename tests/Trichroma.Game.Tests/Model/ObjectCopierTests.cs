@@ -75,6 +75,77 @@ public class ObjectCopierTests
         Assert.Null(((GraphNode)copy.Nodes[3]).Value.pawnInfo);
     }
 
+    [Theory]
+    [MemberData(nameof(Copiers))]
+    public void Copies_of_copies_keep_the_structure(string copier)
+    {
+        var source = BoardWithPieces();
+        var copy = ObjectCopier.Clone(ObjectCopier.Clone(source));
+
+        var again = Copy(copier, copy);
+
+        GraphAssert.IsIndependentCopy(source, again);
+        GraphAssert.IsIndependentCopy(copy, again);
+    }
+
+    [Fact]
+    public void Changing_paths_of_the_source_after_copying_leaves_the_copies_alone_and_later_copies_follow()
+    {
+        var source = BoardLayout.CreateGraph();
+        var copy = ObjectCopier.Clone(source);
+        var a = source.GetNode("Dd4")!;
+        var b = source.GetNode("Aa4")!;
+
+        source.AddUndirectedEdge(a, b, EdgeColor.GREEN);
+        var later = ObjectCopier.Clone(source);
+
+        Assert.Equal(6, copy.GetNode("Dd4")!.Neighbors.Count);
+        GraphAssert.IsIndependentCopy(source, later);
+        Assert.Same(later.GetNode("Aa4"), later.GetNode("Dd4")!.Neighbors[^1]);
+    }
+
+    [Fact]
+    public void Changing_a_copy_leaves_its_source_and_its_sibling_alone()
+    {
+        var source = ObjectCopier.Clone(BoardLayout.CreateGraph());
+        var first = ObjectCopier.Clone(source);
+        var second = ObjectCopier.Clone(source);
+
+        first.AddUndirectedEdge(first.GetNode("Dd4")!, first.GetNode("Aa4")!, EdgeColor.RED);
+        first.Remove(new NodeData("Ec4", null));
+        first.Nodes.Insert(0, new GraphNode(new NodeData("Zz0", null)));
+
+        Assert.Equal(6, first.GetNode("Dd4")!.Neighbors.Count);
+        Assert.DoesNotContain(first.GetNode("Dd4")!.Neighbors, n => n.Value.name == "Ec4");
+        Assert.All(first.GetNode("Dd4")!.Neighbors, n => Assert.Contains(n, first.Nodes));
+        foreach (var other in new[] { source, second })
+        {
+            Assert.Equal(36, other.Count);
+            Assert.Equal(6, other.GetNode("Dd4")!.Neighbors.Count);
+            Assert.Contains(other.GetNode("Ec4")!, other.GetNode("Dd4")!.Neighbors);
+            Assert.All(other.GetNode("Dd4")!.Neighbors, n => Assert.Contains(n, other.Nodes));
+        }
+        GraphAssert.IsIndependentCopy(source, second);
+    }
+
+    [Fact]
+    public void Reading_paths_of_a_copy_answers_as_the_source_does()
+    {
+        var source = BoardLayout.CreateGraph();
+        var copy = ObjectCopier.Clone(source);
+
+        foreach (GraphNode node in source.Nodes)
+        {
+            var twin = copy.GetNode(node.Value.name)!;
+            foreach (var neighbor in node.Neighbors)
+            {
+                var other = copy.GetNode(neighbor.Value.name)!;
+                Assert.True(copy.edgeBetweenNodesExists(twin, other));
+                Assert.Equal(source.getEdgeColorBetweenNeighbors(node, (GraphNode)neighbor), copy.getEdgeColorBetweenNeighbors(twin, other));
+            }
+        }
+    }
+
     [Fact]
     public void Copying_none_gives_none()
     {

@@ -4,7 +4,7 @@ namespace Trichroma.Tools.Cli;
 /// One option of a command: <c>--name VALUE</c> (or <c>--name=VALUE</c>) when it has a value name, a bare
 /// flag <c>--name</c> otherwise.
 /// </summary>
-internal sealed record OptionSpec(string Name, string? ValueName, string Description)
+internal sealed record OptionDefinition(string Name, string? ValueName, string Description)
 {
     public bool TakesValue => ValueName is not null;
 

@@ -1,11 +1,11 @@
 namespace Trichroma.Tools.Cli;
 
 /// <summary>A command of the tool: its name, a one-line summary, its options and what runs it.</summary>
-internal sealed record CommandSpec(
+internal sealed record CommandDefinition(
     string Name,
     string Summary,
-    IReadOnlyList<OptionSpec> Options,
+    IReadOnlyList<OptionDefinition> Options,
     Func<ParsedArguments, ToolIo, int> Run)
 {
-    public OptionSpec? Find(string name) => Options.FirstOrDefault(o => o.Name == name);
+    public OptionDefinition? Find(string name) => Options.FirstOrDefault(o => o.Name == name);
 }

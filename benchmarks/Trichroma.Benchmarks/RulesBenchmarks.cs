@@ -1,0 +1,99 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
+using Trichroma.Game.Search;
+
+namespace Trichroma.Benchmarks;
+
+/// <summary>
+/// The rules engine's hot paths. "Copy": the structural copy of the board graph against the serialiser's
+/// copy of the same graph (the ratio column compares them). "Turns": listing every legal turn with the
+/// look-ahead rules, per position of a fixed set, against the same listing trying each move on a copy;
+/// and a whole depth-one computer turn (listing, then each turn applied and tested for the end of the
+/// match) without the evaluator's own cost.
+/// </summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class RulesBenchmarks
+{
+    private const int PositionCount = 24;
+
+    private Graph board = null!;
+    private Graph copiedBoard = null!;
+    private List<GameBoard> positions = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        board = GameBoard.StartingPosition(new MatchFacts()).Board;
+        copiedBoard = ObjectCopier.Clone(board);
+        positions = BenchmarkPositions.Create().Take(PositionCount).ToList();
+        if (positions.Count != PositionCount)
+        {
+            throw new InvalidOperationException("The seeded games gave " + positions.Count + " positions.");
+        }
+        foreach (var position in positions)
+        {
+            if (CopyingRules.CountTurns(position) != position.GeneratePossibleTurns().Count())
+            {
+                throw new InvalidOperationException("The two listings disagree.");
+            }
+        }
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Copy")]
+    public Graph SerialiserCopy() => JsonObjectCopier.Clone(board);
+
+    /// <summary>The board as the scene builds it, whose nodes hold their own lists.</summary>
+    [Benchmark, BenchmarkCategory("Copy")]
+    public Graph StructuralCopy() => ObjectCopier.Clone(board);
+
+    /// <summary>A copy of a copy, as every position of a match after its first move.</summary>
+    [Benchmark, BenchmarkCategory("Copy")]
+    public Graph StructuralCopyOfCopy() => ObjectCopier.Clone(copiedBoard);
+
+    [Benchmark(Baseline = true, OperationsPerInvoke = PositionCount), BenchmarkCategory("Turns")]
+    public int ListTurnsCopyingGraphs()
+    {
+        int count = 0;
+        foreach (var position in positions)
+        {
+            count += CopyingRules.CountTurns(position);
+        }
+        return count;
+    }
+
+    [Benchmark(OperationsPerInvoke = PositionCount), BenchmarkCategory("Turns")]
+    public int GeneratePossibleTurns()
+    {
+        int count = 0;
+        foreach (var position in positions)
+        {
+            foreach (var _ in position.GeneratePossibleTurns())
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    [Benchmark(OperationsPerInvoke = PositionCount), BenchmarkCategory("Turns")]
+    public int DepthOneTurnWithoutEvaluator()
+    {
+        int terminal = 0;
+        foreach (var position in positions)
+        {
+            foreach (var turn in position.GeneratePossibleTurns())
+            {
+                IGameState next = turn.ApplyTurn(position.Clone());
+                if (next.IsTerminal())
+                {
+                    terminal++;
+                }
+            }
+        }
+        return terminal;
+    }
+}

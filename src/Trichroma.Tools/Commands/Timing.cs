@@ -1,0 +1,49 @@
+using System.Diagnostics;
+
+namespace Trichroma.Tools.Commands;
+
+/// <summary>Wall-clock measurements for the bench: an operation repeated until enough time has passed to trust the mean.</summary>
+internal static class Timing
+{
+    /// <summary>
+    /// Seconds per call of <paramref name="operation"/>, measured after as long a warm-up: the runtime
+    /// compiles a method again, optimised, only after it has run a while, and the first figures would
+    /// time the quick first compilation instead.
+    /// </summary>
+    public static double PerCall(Action operation, double minSeconds)
+    {
+        Repeat(operation, minSeconds);
+        return Repeat(operation, minSeconds);
+    }
+
+    private static double Repeat(Action operation, double minSeconds)
+    {
+        long calls = 0;
+        var clock = Stopwatch.StartNew();
+        long batch = 1;
+        while (clock.Elapsed.TotalSeconds < minSeconds)
+        {
+            for (long i = 0; i < batch; i++)
+            {
+                operation();
+            }
+            calls += batch;
+            batch *= 2;
+        }
+        return clock.Elapsed.TotalSeconds / calls;
+    }
+
+    public static double Once(Action operation)
+    {
+        var clock = Stopwatch.StartNew();
+        operation();
+        return clock.Elapsed.TotalSeconds;
+    }
+
+    public static double Median(IReadOnlyList<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        int middle = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
+    }
+}

@@ -1,0 +1,63 @@
+using Trichroma.Engine.Scene;
+using Trichroma.Game.Model;
+using Trichroma.Game.Tests.Model;
+using static Trichroma.Game.Model.PawnInfo;
+
+namespace Trichroma.Game.Tests.RulesReference;
+
+/// <summary>The rules engine against the reference rules on the real starting layout and the seven alternatives.</summary>
+[Collection(LayoutCollection.Name)]
+public class LayoutCrossCheckTests
+{
+    internal static readonly Action[] Loaders =
+    [
+        PawnLandingBases.Init, PawnLandingBases.InitTest1, PawnLandingBases.InitTest2, PawnLandingBases.InitTest3,
+        PawnLandingBases.InitTest4, PawnLandingBases.InitTest5, PawnLandingBases.InitTest6, PawnLandingBases.InitTest7,
+    ];
+
+    public static TheoryData<int, Team, bool> Layouts()
+    {
+        var data = new TheoryData<int, Team, bool>();
+        for (var layout = 0; layout < RefLayouts.Count; layout++)
+        {
+            data.Add(layout, Team.BLACK, false);
+            data.Add(layout, Team.WHITE, false);
+            data.Add(layout, Team.BLACK, true);
+            data.Add(layout, Team.WHITE, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_layout_built_on_the_graph_agrees(int layout, Team toMove, bool bigKingMovedLast)
+    {
+        var position = RefLayouts.Position(layout).WithFacts(toMove, bigKingMovedLast && toMove == Team.BLACK, bigKingMovedLast && toMove == Team.WHITE);
+
+        var issues = CrossCheck.Compare(position, ProductionBoards.FromGraph(position));
+
+        Assert.True(issues.Count == 0, position + "\n" + string.Join("\n", issues));
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_layout_loaded_and_reset_in_the_scene_agrees(int layout, Team toMove, bool bigKingMovedLast)
+    {
+        var position = RefLayouts.Position(layout).WithFacts(toMove, bigKingMovedLast && toMove == Team.BLACK, bigKingMovedLast && toMove == Team.WHITE);
+        try
+        {
+            Loaders[layout]();
+            var state = ProductionBoards.FromScene(new World());
+            Assert.Equal(Team.BLACK, state.player);
+            state.player = toMove;
+
+            var issues = CrossCheck.Compare(position, state);
+
+            Assert.True(issues.Count == 0, position + "\n" + string.Join("\n", issues));
+        }
+        finally
+        {
+            PawnLandingBases.Init();
+        }
+    }
+}
