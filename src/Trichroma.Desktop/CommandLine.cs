@@ -1,10 +1,19 @@
 namespace Trichroma.Desktop;
 
 /// <summary>The program's options: a developer script of timed input, and where screenshots go.</summary>
-internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, int Width, int Height, bool Combine = true)
+internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, int Width, int Height, bool Combine = true, bool Help = false)
 {
     public const string Usage =
-        "usage: Trichroma.Desktop [--script FILE] [--screenshot-dir DIR] [--size WIDTHxHEIGHT] [--no-combine]";
+        "usage: Trichroma.Desktop [--script FILE] [--screenshot-dir DIR] [--size WIDTHxHEIGHT] [--no-combine] [--help]";
+
+    public const string HelpText =
+        Usage + "\n"
+        + "\n"
+        + "  --script FILE          run a developer script of timed input and screenshots, then exit\n"
+        + "  --screenshot-dir DIR   where the script's screenshots go (default: the current folder)\n"
+        + "  --size WIDTHxHEIGHT    the window's size at start (default 1280x720, at least 320x240)\n"
+        + "  --no-combine           draw the board's bases and paths one by one instead of merged\n"
+        + "  --help                 print this and exit";
 
     /// <summary>The options, or an error message for a command line that cannot be run.</summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -12,6 +21,10 @@ internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, in
         string? script = null, shots = null;
         int width = 1280, height = 720;
         bool combine = true;
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            return (new CommandLine(null, null, width, height, combine, Help: true), null);
+        }
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];

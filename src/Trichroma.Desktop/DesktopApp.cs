@@ -31,6 +31,7 @@ internal sealed class DesktopApp : IDisposable
     private LitShader? shader;
     private FontSet? fonts;
     private SceneRenderer? renderer;
+    private UiRenderer? ui;
     private ScriptRunner? script;
     private DesktopScene? scene;
     private bool menuMode;
@@ -88,6 +89,7 @@ internal sealed class DesktopApp : IDisposable
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
         fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
+        ui = new UiRenderer(fonts, Path.Combine(assets, "sprites"));
         world.Screen.Set(Width, Height, Dpi);
         world.Audio.Device = RaylibAudioDevice.Open(world.Clock);
         BuildScene();
@@ -216,6 +218,8 @@ internal sealed class DesktopApp : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, Width, Height, ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
         renderer.Draw(world, Camera);
         Rlgl.DrawRenderBatchActive();
+        ui!.Draw(world);
+        Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
         Raylib.EndDrawing();
     }
@@ -236,6 +240,7 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         renderer?.Dispose();
+        ui?.Dispose();
         shader?.Dispose();
         fonts?.Dispose();
         (world.Audio.Device as IDisposable)?.Dispose();

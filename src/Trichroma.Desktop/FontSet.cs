@@ -3,12 +3,13 @@ using Raylib_cs;
 namespace Trichroma.Desktop;
 
 /// <summary>
-/// DejaVu Sans with every character of both language tables, rasterised at a few sizes so that text
-/// stays sharp when the window is scaled: drawing picks the smallest size at least as large as asked.
+/// DejaVu Sans with every character of both language tables, rasterised at a ladder of sizes so that
+/// text stays sharp however the window scales it: drawing takes the loaded size nearest to the size
+/// asked for (a little larger wins a tie, since shrinking blurs less than enlarging).
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    public static readonly int[] Sizes = [18, 28, 44, 72];
+    public static readonly int[] Sizes = [14, 18, 24, 32, 44, 60, 80, 110];
 
     private readonly List<(int Size, Font Font)> fonts = [];
 
@@ -24,16 +25,28 @@ internal sealed class FontSet : IDisposable
         }
     }
 
-    public Font For(float pixelSize)
+    public Font For(float pixelSize) => fonts[Array.IndexOf(Sizes, Nearest(pixelSize))].Font;
+
+    /// <summary>The loaded size nearest to <paramref name="pixelSize"/>, by ratio.</summary>
+    public static int Nearest(float pixelSize)
     {
-        foreach (var (size, font) in fonts)
+        int best = Sizes[0];
+        float bestScore = float.MaxValue;
+        foreach (var size in Sizes)
         {
-            if (size >= pixelSize)
+            // Ratios, not differences: 14 against 18 is as far as 80 against 103.
+            float score = MathF.Abs(MathF.Log(size / Math.Max(pixelSize, 1f)));
+            if (size < pixelSize)
             {
-                return font;
+                score *= 1.25f;
+            }
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = size;
             }
         }
-        return fonts[^1].Font;
+        return best;
     }
 
     public void Dispose()

@@ -11,6 +11,11 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.HelpText);
+            return 0;
+        }
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.Message);

@@ -34,11 +34,11 @@ internal sealed class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         Collect(world, eye, camera.Transform.Forward);
         Rlgl.DrawRenderBatchActive();
+        // As raylib's own 3D mode does: keep the 2D projection on the stack, replace the model-view.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix));
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -61,7 +61,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
     }
 

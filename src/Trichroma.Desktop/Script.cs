@@ -12,7 +12,7 @@ namespace Trichroma.Desktop;
 ///   key escape|ctrl+z|f11             resize WIDTH HEIGHT
 ///   screenshot FILE                   camera menu|game
 ///   measure SECONDS                   locate base|piece|ui NAME
-///   show marker BASE | show protector PIECE
+///   show marker BASE | show protector PIECE | show ui sample
 ///   move                              one human move by taps, as a player makes it (see ScriptedPlayer)
 /// </summary>
 internal static class Script
@@ -104,9 +104,9 @@ internal static class Script
                 return new ScriptCommand.Locate(line, w[1], w[2]);
             case "show":
                 Count(3);
-                if (w[1] is not ("marker" or "protector"))
+                if (w[1] is not ("marker" or "protector" or "ui") || (w[1] == "ui" && w[2] != SampleInterface.Name))
                 {
-                    throw new FormatException($"line {line}: show takes marker or protector");
+                    throw new FormatException($"line {line}: show takes marker BASE, protector PIECE or ui {SampleInterface.Name}");
                 }
                 return new ScriptCommand.Show(line, w[1], w[2]);
             case "move":

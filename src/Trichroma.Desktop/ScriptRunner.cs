@@ -23,6 +23,7 @@ internal sealed class ScriptRunner
     private Vector2 position;
     private string? pendingScreenshot;
     private FrameStats? stats;
+    private readonly HashSet<Button> hooked = [];
     private readonly ScriptedPlayer player = new();
 
     public ScriptRunner(DesktopApp app, List<ScriptCommand> commands, string screenshotDir, TextWriter report)
@@ -259,6 +260,11 @@ internal sealed class ScriptRunner
     private bool Show(string what, string name)
     {
         var world = app.World;
+        if (what == "ui")
+        {
+            SampleInterface.Build(world);
+            return true;
+        }
         if (what == "marker")
         {
             var target = app.Scene.Board.Bases.FirstOrDefault(b => b.Name == name);
@@ -282,9 +288,21 @@ internal sealed class ScriptRunner
         return true;
     }
 
-    /// <summary>Every tap volume, old or new (ghosts, markers), tells the script what it was tapped as.</summary>
+    /// <summary>Every tap volume and button, old or new (ghosts, markers, popups), tells the script when it is tapped.</summary>
     private void ReportTaps()
     {
+        foreach (var button in app.World.FindComponents<Button>())
+        {
+            if (hooked.Add(button))
+            {
+                var name = button.Owner.Name;
+                button.OnClick += () =>
+                {
+                    report.WriteLine($"clicked {name}");
+                    report.Flush();
+                };
+            }
+        }
         foreach (var volume in app.World.FindComponents<BoxCollider>())
         {
             if (volume.GetComponent<TapReporter>() == null)

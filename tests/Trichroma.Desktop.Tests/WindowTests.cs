@@ -11,6 +11,7 @@ public sealed class WindowTests(ITestOutputHelper output)
 {
     private const string BlackPiece = "PawnBlackBigKingBlueRed";
     private const string WhitePiece = "PawnWhiteBigKingBlueRed";
+    private const string MarkedBase = "Ec4";
 
     [SkippableFact]
     public void The_board_shows_answers_taps_and_stays_centred_when_resized()
@@ -34,6 +35,20 @@ public sealed class WindowTests(ITestOutputHelper output)
                 screenshot resized.png
                 camera menu
                 measure 10
+                camera game
+                resize 1280 720
+                wait 2
+                locate base {MarkedBase}
+                show marker {MarkedBase}
+                wait 0.3
+                screenshot marker.png
+                show ui sample
+                wait 0.2
+                locate ui SampleButton
+                locate ui SampleTitle
+                tap ui SampleButton
+                tap ui SampleDisabledButton
+                screenshot panel.png
                 """);
             var (code, stdout, stderr) = DesktopProgram.Run(
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" },
@@ -55,6 +70,19 @@ public sealed class WindowTests(ITestOutputHelper output)
             Assert.Equal((900, 700), (resized.Width, resized.Height));
             AssertBoardCentred(resized);
 
+            // The marker lights its base in a colour found nowhere else on the board.
+            var marker = PngImage.Load(Path.Combine(dir.FullName, "marker.png"));
+            AssertNear(marker, Located(stdout, MarkedBase), IsMarker, "the highlight marker", radius: 30);
+            AssertNowhereNear(start, Located(stdout, MarkedBase), IsMarker, "the highlight marker before it is shown", radius: 30);
+
+            // The interface is drawn over the board, and a tap at an element's laid-out place reaches it.
+            Assert.Contains("clicked SampleButton", stdout);
+            Assert.DoesNotContain("clicked SampleDisabledButton", stdout);
+            var panel = PngImage.Load(Path.Combine(dir.FullName, "panel.png"));
+            var button = Located(stdout, "SampleButton");
+            AssertNear(panel, (button.X - 70, button.Y), p => p.B > 180 && p.R < 140 && p.G > 100 && p.G < 200, "the play button's blue");
+            AssertNear(panel, Located(stdout, "SampleTitle"), p => p.R > 200 && p.G > 200 && p.B > 190, "the title's text", radius: 40);
+
             var frames = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("frametime", StringComparison.Ordinal));
             Console.WriteLine($"Window test, 10 s of orbiting: {frames}");
         }
@@ -71,6 +99,16 @@ public sealed class WindowTests(ITestOutputHelper output)
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(30));
         Assert.Equal(1, code);
         Assert.Contains("display", stderr);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds_without_a_display()
+    {
+        var (code, stdout, _) = DesktopProgram.Run(
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(30), "--help");
+        Assert.Equal(0, code);
+        Assert.StartsWith("usage: Trichroma.Desktop", stdout);
+        Assert.Contains("--script FILE", stdout);
     }
 
     [Theory]
@@ -128,17 +166,32 @@ public sealed class WindowTests(ITestOutputHelper output)
         return ((int)float.Parse(line[2], CultureInfo.InvariantCulture), (int)float.Parse(line[3], CultureInfo.InvariantCulture));
     }
 
-    private static void AssertNear(PngImage image, (int X, int Y) at, Func<(byte R, byte G, byte B), bool> looksRight, string what)
+    /// <summary>The marker's light: a warm, bright yellow that neither the paths nor the pieces have.</summary>
+    private static bool IsMarker((byte R, byte G, byte B) p) => p.R > 220 && p.G > 170 && p.B < 170 && p.R - p.B > 90;
+
+    private static int Count(PngImage image, (int X, int Y) at, Func<(byte R, byte G, byte B), bool> looksRight, int radius)
     {
         int hits = 0;
-        for (int dy = -8; dy <= 8; dy++)
+        for (int dy = -radius; dy <= radius; dy++)
         {
-            for (int dx = -8; dx <= 8; dx++)
+            for (int dx = -radius; dx <= radius; dx++)
             {
                 int x = Math.Clamp(at.X + dx, 0, image.Width - 1), y = Math.Clamp(at.Y + dy, 0, image.Height - 1);
                 hits += looksRight(image[x, y]) ? 1 : 0;
             }
         }
+        return hits;
+    }
+
+    private static void AssertNear(PngImage image, (int X, int Y) at, Func<(byte R, byte G, byte B), bool> looksRight, string what, int radius = 8)
+    {
+        int hits = Count(image, at, looksRight, radius);
         Assert.True(hits > 20, $"expected {what} around {at}, found {hits} matching pixels");
+    }
+
+    private static void AssertNowhereNear(PngImage image, (int X, int Y) at, Func<(byte R, byte G, byte B), bool> looksRight, string what, int radius)
+    {
+        int hits = Count(image, at, looksRight, radius);
+        Assert.True(hits < 5, $"expected no {what} around {at}, found {hits} matching pixels");
     }
 }

@@ -1,0 +1,172 @@
+using System.Drawing;
+using System.Numerics;
+using Raylib_cs;
+using Trichroma.Engine.Platform;
+using Trichroma.Engine.Scene;
+using Trichroma.Engine.Ui;
+using Trichroma.Game.Presentation;
+using Color = Raylib_cs.Color;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Trichroma.Desktop;
+
+/// <summary>
+/// Draws a world's interface over the 3D view, element by element in the interface's own draw order
+/// (later siblings over earlier ones). Sizes come from the layout in canvas units times the canvas's
+/// scale for the window, so text is rasterised near the size it is shown at and stays sharp.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    /// <summary>Line spacing as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.18f;
+
+    private readonly FontSet fonts;
+    private readonly string spriteFolder;
+    private readonly Dictionary<string, Texture2D?> sprites = new(StringComparer.Ordinal);
+
+    public UiRenderer(FontSet fonts, string spriteFolder)
+    {
+        this.fonts = fonts;
+        this.spriteFolder = spriteFolder;
+    }
+
+    public void Draw(World world)
+    {
+        foreach (var rect in world.Ui.DrawOrder())
+        {
+            var state = ButtonState(rect.Owner, out bool own);
+            float factor = rect.Canvas?.ScaleFactor ?? 1f;
+            bool first = true;
+            foreach (var graphic in rect.Owner.GetComponents<UiGraphic>())
+            {
+                if (!graphic.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                var colour = graphic.Color;
+                if (state is { } s)
+                {
+                    // A button's own (first) graphic shows its state; what lies inside it fades with it.
+                    colour = own && first ? ButtonLook.Tint(colour, s) : ButtonLook.ChildTint(colour, s);
+                }
+                first = false;
+                switch (graphic)
+                {
+                    case UiImage image:
+                        DrawImage(image, rect.ScreenRect, factor * rect.CanvasScale.Y, colour);
+                        break;
+                    case TextLabel label:
+                        DrawLabel(label, rect.ScreenRect, factor * rect.CanvasScale.Y, colour);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The state of the button on the element or the nearest one above it, and whether it is the element's own.</summary>
+    private static ButtonLook.State? ButtonState(SceneObject element, out bool own)
+    {
+        own = false;
+        for (var o = element; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Button>() is { } button)
+            {
+                own = o == element;
+                return ButtonLook.Of(button);
+            }
+            if (o.GetComponent<UiCanvas>() != null)
+            {
+                break;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Corner radius of a rounded image, in canvas units.</summary>
+    public const float CornerRadius = 14f;
+
+    private void DrawImage(UiImage image, RectangleF r, float scale, System.Numerics.Vector4 linear)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || linear.W <= 0f)
+        {
+            return;
+        }
+        var colour = ColorSpace.ToSrgb(linear);
+        var area = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        switch (image.Sprite)
+        {
+            case null or "":
+                Raylib.DrawRectangleRec(area, colour);
+                break;
+            case UiSprites.Rounded:
+                // Corners of one radius whatever the size, so panels and small buttons match.
+                float shorter = Math.Min(r.Width, r.Height);
+                Raylib.DrawRectangleRounded(area, Math.Clamp(2f * CornerRadius * scale / shorter, 0f, 1f), 8, colour);
+                break;
+            case UiSprites.Circle:
+                Raylib.DrawEllipse((int)(r.X + r.Width / 2f), (int)(r.Y + r.Height / 2f), r.Width / 2f, r.Height / 2f, colour);
+                break;
+            default:
+                if (Sprite(image.Sprite) is { } texture)
+                {
+                    Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), area, Vector2.Zero, 0f, colour);
+                }
+                else
+                {
+                    Raylib.DrawRectangleRec(area, colour);
+                }
+                break;
+        }
+    }
+
+    private void DrawLabel(TextLabel label, RectangleF box, float scale, System.Numerics.Vector4 linear)
+    {
+        float size = label.FontSize * scale;
+        if (string.IsNullOrEmpty(label.Text) || size < 1f || linear.W <= 0f)
+        {
+            return;
+        }
+        var font = fonts.For(size);
+        var colour = ColorSpace.ToSrgb(linear);
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, 0f).X;
+        foreach (var line in TextLayout.Arrange(label.Text, box, size * LineSpacing, size, label.Alignment, label.Wrap, Measure))
+        {
+            // Whole pixels keep the glyphs crisp.
+            var at = new Vector2(MathF.Round(line.Position.X), MathF.Round(line.Position.Y));
+            Raylib.DrawTextEx(font, line.Text, at, size, 0f, colour);
+        }
+    }
+
+    private Texture2D? Sprite(string name)
+    {
+        if (!sprites.TryGetValue(name, out var texture))
+        {
+            var path = Path.Combine(spriteFolder, name + ".png");
+            texture = null;
+            if (File.Exists(path))
+            {
+                var loaded = Raylib.LoadTexture(path);
+                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+                texture = loaded.Id != 0 ? loaded : null;
+            }
+            if (texture == null)
+            {
+                Log.Error($"No picture for the sprite '{name}' ({path}); drawing a plain fill.");
+            }
+            sprites[name] = texture;
+        }
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in sprites.Values)
+        {
+            if (texture is { } t)
+            {
+                Raylib.UnloadTexture(t);
+            }
+        }
+        sprites.Clear();
+    }
+}
