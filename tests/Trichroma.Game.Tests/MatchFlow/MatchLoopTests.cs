@@ -332,4 +332,72 @@ public sealed class MatchLoopTests
         match.Step(4.1);
         Assert.True(match.Screen.IsGameOverShown);
     }
+
+    [Fact]
+    public void Ctrl_z_undoes_as_the_undo_button_does_and_n_starts_a_new_match()
+    {
+        using var match = new MatchWorld(opponent: 1);
+        match.Start();
+        match.WaitForHumanTurn();
+        var start = MatchWorld.Position(match.Board);
+        match.TapPieceOn("Af5");
+        match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
+        match.Step(1.1);
+        match.TapPieceOn("Cc6");
+        match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
+        match.Step(1.1);
+        Assert.Equal(2, Recorder.Moves.Count);
+
+        Press(match, Engine.Input.Key.LeftControl, Engine.Input.Key.Z);
+
+        Assert.Equal(start, MatchWorld.Position(match.Board));
+        Assert.Empty(Recorder.Moves);
+        Assert.Contains("ButtonClick", match.Played);
+        match.Settle();
+
+        match.TapPieceOn("Af5");
+        match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
+        Assert.NotEqual(start, MatchWorld.Position(match.Board));
+        Press(match, Engine.Input.Key.N);
+
+        Assert.Equal(start, MatchWorld.Position(match.Board));
+        Assert.True(match.Game.MatchRunning);
+        Assert.Empty(Recorder.Moves);
+    }
+
+    [Fact]
+    public void While_the_game_over_message_shows_pieces_take_no_taps()
+    {
+        var line = CaptureLine(Team.BLACK);
+        using var match = new MatchWorld(opponent: 1);
+        match.Start();
+        match.Replay(line.Moves);
+        match.WaitForHumanTurn();
+        TapCapture(match);
+        match.Step(4.2);
+        Assert.True(match.Screen.IsGameOverShown);
+        int sounds = match.Audio.Played.Count;
+
+        match.TapPiece(match.Board.pawns[1].pawnInfo);
+
+        Assert.Equal(sounds, match.Audio.Played.Count);
+        match.Screen.rematchButton!.Click();
+        Assert.False(match.Screen.IsGameOverShown);
+        Assert.True(match.Game.MatchRunning);
+    }
+
+    private static void Press(MatchWorld match, params Engine.Input.Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            match.World.Input.KeyDown(key);
+        }
+        match.Step(MatchWorld.Frame);
+        foreach (var key in keys)
+        {
+            match.World.Input.KeyUp(key);
+        }
+        match.Step(MatchWorld.Frame);
+    }
 }
+

@@ -233,4 +233,72 @@ public sealed class MoveInputTests : IDisposable
         Assert.Empty(Recorder.Moves);
         Assert.Equal(1, match.Prefs.GetInt(Trichroma.Game.Services.CustomPlayerPrefsEnum.LAST_GAME_ENDED));
     }
+
+    [Fact]
+    public void Tapping_a_piece_that_cannot_move_says_why_and_lifts_nothing_and_a_second_tap_clears_it()
+    {
+        PawnInfo stuck = null!;
+        var line = PositionFinder.Find(Team.BLACK, (state, _) =>
+        {
+            foreach (var (piece, moves) in PositionFinder.MovesBySide(state))
+            {
+                if (moves.Count == 0 && state.Condition == SpecialCondition.NONE)
+                {
+                    stuck = piece;
+                    return true;
+                }
+            }
+            return false;
+        });
+        Reach(line);
+
+        match.TapPiece(stuck);
+
+        Assert.Equal("PawnCantMove", match.Played.Last());
+        Assert.Equal("This piece has no allowed move.", match.Screen.NotificationText);
+        Assert.All(match.Board.pawns, p => Assert.False(p.selected));
+        Assert.Empty(match.ActiveMarkers);
+        Assert.Equal(stuck, match.Game.LastClickedPawn);
+
+        match.TapPiece(stuck);
+        Assert.Null(match.Game.LastClickedPawn);
+        Assert.Empty(match.ActiveMarkers);
+    }
+
+    [Fact]
+    public void A_big_king_that_made_its_teams_last_move_rests_and_says_so()
+    {
+        match.Start();
+        match.WaitForHumanTurn();
+        var king = match.Board.pawns.First(p => p.pawnInfo is { team: Team.BLACK, type: PawnInfo.Type.BIG_KING }).pawnInfo;
+        match.TapPiece(king);
+        match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
+        match.WaitForHumanTurn();
+
+        match.TapPiece(king);
+
+        Assert.Equal("A big king cannot move in two turns in a row.", match.Screen.NotificationText);
+        Assert.Equal("PawnCantMove", match.Played.Last());
+        Assert.False(match.Board.GetPawnByInfo(king)!.selected);
+        Assert.Empty(match.ActiveMarkers);
+    }
+
+    [Fact]
+    public void With_all_ten_markers_in_use_further_destinations_get_none()
+    {
+        match.Start();
+        var bases = match.Game.boardBases.Select(b => b.Name).Distinct().Take(12).ToList();
+
+        foreach (var name in bases)
+        {
+            match.Game.createEffect(name, System.Numerics.Vector3.Zero);
+        }
+
+        Assert.Equal(10, match.ActiveMarkers.Count());
+        Assert.Equal(bases.Take(10), match.ActiveMarkers.Select(m => m.Parent!.Name));
+        Assert.All(match.ActiveMarkers, m => Assert.Equal(Game.Match.Game.MarkerLocalPosition, m.Transform.LocalPosition));
+        match.Game.resetHighlightEffects();
+        Assert.Empty(match.ActiveMarkers);
+    }
 }
+
