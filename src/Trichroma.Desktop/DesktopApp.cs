@@ -215,13 +215,33 @@ internal sealed class DesktopApp : IDisposable
         Raylib.BeginDrawing();
         var light = renderer!.Lighting;
         Raylib.ClearBackground(ColorSpace.ToSrgb(light.FogColor));
-        Raylib.DrawRectangleGradientV(0, 0, Width, Height, ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
+        DrawSky(light);
         renderer.Draw(world, Camera);
         Rlgl.DrawRenderBatchActive();
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The sky: darkest at the top of the window, reaching the fog's colour at the horizon, where the
+    /// fogged table meets it, so the table's far edge never shows.
+    /// </summary>
+    private void DrawSky(SceneLighting light)
+    {
+        var eye = Camera.Transform.Position;
+        var ahead = Camera.Transform.Forward with { Y = 0f };
+        int horizon = Height;
+        if (ahead.LengthSquared() > 1e-6f)
+        {
+            var far = Camera.WorldToScreenPoint(eye + Vector3.Normalize(ahead) * 1000f);
+            horizon = (int)Math.Clamp(far.Y, 0f, Height);
+        }
+        if (horizon > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, Width, horizon, ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
+        }
     }
 
     public void SaveScreenshot(string path)
