@@ -38,6 +38,7 @@ internal sealed class DesktopApp : IDisposable
     private Vector2 lastMouse = new(float.NaN);
     private bool mouseDown;
     private float lastPinch;
+    private double drawSubmitted;
 
     public DesktopApp(CommandLine options, TextWriter report)
     {
@@ -56,6 +57,14 @@ internal sealed class DesktopApp : IDisposable
     public int Height => Raylib.GetScreenHeight();
 
     public int DrawCalls => renderer?.DrawCalls ?? 0;
+
+    /// <summary>The last frame's world step (game work) in milliseconds.</summary>
+    public double StepMilliseconds { get; private set; }
+
+    /// <summary>The last frame's drawing up to the buffer swap (scene walk and draw submission) in milliseconds.</summary>
+    public double DrawMilliseconds { get; private set; }
+
+    public IReadOnlyDictionary<string, int> DrawCallsByPart => renderer?.DrawCallsByPart ?? new SortedDictionary<string, int>();
 
     /// <summary>Screen density in dots per inch, from the window's content scale.</summary>
     public static float Dpi => 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
@@ -116,9 +125,13 @@ internal sealed class DesktopApp : IDisposable
                 ReadPointer();
             }
             ReadKeys();
+            long t0 = Stopwatch.GetTimestamp();
             world.Step(dt);
             (world.Audio.Device as RaylibAudioDevice)?.Update();
+            long t1 = Stopwatch.GetTimestamp();
             Draw();
+            StepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            DrawMilliseconds = drawSubmitted;
             if (script is { Finished: true })
             {
                 break;
@@ -212,6 +225,7 @@ internal sealed class DesktopApp : IDisposable
 
     private void Draw()
     {
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var light = renderer!.Lighting;
         Raylib.ClearBackground(ColorSpace.ToSrgb(light.FogColor));
@@ -221,6 +235,7 @@ internal sealed class DesktopApp : IDisposable
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
+        drawSubmitted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
     }
 

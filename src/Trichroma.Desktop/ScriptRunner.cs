@@ -57,7 +57,7 @@ internal sealed class ScriptRunner
         frame++;
         if (stats != null && frame > 1)
         {
-            stats.Add(dt * 1000.0);
+            stats.Add(dt * 1000.0, app.StepMilliseconds, app.DrawMilliseconds);
         }
         switch (commands[index])
         {
@@ -188,6 +188,7 @@ internal sealed class ScriptRunner
         {
             Finished = true;
             report.WriteLine($"draw calls {app.DrawCalls}");
+            report.WriteLine("draw calls by part " + string.Join(' ', app.DrawCallsByPart.Select(p => $"{p.Key}={p.Value}")));
             report.WriteLine("script done");
             report.Flush();
         }
