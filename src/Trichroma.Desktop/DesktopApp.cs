@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Trichroma.Engine.Input;
+using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Camera = Trichroma.Engine.Rendering.Camera;
 
@@ -39,6 +40,7 @@ internal sealed class DesktopApp : IDisposable
     private bool mouseDown;
     private float lastPinch;
     private double drawSubmitted;
+    private DesktopPlatform? platform;
 
     public DesktopApp(CommandLine options, TextWriter report)
     {
@@ -95,6 +97,8 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        platform = new DesktopPlatform(assetsFolder: assets);
+        EnginePlatform.Current = platform;
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
         fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
@@ -116,6 +120,7 @@ internal sealed class DesktopApp : IDisposable
             float dt = (float)Math.Min(now - last, MaxFrameSeconds);
             last = now;
             world.Screen.Set(Width, Height, Dpi);
+            platform.SetScreen(Width, Height, Dpi);
             if (script != null)
             {
                 script.BeforeFrame(dt);
@@ -235,6 +240,10 @@ internal sealed class DesktopApp : IDisposable
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
+        if (platform?.TakeScreenshotRequest() is { } requested)
+        {
+            SaveScreenshot(requested);
+        }
         drawSubmitted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
     }
