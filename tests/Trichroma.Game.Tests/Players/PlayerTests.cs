@@ -100,8 +100,8 @@ public class PlayerTests
         computer.Init(board);
         host.Listen(computer);
 
+        // A fast search may already be over when the sequence first polls, so the turn can come at once.
         computer.GenerateNextTurn(board);
-        Assert.Empty(host.Received);
         host.FinishSearch(computer.Engine!);
 
         var (turn, auto) = Assert.Single(host.Received);

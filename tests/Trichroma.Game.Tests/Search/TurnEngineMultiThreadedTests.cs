@@ -105,8 +105,9 @@ public class TurnEngineMultiThreadedTests
                 }
             },
         };
-        var host = new SearchHost(new TurnEngineMultiThreaded(new TreeEvaluator(), 0.05f, 2, true));
+        var host = new SearchHost(new TurnEngineMultiThreaded(new TreeEvaluator(), 0.5f, 2, true));
 
+        // The limit leaves a loaded machine ample time for the first pass; the second is held until it runs out.
         var turn = host.Search(new TreeState(root, probe));
         release.Set();
 

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Trichroma.Engine.Audio;
+using Trichroma.Engine.Scene;
+using Trichroma.Game.Match;
+using Trichroma.Game.Presentation;
+using Trichroma.Game.Services;
+
+namespace Trichroma.Game.Scene;
+
+/// <summary>
+/// Builds the match scene around a board: the piece and ghost templates, the highlight marker and the
+/// protector effect templates (all under an inactive "Templates" holder, so that only their instances
+/// are found, drawn and tapped, and all dressed, so that their copies look right), the background music
+/// source, the sound manager, the interface and the controller object "GameController" carrying the
+/// screen, <see cref="GameAds"/> and <see cref="Game"/>.
+///
+/// The controller wakes as it is added (it writes the start-up preferences and starts the music); the
+/// pieces, the state, the marker pool and the effect are made when the scene starts, at the first frame.
+/// </summary>
+public static class MatchSceneBuilder
+{
+    public const string ControllerName = "GameController";
+    public const string TemplatesName = "Templates";
+    public const string MarkerTemplateName = "BaseHighlightEffect";
+    public const string ProtectorTemplateName = "ProtectorEffect";
+    public const string MusicName = "BackgroundMusic";
+    public const string SoundManagerName = "SoundManager";
+
+    /// <param name="world">The world to build in.</param>
+    /// <param name="locale">The interface language, written to the preferences at start-up.</param>
+    /// <param name="sounds">A sound manager with its clips set; none: no sound effects.</param>
+    /// <param name="music">The looping background music; none: a silent source.</param>
+    /// <param name="board">The match board, if it is built already; otherwise one is built.</param>
+    public static MatchScene Build(World world, SupportedLocales locale, SoundManager? sounds = null, AudioClip? music = null, BoardScene? board = null)
+    {
+        board ??= BoardSceneBuilder.Build(world);
+
+        var templates = world.Create(TemplatesName);
+        templates.SetActive(false);
+        var pieces = PieceSceneBuilder.CreatePieceTemplates(world, templates);
+        var ghosts = PieceSceneBuilder.CreateGhostTemplates(world, templates);
+        Dressing.DressPieces(pieces);
+        Dressing.DressPieces(ghosts);
+        var marker = CreateMarkerTemplate(world, templates);
+        var protector = CreateProtectorTemplate(world, templates);
+
+        var musicObject = world.Create(MusicName);
+        var musicSource = musicObject.AddComponent<AudioSource>();
+        musicSource.Clip = music;
+        musicSource.Loop = true;
+
+        if (sounds != null)
+        {
+            var soundObject = world.Create(SoundManagerName);
+            soundObject.AddComponent<AudioSource>();
+            soundObject.AddComponent(sounds);
+        }
+
+        var ui = MatchScreenBuilder.Build(world, musicSource);
+
+        var controller = world.Create(ControllerName);
+        controller.AddComponent(ui.Screen);
+        var ads = controller.AddComponent<GameAds>();
+        var game = new Match.Game
+        {
+            locale = locale,
+            pawnsContainer = board.PawnsContainer,
+            boardBases = board.Bases,
+            boardPaths = board.Paths,
+            pawnsTemplates = pieces,
+            ghostPawnsTemplates = ghosts,
+            baseHighlightEffectTemplate = marker,
+            protectorHighlightEffectTemplate = protector,
+            backgroundMusicAudioSource = musicSource,
+            warningImage = ui.WarningImage,
+            screenManager = ui.Screen,
+            ads = ads,
+        };
+        controller.AddComponent(game);
+        ui.Screen.game = game;
+        return new MatchScene(board, templates, controller, game, ui.Screen, musicSource, ui.Canvas);
+    }
+
+    /// <summary>
+    /// The highlight marker: its tap component, and the look and tap volume of the dressing, placed for a
+    /// marker that the match attaches off its base's centre.
+    /// </summary>
+    public static SceneObject CreateMarkerTemplate(World world, SceneObject parent)
+    {
+        var marker = world.Create(MarkerTemplateName, parent);
+        marker.AddComponent<HighlightedBaseClicked>();
+        Dressing.DressMarker(marker, Match.Game.MarkerLocalPosition);
+        return marker;
+    }
+
+    /// <summary>The protector effect: a glow of sparks, stopped until the match plays it over a protector.</summary>
+    public static SceneObject CreateProtectorTemplate(World world, SceneObject parent)
+    {
+        var effect = world.Create(ProtectorTemplateName, parent);
+        Dressing.DressProtectorEffect(effect);
+        return effect;
+    }
+}

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Trichroma.Engine.Audio;
+using Trichroma.Engine.Physics;
+using Trichroma.Engine.Platform;
+using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
+using Trichroma.Game.Match;
+using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
+using Trichroma.Game.Scene;
+using Trichroma.Game.Services;
+using Trichroma.Game.Tests.Services;
+using Trichroma.Game.Ui;
+using Team = Trichroma.Game.Model.PawnInfo.Team;
+
+namespace Trichroma.Game.Tests.MatchFlow;
+
+/// <summary>
+/// A whole match scene without a window: the real scene builders, a camera looking straight down on the
+/// board, a test audio device, preferences and language tables of its own, and a frame clock stepped by
+/// hand. Taps go through the engine's input (press and release at the object's screen point).
+/// </summary>
+internal sealed class MatchWorld : IDisposable
+{
+    public const float Frame = 1f / 60;
+
+    /// <summary>The length of the frames this world steps; long runs may take coarser frames.</summary>
+    public float FrameSeconds { get; init; } = Frame;
+
+    private readonly TempFolder folder = new();
+    private readonly LogCapture log = Log.Capture();
+
+    public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0)
+    {
+        Prefs = new CustomPlayerPrefs(folder.Path);
+        CustomPlayerPrefs.SetInstance(Prefs);
+        LanguageManager.SetInstance(new LanguageManager(() => Prefs, LocaleTables.LoadResource));
+        // A record as a settings file would hold it before the first run: sounds on.
+        Prefs.SetInt(CustomPlayerPrefsEnum.SOUNDS, 1);
+
+        World = new World();
+        Audio = new TestAudioDevice(World.Clock);
+        World.Audio.Device = Audio;
+        World.Screen.Set(1280, 720, 96f);
+
+        var cameraObject = World.Create("Main Camera");
+        cameraObject.Tag = "MainCamera";
+        cameraObject.Transform.Position = new Vector3(0f, 14f, 0f);
+        cameraObject.Transform.Rotation = Rotations.FromEulerDegrees(90f, 0f, 0f);
+        Camera = cameraObject.AddComponent<Camera>();
+        Camera.FieldOfView = 45f;
+
+        Scene = MatchSceneBuilder.Build(World, SupportedLocales.ENGLISH, Sounds(), Clip("Music", 2f));
+        Scene.Screen.startMatchAtLaunch = false;
+        Prefs.SetInt(CustomPlayerPrefsEnum.OPPONENT, opponent);
+        Prefs.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, aiLevel);
+        Prefs.SetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM, player1Team);
+        World.Step(Frame);
+    }
+
+    public World World { get; }
+
+    public TestAudioDevice Audio { get; }
+
+    public Camera Camera { get; }
+
+    public MatchScene Scene { get; }
+
+    public CustomPlayerPrefs Prefs { get; }
+
+    public Game.Match.Game Game => Scene.Game;
+
+    public PlainGameScreen Screen => Scene.Screen;
+
+    public GameBoard Board => Game.board;
+
+    public IReadOnlyList<string> Errors => log.Errors;
+
+    public IEnumerable<SceneObject> ActiveMarkers => Game.baseHighlightEffectsPool.Where(m => m.ActiveSelf);
+
+    public IEnumerable<Pawn> Targets => Board.pawns.Where(p => p.canBeAttacked);
+
+    /// <summary>Clips started so far, by name.</summary>
+    public IEnumerable<string> Played => Audio.Played.Select(p => p.Clip.Name);
+
+    /// <summary>A short clip per sound effect, named after its identifier.</summary>
+    public static SoundManager Sounds() => new()
+    {
+        ButtonClickClip = Clip(nameof(SoundManagerClipsEnum.ButtonClick)),
+        OpponentPawnClickAttackClip = Clip(nameof(SoundManagerClipsEnum.OpponentPawnClickAttack)),
+        PawnSelectClip = Clip(nameof(SoundManagerClipsEnum.PawnSelect)),
+        PawnDeselectClip = Clip(nameof(SoundManagerClipsEnum.PawnDeselect)),
+        WarningClip = Clip(nameof(SoundManagerClipsEnum.Warning)),
+        OpponentWrongPawnClickedClip = Clip(nameof(SoundManagerClipsEnum.OpponentWrongPawnClicked)),
+        PawnMoveClip = Clip(nameof(SoundManagerClipsEnum.PawnMove)),
+        PopupCloseClip = Clip(nameof(SoundManagerClipsEnum.PopupClose)),
+        PopupOpenClip = Clip(nameof(SoundManagerClipsEnum.PopupOpen)),
+        PawnCantMoveClip = Clip(nameof(SoundManagerClipsEnum.PawnCantMove)),
+        WinnerClip = Clip(nameof(SoundManagerClipsEnum.Winner)),
+        LooserClip = Clip(nameof(SoundManagerClipsEnum.Looser)),
+    };
+
+    public static AudioClip Clip(string name, float seconds = 0.2f) => new(name, new float[(int)(8000 * seconds)], 8000);
+
+    public void Start() => Game.startGame();
+
+    public void Step(double seconds)
+    {
+        int frames = (int)Math.Round(seconds / FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            World.Step(FrameSeconds);
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; a search thread is given real time meanwhile.</summary>
+    public void StepUntil(Func<bool> done, double maxSeconds = 30)
+    {
+        var started = DateTime.UtcNow;
+        double simulated = 0;
+        while (!done())
+        {
+            if (Game.AiP2.Engine is { IsSearching: true })
+            {
+                Thread.Sleep(1);
+                Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(60), "The computer's search did not end.");
+                continue;
+            }
+            World.Step(FrameSeconds);
+            simulated += FrameSeconds;
+            Assert.True(simulated < maxSeconds, "The awaited state did not come within " + maxSeconds + " s of frames.");
+        }
+    }
+
+    /// <summary>Steps until a human is to move and has been asked (the turn step has run).</summary>
+    public void WaitForHumanTurn()
+    {
+        StepUntil(() => Game.CurrentPlayer is HumanPlayer { ourTurn: true } && Game.MatchRunning);
+    }
+
+    /// <summary>Steps until every piece has arrived: no tween but the endless shakes is running.</summary>
+    public void Settle() => Step(1.3);
+
+    /// <summary>Taps the object at its tap volume's screen point, through the engine's input, in one frame.</summary>
+    public void Tap(SceneObject target)
+    {
+        var volume = target.GetComponent<BoxCollider>() ?? throw new InvalidOperationException(target.Name + " has no tap volume.");
+        var point = Camera.WorldToScreenPoint(volume.WorldCenter);
+        var at = new Vector2(point.X, point.Y);
+        var hit = World.Input.Pick(at)?.Collider;
+        // Markers for the copies of one base all stand on the same copy; any of them answers for the base.
+        bool same = hit == volume || (hit != null && hit.Owner.Name == target.Name && hit.Owner.Parent == target.Parent
+            && target.GetComponent<HighlightedBaseClicked>() != null);
+        Assert.True(same, "The tap at " + target.Name + " lands on " + (hit?.Owner.Name ?? "nothing") + ".");
+        World.Input.PointerDown(at);
+        World.Input.PointerUp(at);
+        World.Step(FrameSeconds);
+    }
+
+    public void TapPiece(PawnInfo info) => Tap(Board.GetPawnByInfo(info)!.Owner);
+
+    public void TapPieceOn(string baseName) => TapPiece(Board.GetNode(baseName)!.Value.pawnInfo!);
+
+    /// <summary>Taps the (first) active marker attached to a copy of <paramref name="baseName"/>.</summary>
+    public void TapMarkerOn(string baseName) => Tap(ActiveMarkers.First(m => m.Parent?.Name == baseName));
+
+    public PawnInfo PieceOn(string baseName) => Board.GetNode(baseName)!.Value.pawnInfo!;
+
+    /// <summary>
+    /// Makes <paramref name="moves"/> at once through the controller, as the players would deliver them:
+    /// a human's pushed and recorded, the computer's as a search result. Pieces are sent straight to their
+    /// places. Afterwards the side to move is asked as usual, a second later.
+    /// </summary>
+    public void Replay(IEnumerable<Move> moves)
+    {
+        foreach (var move in moves)
+        {
+            var mover = Game.CurrentPlayer!;
+            if (mover is AIPlayer)
+            {
+                Game.ReceiveTurn(new GameTurn(move), false);
+            }
+            else
+            {
+                mover.MakeMove(move, true, true);
+            }
+            for (int i = 0; i < 4 && World.Tweens.Count > 0; i++)
+            {
+                World.Tweens.KillAll(complete: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sets a position by hand: the pieces, in the controller's piece order, on <paramref name="bases"/>,
+    /// and <paramref name="toMove"/> to move. The pieces are placed at once; no ghosts are made.
+    /// </summary>
+    public void Arrange(IReadOnlyList<string> bases, Team toMove)
+    {
+        foreach (var node in Board.Board.Nodes)
+        {
+            node.Value.pawnInfo = null;
+        }
+        for (int i = 0; i < bases.Count; i++)
+        {
+            var pawn = Board.pawns[i];
+            Board.GetNode(bases[i])!.Value.pawnInfo = pawn.pawnInfo;
+            pawn.MoveToPosition(Game.getClosestBase(bases[i], pawn.Transform.Position)!.Transform.Position, false);
+        }
+        Board.player = toMove;
+    }
+
+    /// <summary>Pieces and bases as (base, piece) pairs, for comparing positions.</summary>
+    public static (string, PawnInfo?)[] Position(GameBoard state) =>
+        state.Board.Nodes.Select(n => (n.Value.name, n.Value.pawnInfo)).ToArray();
+
+    public Team SideToMove => Board.player;
+
+    public void Dispose()
+    {
+        foreach (var root in World.Roots.ToArray())
+        {
+            World.Destroy(root);
+        }
+        CustomPlayerPrefs.SetInstance(null);
+        LanguageManager.SetInstance(null);
+        Recorder.ClearRecordedMoves();
+        log.Dispose();
+        folder.Dispose();
+    }
+}
