@@ -25,6 +25,9 @@ internal sealed class DesktopScene
         Orbit = orbit;
     }
 
+    /// <summary>The match on the board, with its controller and screen.</summary>
+    public MatchScene? Match { get; private init; }
+
     /// <summary>The match board: the script finds bases by name here.</summary>
     public BoardScene Board { get; }
 
@@ -35,9 +38,9 @@ internal sealed class DesktopScene
     public static DesktopScene Build(World world, bool combineBoard, Func<bool> cameraAuto)
     {
         var board = BuildBoard(world, combineBoard);
-        BuildGame(world, board);
+        var match = BuildGame(world, board);
         var (camera, orbit) = BuildCamera(world, cameraAuto);
-        return new DesktopScene(board, camera, orbit);
+        return new DesktopScene(board, camera, orbit) { Match = match };
     }
 
     /// <summary>The match board, dressed and (unless told otherwise) merged into a few meshes, on its table.</summary>
@@ -53,24 +56,8 @@ internal sealed class DesktopScene
         return board;
     }
 
-    /// <summary>
-    /// The game on the board. For now the 18 pieces of a match from dressed templates, standing on
-    /// their starting bases.
-    /// </summary>
-    private static void BuildGame(World world, BoardScene board)
-    {
-        var templates = world.Create(TemplatesName);
-        templates.SetActive(false);
-        var pieceTemplates = PieceSceneBuilder.CreatePieceTemplates(world, templates);
-        Dressing.DressPieces(pieceTemplates);
-        PawnLandingBases.Init();
-        foreach (var template in pieceTemplates)
-        {
-            var pawn = world.Instantiate(template, board.PawnsContainer).GetComponent<Pawn>()!;
-            pawn.Initialize(board.PawnsContainer);
-            pawn.resetPosition();
-        }
-    }
+    /// <summary>The game on the board: a match, with its screen, started from the stored preferences.</summary>
+    private static MatchScene BuildGame(World world, BoardScene board) => MatchStartup.Build(world, board);
 
     /// <summary>The orbit camera on a pivot at the board's centre, with the game's view and the menu's orbit.</summary>
     private static (Camera Camera, OrbitCameraSmooth Orbit) BuildCamera(World world, Func<bool> cameraAuto)

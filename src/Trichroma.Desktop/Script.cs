@@ -13,6 +13,7 @@ namespace Trichroma.Desktop;
 ///   screenshot FILE                   camera menu|game
 ///   measure SECONDS                   locate base|piece|ui NAME
 ///   show marker BASE | show protector PIECE | show ui sample
+///   move                              one human move by taps, as a player makes it (see ScriptedPlayer)
 /// </summary>
 internal static class Script
 {
@@ -108,6 +109,9 @@ internal static class Script
                     throw new FormatException($"line {line}: show takes marker BASE, protector PIECE or ui {SampleInterface.Name}");
                 }
                 return new ScriptCommand.Show(line, w[1], w[2]);
+            case "move":
+                Count(1);
+                return new PlayMove(line);
             default:
                 throw new FormatException($"line {line}: unknown command '{w[0]}'");
         }

@@ -24,6 +24,7 @@ internal sealed class ScriptRunner
     private string? pendingScreenshot;
     private FrameStats? stats;
     private readonly HashSet<Button> hooked = [];
+    private readonly ScriptedPlayer player = new();
 
     public ScriptRunner(DesktopApp app, List<ScriptCommand> commands, string screenshotDir, TextWriter report)
     {
@@ -159,6 +160,12 @@ internal sealed class ScriptRunner
                 report.WriteLine(Show(sh.What, sh.Name) ? $"shown {sh.What} {sh.Name}" : $"line {sh.Line}: nothing named {sh.Name}");
                 Next();
                 break;
+            case PlayMove:
+                if (player.Step(app.World, app.Camera, dt, report))
+                {
+                    Next();
+                }
+                break;
             case ScriptCommand.Locate l:
                 var at = Locate(l.Kind, l.Name);
                 report.WriteLine(at is { } p ? DesktopApp.Format($"located {l.Name} {p.X:0.0} {p.Y:0.0}") : $"located {l.Name} nowhere");
@@ -187,6 +194,10 @@ internal sealed class ScriptRunner
         if (index >= commands.Count)
         {
             Finished = true;
+            if (player.ComputerTurns.Count > 0)
+            {
+                report.WriteLine("computer turns " + player.ComputerTurns.Summary());
+            }
             report.WriteLine($"draw calls {app.DrawCalls}");
             report.WriteLine("draw calls by part " + string.Join(' ', app.DrawCallsByPart.Select(p => $"{p.Key}={p.Value}")));
             report.WriteLine("script done");

@@ -1,0 +1,285 @@
+using System.Numerics;
+using Trichroma.Engine.Input;
+using Trichroma.Engine.Physics;
+using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
+using Trichroma.Game.Match;
+using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
+using MatchController = Trichroma.Game.Match.Game;
+
+namespace Trichroma.Desktop;
+
+/// <summary>The script's "move" command: one human move, made by taps as a player would make it.</summary>
+internal sealed record PlayMove(int Line) : ScriptCommand(Line);
+
+/// <summary>
+/// Plays the script's "move" command. It waits until a human is asked to move and the pieces have come
+/// to rest, then taps, at their places on the screen, one of the own pieces that can move and one of the
+/// markers or targets it shows, and one more marker when an attack asks where the attacked piece goes.
+/// It plays as a careful beginner: a move at random, but not one after which the opponent can end the
+/// match at once, while there is another. Only what the camera shows is tapped: a press must land on the
+/// object's own tap volume. Each press and release takes a frame, as a real tap does. It reports the move ("moved FROM-TO"), and, for the time
+/// the computer was to move before the command began, the frame times ("computer turn frametime ...").
+/// </summary>
+internal sealed class ScriptedPlayer
+{
+    private const double TurnTimeoutSeconds = 120;
+
+    private readonly Random random = new(1);
+    private readonly FrameStats computerTurns = new();
+    private FrameStats? computerTurn;
+    private Stage stage = Stage.WaitTurn;
+    private SceneObject? target;
+    private Move? chosen;
+    private List<Move> plan = [];
+    private Vector2 point;
+    private double waited;
+    private int attempts;
+
+    private enum Stage
+    {
+        WaitTurn,
+        ReleasePiece,
+        Choose,
+        ReleaseChoice,
+        AfterChoice,
+        ReleasePush,
+        AfterPush,
+        ReleaseDeselect,
+    }
+
+    /// <summary>Frame times of every computer turn the moves have waited through.</summary>
+    public FrameStats ComputerTurns => computerTurns;
+
+    /// <summary>One frame of the command; true when it has finished.</summary>
+    public bool Step(World world, Camera camera, float dt, TextWriter report)
+    {
+        var game = MatchController.Instance;
+        if (game == null)
+        {
+            report.WriteLine("move: there is no match");
+            return true;
+        }
+        var input = world.Input;
+        switch (stage)
+        {
+            case Stage.WaitTurn:
+                waited += dt;
+                if (game.CurrentPlayer is AIPlayer)
+                {
+                    computerTurn ??= new FrameStats();
+                    computerTurn.Add(dt * 1000.0);
+                    computerTurns.Add(dt * 1000.0);
+                }
+                if (!game.MatchRunning && waited > 5)
+                {
+                    report.WriteLine(game.IsDraw ? "move: the match is over, drawn" : $"move: the match is over, won by {game.Winner}");
+                    return Finish();
+                }
+                if (waited > TurnTimeoutSeconds)
+                {
+                    report.WriteLine("move: no human turn came");
+                    return Finish();
+                }
+                if (!game.MatchRunning || game.CurrentPlayer is not HumanPlayer { ourTurn: true } || Moving(world, game))
+                {
+                    return false;
+                }
+                if (computerTurn != null)
+                {
+                    report.WriteLine("computer turn " + computerTurn.Summary());
+                    computerTurn = null;
+                }
+                if (attempts == 0)
+                {
+                    plan = SafeMoves(game);
+                }
+                var piece = PickPiece(world, camera, game);
+                if (piece == null)
+                {
+                    report.WriteLine("move: no piece that can move is in view");
+                    return Finish();
+                }
+                Press(input, piece, Stage.ReleasePiece);
+                return false;
+            case Stage.ReleasePiece:
+                Release(input, Stage.Choose);
+                return false;
+            case Stage.Choose:
+                var move = chosen!;
+                bool plain = string.IsNullOrEmpty(move.toBaseAttacked) && !move.isGameOverMove;
+                var choice = PickVisible(world, camera, plain
+                    ? game.baseHighlightEffectsPool.Where(m => m.ActiveSelf && m.Parent?.Name == move.toBase)
+                    : game.board.pawns.Where(p => p.canBeAttacked && game.board.GetNodeForPawn(p.pawnInfo)?.Value.name == move.toBase).Select(p => p.Owner));
+                if (choice == null)
+                {
+                    // Nothing of it in view: put the piece down again and try another.
+                    Press(input, target!, Stage.ReleaseDeselect);
+                    return false;
+                }
+                Press(input, choice, Stage.ReleaseChoice);
+                return false;
+            case Stage.ReleaseDeselect:
+                Release(input, Stage.WaitTurn);
+                if (++attempts > 20)
+                {
+                    report.WriteLine("move: no move of any piece is in view");
+                    return Finish();
+                }
+                return false;
+            case Stage.ReleaseChoice:
+                Release(input, Stage.AfterChoice);
+                return false;
+            case Stage.AfterChoice:
+                if (game.CurrentPlayer is HumanPlayer { ourTurn: true } && game.MatchRunning)
+                {
+                    var push = PickVisible(world, camera, game.baseHighlightEffectsPool.Where(m => m.ActiveSelf && m.Parent?.Name == chosen!.toBaseAttacked));
+                    if (push == null)
+                    {
+                        report.WriteLine("move: the tap made no move");
+                        return Finish();
+                    }
+                    Press(input, push, Stage.ReleasePush);
+                    return false;
+                }
+                return Moved(game, report);
+            case Stage.ReleasePush:
+                Release(input, Stage.AfterPush);
+                return false;
+            case Stage.AfterPush:
+                return Moved(game, report);
+        }
+        return false;
+    }
+
+    private bool Moved(MatchController game, TextWriter report)
+    {
+        var move = game.board.LastMoveExecuted;
+        string pushed = move is { toBaseAttacked: { Length: > 0 } to } ? " pushing to " + to : "";
+        report.WriteLine(move == null ? "move: no move was made" : $"moved {move.fromBase}-{move.toBase}{pushed}");
+        if (!game.MatchRunning)
+        {
+            report.WriteLine(game.IsDraw ? "match drawn" : $"match won by {game.Winner}");
+        }
+        return Finish();
+    }
+
+    private bool Finish()
+    {
+        stage = Stage.WaitTurn;
+        waited = 0;
+        attempts = 0;
+        target = null;
+        chosen = null;
+        plan = [];
+        return true;
+    }
+
+    private void Press(InputSystem input, SceneObject o, Stage next)
+    {
+        target = o;
+        point = ScreenPoint(o, input.Camera!) ?? point;
+        input.PointerMove(point);
+        input.PointerDown(point);
+        stage = next;
+    }
+
+    private void Release(InputSystem input, Stage next)
+    {
+        input.PointerUp(point);
+        stage = next;
+    }
+
+    /// <summary>Whether a piece is still on its way, so that the player waits for the board to settle.</summary>
+    private static bool Moving(World world, MatchController game) =>
+        game.board.pawns.Any(p => world.Tweens.IsTweening(p.Transform)) || game.ghostPawns.Any(g => world.Tweens.IsTweening(g.Transform));
+
+    /// <summary>Chooses a move of the plan at random and returns a face of its piece (the piece or a ghost) in view.</summary>
+    private SceneObject? PickPiece(World world, Camera camera, MatchController game)
+    {
+        foreach (var move in plan.OrderBy(_ => random.Next()).ToList())
+        {
+            var info = game.board.GetNode(move.fromBase)!.Value.pawnInfo!;
+            var live = game.board.GetPawnByInfo(info)!;
+            var faces = game.ghostPawns.Where(g => g.pawnInfo == info).Select(g => g.Owner).Prepend(live.Owner);
+            if (PickVisible(world, camera, faces) is { } face)
+            {
+                chosen = move;
+                plan.Remove(move);
+                return face;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The legal moves of the side to move after which the opponent can neither capture its big king nor
+    /// trap it with its next move; all legal moves when every one of them loses so.
+    /// </summary>
+    private static List<Move> SafeMoves(MatchController game)
+    {
+        var board = game.board;
+        var facts = Facts(game.LastMovedPawnWasBKing);
+        var probe = new GameBoard(board) { Facts = facts };
+        var all = probe.GeneratePossibleTurns().Cast<GameTurn>().Select(t => t.move).ToList();
+        var safe = all.Where(move =>
+        {
+            var mover = probe.GetNode(move.fromBase)!.Value.pawnInfo!;
+            var afterFacts = Facts(facts.LastMovedPawnWasBKing);
+            afterFacts.LastMovedPawnWasBKing[mover.team] = mover.type == PawnInfo.Type.BIG_KING;
+            var after = (GameBoard)new GameTurn(move).ApplyTurn(probe);
+            after.Facts = afterFacts;
+            if (after.IsTerminal())
+            {
+                return true;
+            }
+            foreach (var reply in after.GeneratePossibleTurns().Cast<GameTurn>().ToList())
+            {
+                if (reply.move.isGameOverMove)
+                {
+                    return false;
+                }
+                var answerer = after.GetNode(reply.move.fromBase)!.Value.pawnInfo!;
+                var replyFacts = Facts(afterFacts.LastMovedPawnWasBKing);
+                replyFacts.LastMovedPawnWasBKing[answerer.team] = answerer.type == PawnInfo.Type.BIG_KING;
+                var answered = (GameBoard)reply.ApplyTurn(after);
+                answered.Facts = replyFacts;
+                if (answered.IsTerminal())
+                {
+                    return false;
+                }
+            }
+            return true;
+        }).ToList();
+        return safe.Count > 0 ? safe : all;
+    }
+
+    private static MatchFacts Facts(IReadOnlyDictionary<PawnInfo.Team, bool> lastMoved) =>
+        new() { LastMovedPawnWasBKing = new(lastMoved) };
+
+    /// <summary>A random one of <paramref name="candidates"/> whose tap volume is the first thing under its screen point.</summary>
+    private SceneObject? PickVisible(World world, Camera camera, IEnumerable<SceneObject> candidates)
+    {
+        var visible = candidates.Where(c => ScreenPoint(c, camera) is { } at && Answers(world.Input.Pick(at)?.Collider, c)).ToList();
+        return visible.Count == 0 ? null : visible[random.Next(visible.Count)];
+    }
+
+    // Markers offered for the copies of one base stand together; any of them answers for that base.
+    private static bool Answers(BoxCollider? hit, SceneObject candidate) =>
+        hit != null && (hit.Owner == candidate
+            || (candidate.GetComponent<HighlightedBaseClicked>() != null && hit.Owner.Name == candidate.Name && hit.Owner.Parent == candidate.Parent));
+
+    private static Vector2? ScreenPoint(SceneObject o, Camera camera)
+    {
+        if (o.GetComponent<BoxCollider>() is not { } volume)
+        {
+            return null;
+        }
+        var screen = camera.WorldToScreenPoint(volume.WorldCenter);
+        var size = camera.World.Screen;
+        return screen.Z > 0 && screen.X >= 0 && screen.Y >= 0 && screen.X < size.Width && screen.Y < size.Height
+            ? new Vector2(screen.X, screen.Y)
+            : null;
+    }
+}
