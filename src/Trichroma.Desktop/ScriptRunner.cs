@@ -114,6 +114,7 @@ internal sealed class ScriptRunner
                 {
                     "escape" => new[] { Engine.Input.Key.Escape },
                     "ctrl+z" => [Engine.Input.Key.LeftControl, Engine.Input.Key.Z],
+                    "n" => [Engine.Input.Key.N],
                     _ => [Engine.Input.Key.F11],
                 };
                 foreach (var key in keys)

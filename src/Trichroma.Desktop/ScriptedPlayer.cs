@@ -17,8 +17,9 @@ internal sealed record PlayMove(int Line) : ScriptCommand(Line);
 /// Plays the script's "move" command. It waits until a human is asked to move and the pieces have come
 /// to rest, then taps, at their places on the screen, one of the own pieces that can move and one of the
 /// markers or targets it shows, and one more marker when an attack asks where the attacked piece goes.
-/// It plays as a careful beginner: a move at random, but not one after which the opponent can end the
-/// match at once, while there is another. Only what the camera shows is tapped: a press must land on the
+/// It plays to keep the match going, so that a script sees many turns: while it has a choice, never a
+/// move that ends the match, nor one after which the opponent can end it at once, and of the rest one
+/// that leaves the opponent the fewest replies that threaten its big king. Only what the camera shows is tapped: a press must land on the
 /// object's own tap volume. Each press and release takes a frame, as a real tap does. It reports the move ("moved FROM-TO"), and, for the time
 /// the computer was to move before the command began, the frame times ("computer turn frametime ...").
 /// </summary>
@@ -36,6 +37,7 @@ internal sealed class ScriptedPlayer
     private Vector2 point;
     private double waited;
     private int attempts;
+    private TextWriter? reportTo;
 
     private enum Stage
     {
@@ -61,6 +63,7 @@ internal sealed class ScriptedPlayer
             report.WriteLine("move: there is no match");
             return true;
         }
+        reportTo = report;
         var input = world.Input;
         switch (stage)
         {
@@ -178,6 +181,14 @@ internal sealed class ScriptedPlayer
 
     private void Press(InputSystem input, SceneObject o, Stage next)
     {
+        // Every tap volume, ghosts' and markers' too, says what the tap reached, as the script's taps do.
+        foreach (var volume in input.Camera!.World.FindComponents<BoxCollider>())
+        {
+            if (volume.GetComponent<TapReporter>() == null)
+            {
+                volume.Owner.AddComponent<TapReporter>().Report = reportTo;
+            }
+        }
         target = o;
         point = ScreenPoint(o, input.Camera!) ?? point;
         input.PointerMove(point);
@@ -195,10 +206,10 @@ internal sealed class ScriptedPlayer
     private static bool Moving(World world, MatchController game) =>
         game.board.pawns.Any(p => world.Tweens.IsTweening(p.Transform)) || game.ghostPawns.Any(g => world.Tweens.IsTweening(g.Transform));
 
-    /// <summary>Chooses a move of the plan at random and returns a face of its piece (the piece or a ghost) in view.</summary>
+    /// <summary>Chooses the first move of the plan whose piece shows a face (the piece or a ghost) in view, and returns that face.</summary>
     private SceneObject? PickPiece(World world, Camera camera, MatchController game)
     {
-        foreach (var move in plan.OrderBy(_ => random.Next()).ToList())
+        foreach (var move in plan.ToList())
         {
             var info = game.board.GetNode(move.fromBase)!.Value.pawnInfo!;
             var live = game.board.GetPawnByInfo(info)!;
@@ -214,45 +225,59 @@ internal sealed class ScriptedPlayer
     }
 
     /// <summary>
-    /// The legal moves of the side to move after which the opponent can neither capture its big king nor
-    /// trap it with its next move; all legal moves when every one of them loses so.
+    /// The legal moves of the side to move that do not end the match and after which the opponent can
+    /// neither capture its big king nor trap it with its next move, the most defensive first: those after
+    /// which the fewest of the opponent's replies threaten the big king (random among equals). All legal
+    /// moves when none is safe.
     /// </summary>
-    private static List<Move> SafeMoves(MatchController game)
+    private List<Move> SafeMoves(MatchController game)
     {
         var board = game.board;
         var facts = Facts(game.LastMovedPawnWasBKing);
         var probe = new GameBoard(board) { Facts = facts };
         var all = probe.GeneratePossibleTurns().Cast<GameTurn>().Select(t => t.move).ToList();
-        var safe = all.Where(move =>
+        var safe = new List<(Move Move, int Threats, int Tie)>();
+        foreach (var move in all)
         {
-            var mover = probe.GetNode(move.fromBase)!.Value.pawnInfo!;
-            var afterFacts = Facts(facts.LastMovedPawnWasBKing);
-            afterFacts.LastMovedPawnWasBKing[mover.team] = mover.type == PawnInfo.Type.BIG_KING;
-            var after = (GameBoard)new GameTurn(move).ApplyTurn(probe);
-            after.Facts = afterFacts;
+            var after = Apply(probe, move);
             if (after.IsTerminal())
             {
-                return true;
+                continue;
             }
+            int threats = 0;
+            bool loses = false;
             foreach (var reply in after.GeneratePossibleTurns().Cast<GameTurn>().ToList())
             {
-                if (reply.move.isGameOverMove)
+                var answered = Apply(after, reply.move);
+                if (reply.move.isGameOverMove || answered.IsTerminal())
                 {
-                    return false;
+                    loses = true;
+                    break;
                 }
-                var answerer = after.GetNode(reply.move.fromBase)!.Value.pawnInfo!;
-                var replyFacts = Facts(afterFacts.LastMovedPawnWasBKing);
-                replyFacts.LastMovedPawnWasBKing[answerer.team] = answerer.type == PawnInfo.Type.BIG_KING;
-                var answered = (GameBoard)reply.ApplyTurn(after);
-                answered.Facts = replyFacts;
-                if (answered.IsTerminal())
+                if (answered.canOpponentWinInNextMove())
                 {
-                    return false;
+                    threats++;
                 }
             }
-            return true;
-        }).ToList();
-        return safe.Count > 0 ? safe : all;
+            if (!loses)
+            {
+                safe.Add((move, threats, random.Next()));
+            }
+        }
+        return safe.Count == 0
+            ? all.OrderBy(_ => random.Next()).ToList()
+            : safe.OrderBy(s => s.Threats).ThenBy(s => s.Tie).Select(s => s.Move).ToList();
+    }
+
+    /// <summary>The position after <paramref name="move"/>, with the big king's rest kept as the match keeps it.</summary>
+    private static GameBoard Apply(GameBoard state, Move move)
+    {
+        var mover = state.GetNode(move.fromBase)!.Value.pawnInfo!;
+        var facts = Facts(state.Facts!.LastMovedPawnWasBKing);
+        facts.LastMovedPawnWasBKing[mover.team] = mover.type == PawnInfo.Type.BIG_KING;
+        var after = (GameBoard)new GameTurn(move).ApplyTurn(state);
+        after.Facts = facts;
+        return after;
     }
 
     private static MatchFacts Facts(IReadOnlyDictionary<PawnInfo.Team, bool> lastMoved) =>

@@ -46,6 +46,7 @@ public sealed class PlainGameScreen : Component, IGameScreen
     public bool startMatchAtLaunch = true;
 
     private bool launched;
+    private bool wasRunning;
     private Func<bool>? guard;
 
     public AudioSource? backgroundMusic => music;
@@ -83,13 +84,14 @@ public sealed class PlainGameScreen : Component, IGameScreen
         EnableUndoButton(false);
         if (gameOverTitle != null && game != null)
         {
-            gameOverTitle.Text = game.IsDraw
-                ? LanguageManager.Instance.getString("drawTitle")
-                : Utils.Replace(LanguageManager.Instance.getString("winnerTitle"),
-                    LanguageManager.Instance.getString(game.Winner == Model.PawnInfo.Team.BLACK ? "black" : "white"));
+            gameOverTitle.Text = game.IsDraw ? LanguageManager.Instance.getString("drawTitle") : WinnerText(game);
         }
         gameOverPanel?.SetActive(true);
     }
+
+    private static string WinnerText(Match.Game game) =>
+        Utils.Replace(LanguageManager.Instance.getString("winnerTitle"),
+            LanguageManager.Instance.getString(game.Winner == Model.PawnInfo.Team.BLACK ? "black" : "white"));
 
     /// <summary>Closes the game-over message and starts a match with the present choices.</summary>
     public void NewMatch()
@@ -141,6 +143,12 @@ public sealed class PlainGameScreen : Component, IGameScreen
                 game?.startGame();
             }
         }
+        if (game != null && wasRunning && !game.MatchRunning && !game.IsDraw)
+        {
+            // The line must not keep telling a side to move, or the computer to think, once the match is won.
+            updateNotificationMsg(WinnerText(game));
+        }
+        wasRunning = game?.MatchRunning ?? false;
         var input = World.Input;
         if (input.WasKeyPressed(Key.N))
         {

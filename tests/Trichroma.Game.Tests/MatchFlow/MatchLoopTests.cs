@@ -214,6 +214,7 @@ public sealed class MatchLoopTests
         Assert.True(music.Mute);
         Assert.False(match.Screen.undoButton!.Interactable && match.Game.MatchRunning);
         match.Step(1.95);
+        Assert.Equal("Black wins!", match.Screen.NotificationText);
         Assert.Null(loser.GetComponent<RigidBody>());
         var winnerSound = Assert.Single(match.Audio.Played, p => p.Clip.Name == "Winner");
         Assert.Equal(captured + 0.8, winnerSound.StartedAt, 1);
