@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Trichroma.Engine.Input;
+using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Camera = Trichroma.Engine.Rendering.Camera;
 
@@ -38,6 +39,8 @@ internal sealed class DesktopApp : IDisposable
     private Vector2 lastMouse = new(float.NaN);
     private bool mouseDown;
     private float lastPinch;
+    private double drawSubmitted;
+    private DesktopPlatform? platform;
 
     public DesktopApp(CommandLine options, TextWriter report)
     {
@@ -56,6 +59,14 @@ internal sealed class DesktopApp : IDisposable
     public int Height => Raylib.GetScreenHeight();
 
     public int DrawCalls => renderer?.DrawCalls ?? 0;
+
+    /// <summary>The last frame's world step (game work) in milliseconds.</summary>
+    public double StepMilliseconds { get; private set; }
+
+    /// <summary>The last frame's drawing up to the buffer swap (scene walk and draw submission) in milliseconds.</summary>
+    public double DrawMilliseconds { get; private set; }
+
+    public IReadOnlyDictionary<string, int> DrawCallsByPart => renderer?.DrawCallsByPart ?? new SortedDictionary<string, int>();
 
     /// <summary>Screen density in dots per inch, from the window's content scale.</summary>
     public static float Dpi => 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
@@ -86,6 +97,8 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        platform = new DesktopPlatform(assetsFolder: assets);
+        EnginePlatform.Current = platform;
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
         fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
@@ -107,6 +120,7 @@ internal sealed class DesktopApp : IDisposable
             float dt = (float)Math.Min(now - last, MaxFrameSeconds);
             last = now;
             world.Screen.Set(Width, Height, Dpi);
+            platform.SetScreen(Width, Height, Dpi);
             if (script != null)
             {
                 script.BeforeFrame(dt);
@@ -116,9 +130,13 @@ internal sealed class DesktopApp : IDisposable
                 ReadPointer();
             }
             ReadKeys();
+            long t0 = Stopwatch.GetTimestamp();
             world.Step(dt);
             (world.Audio.Device as RaylibAudioDevice)?.Update();
+            long t1 = Stopwatch.GetTimestamp();
             Draw();
+            StepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            DrawMilliseconds = drawSubmitted;
             if (script is { Finished: true })
             {
                 break;
@@ -212,16 +230,42 @@ internal sealed class DesktopApp : IDisposable
 
     private void Draw()
     {
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var light = renderer!.Lighting;
         Raylib.ClearBackground(ColorSpace.ToSrgb(light.FogColor));
-        Raylib.DrawRectangleGradientV(0, 0, Width, Height, ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
+        DrawSky(light);
         renderer.Draw(world, Camera);
         Rlgl.DrawRenderBatchActive();
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
+        if (platform?.TakeScreenshotRequest() is { } requested)
+        {
+            SaveScreenshot(requested);
+        }
+        drawSubmitted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// The sky: darkest at the top of the window, reaching the fog's colour at the horizon, where the
+    /// fogged table meets it, so the table's far edge never shows.
+    /// </summary>
+    private void DrawSky(SceneLighting light)
+    {
+        var eye = Camera.Transform.Position;
+        var ahead = Camera.Transform.Forward with { Y = 0f };
+        int horizon = Height;
+        if (ahead.LengthSquared() > 1e-6f)
+        {
+            var far = Camera.WorldToScreenPoint(eye + Vector3.Normalize(ahead) * 1000f);
+            horizon = (int)Math.Clamp(far.Y, 0f, Height);
+        }
+        if (horizon > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, Width, horizon, ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
+        }
     }
 
     public void SaveScreenshot(string path)

@@ -59,6 +59,10 @@ internal sealed class GlowSprites : IDisposable
         foreach (var effect in effects)
         {
             var colour = new Vector3(effect.Color.X, effect.Color.Y, effect.Color.Z);
+            if (effect.GlowStrength > 0.01f)
+            {
+                Quad(effect.Center, effect.GlowSize, colour, 0.35f * effect.GlowStrength, right, up);
+            }
             foreach (var p in effect.Particles)
             {
                 Quad(effect.Center + p.Offset, effect.SizeOf(p), colour, effect.AlphaOf(p), right, up);

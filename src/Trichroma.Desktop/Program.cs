@@ -1,3 +1,5 @@
+using Trichroma.Engine.Platform;
+
 namespace Trichroma.Desktop;
 
 public static class Program
@@ -33,6 +35,8 @@ public static class Program
                 return 2;
             }
         }
+        using var log = new FileLog();
+        Log.Sink = log;
         using var app = new DesktopApp(options, Console.Out);
         return app.Run();
     }

@@ -13,7 +13,7 @@ namespace Trichroma.Desktop;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Engine.Rendering.Material Material, Matrix4x4 World, float Depth);
+    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Engine.Rendering.Material Material, Matrix4x4 World, float Depth, string Part);
 
     private readonly LitShader shader;
     private readonly GpuMeshCache meshes = new();
@@ -28,6 +28,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Mesh draws issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>The last frame's mesh draws by part of the scene: a root object, or a root and its child ("Board/Pawns").</summary>
+    public SortedDictionary<string, int> DrawCallsByPart { get; } = new(StringComparer.Ordinal);
 
     public void Draw(World world, Camera camera)
     {
@@ -45,6 +48,7 @@ internal sealed class SceneRenderer : IDisposable
 
         shader.SetScene(eye, Lighting);
         DrawCalls = 0;
+        DrawCallsByPart.Clear();
         foreach (var item in opaque)
         {
             DrawOne(item);
@@ -70,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetMaterial(item.Material);
         Raylib.DrawMesh(item.Mesh, shader.RaylibMaterial, Matrix4x4.Transpose(item.World));
         DrawCalls++;
+        DrawCallsByPart[item.Part] = DrawCallsByPart.GetValueOrDefault(item.Part) + 1;
     }
 
     private void Collect(World world, Vector3 eye, Vector3 forward)
@@ -79,13 +84,13 @@ internal sealed class SceneRenderer : IDisposable
         effects.Clear();
         foreach (var root in world.Roots)
         {
-            Visit(root, eye, forward);
+            Visit(root, eye, forward, root.Name);
         }
         opaque.Sort((a, b) => string.CompareOrdinal(a.Material.Name, b.Material.Name));
         transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
     }
 
-    private void Visit(SceneObject o, Vector3 eye, Vector3 forward)
+    private void Visit(SceneObject o, Vector3 eye, Vector3 forward, string part)
     {
         if (!o.ActiveSelf)
         {
@@ -107,7 +112,7 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 var material = renderer.Materials[s];
-                var item = new DrawItem(parts[s], material, world, depth);
+                var item = new DrawItem(parts[s], material, world, depth, part);
                 (material.Color.W < 0.999f ? transparent : opaque).Add(item);
             }
         }
@@ -120,7 +125,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var child in o.Children)
         {
-            Visit(child, eye, forward);
+            Visit(child, eye, forward, o.Parent == null && o.ChildCount > 1 ? part + "/" + child.Name : part);
         }
     }
 

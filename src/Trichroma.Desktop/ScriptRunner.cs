@@ -58,7 +58,7 @@ internal sealed class ScriptRunner
         frame++;
         if (stats != null && frame > 1)
         {
-            stats.Add(dt * 1000.0);
+            stats.Add(dt * 1000.0, app.StepMilliseconds, app.DrawMilliseconds);
         }
         switch (commands[index])
         {
@@ -200,6 +200,7 @@ internal sealed class ScriptRunner
                 report.WriteLine("computer turns " + player.ComputerTurns.Summary());
             }
             report.WriteLine($"draw calls {app.DrawCalls}");
+            report.WriteLine("draw calls by part " + string.Join(' ', app.DrawCallsByPart.Select(p => $"{p.Key}={p.Value}")));
             report.WriteLine("script done");
             report.Flush();
         }

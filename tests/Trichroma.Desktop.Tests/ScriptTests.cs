@@ -24,14 +24,21 @@ public class ScriptTests
                 key ctrl+z
                 screenshot a.png   # trailing comment
                 camera menu
+                tap ui UndoButton
+                show marker Dd4
+                show ui sample
                 """);
-            Assert.Equal(8, commands.Count);
+            Assert.Equal(11, commands.Count);
             Assert.Equal(0.5f, Assert.IsType<ScriptCommand.Wait>(commands[0]).Seconds);
             Assert.Equal(new Vector2(10.5f, 20f), Assert.IsType<ScriptCommand.Tap>(commands[1]).Point);
             Assert.Equal("PawnBlackKingRedGreen", Assert.IsType<ScriptCommand.Tap>(commands[2]).TargetName);
             Assert.Equal(0.25f, Assert.IsType<ScriptCommand.Drag>(commands[3]).Seconds);
             Assert.Equal(-2f, Assert.IsType<ScriptCommand.Wheel>(commands[4]).Amount);
             Assert.True(Assert.IsType<ScriptCommand.CameraMode>(commands[7]).Menu);
+            var tapUi = Assert.IsType<ScriptCommand.Tap>(commands[8]);
+            Assert.Equal(("ui", "UndoButton"), (tapUi.TargetKind, tapUi.TargetName));
+            Assert.Equal(new ScriptCommand.Show(11, "marker", "Dd4"), commands[9]);
+            Assert.Equal(new ScriptCommand.Show(12, "ui", "sample"), commands[10]);
         }
         finally
         {
@@ -45,6 +52,8 @@ public class ScriptTests
     [InlineData("wait -1", "negative")]
     [InlineData("tap 1,5 2", "number")]
     [InlineData("key space", "unknown key")]
+    [InlineData("show ui menu", "show takes")]
+    [InlineData("show piece Dd4", "show takes")]
     public void A_bad_line_is_named_with_its_number(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => Script.Parse("wait 1\n" + line));

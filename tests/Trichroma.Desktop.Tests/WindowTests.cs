@@ -51,7 +51,14 @@ public sealed class WindowTests(ITestOutputHelper output)
                 screenshot panel.png
                 """);
             var (code, stdout, stderr) = DesktopProgram.Run(
-                new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["LIBGL_ALWAYS_SOFTWARE"] = "1" },
+                new Dictionary<string, string?>
+                {
+                    ["DISPLAY"] = display.Display,
+                    ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+                    // Settings and the log file stay in the test's folder.
+                    ["XDG_CONFIG_HOME"] = dir.FullName,
+                    ["XDG_STATE_HOME"] = dir.FullName,
+                },
                 TimeSpan.FromSeconds(50), "--script", script, "--screenshot-dir", dir.FullName);
             output.WriteLine(stdout);
             output.WriteLine(stderr);
@@ -82,6 +89,8 @@ public sealed class WindowTests(ITestOutputHelper output)
             var button = Located(stdout, "SampleButton");
             AssertNear(panel, (button.X - 70, button.Y), p => p.B > 180 && p.R < 140 && p.G > 100 && p.G < 200, "the play button's blue");
             AssertNear(panel, Located(stdout, "SampleTitle"), p => p.R > 200 && p.G > 200 && p.B > 190, "the title's text", radius: 40);
+
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "trichroma", "log.txt")), "the run keeps its log file");
 
             var frames = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("frametime", StringComparison.Ordinal));
             Console.WriteLine($"Window test, 10 s of orbiting: {frames}");

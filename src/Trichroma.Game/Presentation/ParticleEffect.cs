@@ -46,10 +46,10 @@ public sealed class ParticleEffect : Component
     public float Swirl { get; set; } = 1.4f;
 
     /// <summary>Diameter of a spark at its fullest.</summary>
-    public float Size { get; set; } = 0.16f;
+    public float Size { get; set; } = 0.19f;
 
     /// <summary>Diameter of the steady glow at the centre.</summary>
-    public float GlowSize { get; set; } = 0.55f;
+    public float GlowSize { get; set; } = 0.7f;
 
     /// <summary>Linear RGBA of the sparks and the glow.</summary>
     public Vector4 Color { get; set; } = new(1f, 0.4f, 0.02f, 1f);

@@ -82,10 +82,10 @@ public static class PieceMeshes
                 p.Add(new(0.12f, 0.12f));
                 p.Add(new(0.095f, 0.2f));
                 p.Add(new(0.085f, 0.26f));
-                p.Add(new(0.13f, 0.28f));
-                p.Add(new(0.13f, 0.3f));
+                p.Add(new(0.145f, 0.28f));
+                p.Add(new(0.145f, 0.3f));
                 p.Add(new(0.08f, 0.315f));
-                AddSphere(p, 0.105f, h - 0.105f, -55f);
+                AddSphere(p, 0.11f, h - 0.11f, -55f);
                 break;
             case PieceShape.Queen:
                 p.Add(new(0.16f, 0.075f));
@@ -139,13 +139,16 @@ public static class PieceMeshes
         return p;
     }
 
-    /// <summary>Height ranges of the two bands: the foot's shoulder and the collar.</summary>
+    /// <summary>
+    /// Height ranges of the two bands: the foot's shoulder, and the widest ring under the head (the
+    /// heir's collar, the queen's cup, the kings' crowns), so both colours show from above.
+    /// </summary>
     public static ((float From, float To) Lower, (float From, float To) Upper) Bands(PieceShape shape) => shape switch
     {
-        PieceShape.Heir => ((0.05f, 0.15f), (0.26f, 0.315f)),
-        PieceShape.Queen => ((0.05f, 0.16f), (0.38f, 0.44f)),
-        PieceShape.King => ((0.05f, 0.17f), (0.47f, 0.535f)),
-        _ => ((0.05f, 0.18f), (0.55f, 0.62f)),
+        PieceShape.Heir => ((0.03f, 0.15f), (0.26f, 0.315f)),
+        PieceShape.Queen => ((0.03f, 0.16f), (0.47f, 0.575f)),
+        PieceShape.King => ((0.03f, 0.17f), (0.56f, 0.68f)),
+        _ => ((0.03f, 0.18f), (0.65f, 0.79f)),
     };
 
     private static void AddSphere(List<Vector2> p, float radius, float centerY, float fromDegrees)
