@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Trichroma.Engine.Audio;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
@@ -468,7 +467,7 @@ public sealed partial class Game : Component, IMatchFacts
             StopSequence(playTurnSequence);
             playTurnSequence = null;
         }
-        if (warningImage != null && warningImage.Owner.Destroyed == false)
+        if (warningImage is { Owner.Destroyed: false })
         {
             warningImage.KillTweens();
             warningImage.Opacity = 0f;
@@ -588,6 +587,4 @@ public sealed partial class Game : Component, IMatchFacts
         }
         return null;
     }
-
-    private static Vector3 PositionOf(SceneObject o) => o.Transform.Position;
 }
