@@ -162,7 +162,7 @@ internal sealed class ScriptRunner
                 Next();
                 break;
             case PlayMove:
-                if (player.Step(app.World, app.Camera, dt, report))
+                if (player.Step(app.World, app.Camera, dt, app.StepMilliseconds, app.DrawMilliseconds, report))
                 {
                     Next();
                 }

@@ -54,8 +54,11 @@ internal sealed class ScriptedPlayer
     /// <summary>Frame times of every computer turn the moves have waited through.</summary>
     public FrameStats ComputerTurns => computerTurns;
 
-    /// <summary>One frame of the command; true when it has finished.</summary>
-    public bool Step(World world, Camera camera, float dt, TextWriter report)
+    /// <summary>
+    /// One frame of the command; true when it has finished. <paramref name="stepMs"/> and
+    /// <paramref name="drawMs"/> are the game work and the drawing of the last frame.
+    /// </summary>
+    public bool Step(World world, Camera camera, float dt, double stepMs, double drawMs, TextWriter report)
     {
         var game = MatchController.Instance;
         if (game == null)
@@ -72,8 +75,8 @@ internal sealed class ScriptedPlayer
                 if (game.CurrentPlayer is AIPlayer)
                 {
                     computerTurn ??= new FrameStats();
-                    computerTurn.Add(dt * 1000.0);
-                    computerTurns.Add(dt * 1000.0);
+                    computerTurn.Add(dt * 1000.0, stepMs, drawMs);
+                    computerTurns.Add(dt * 1000.0, stepMs, drawMs);
                 }
                 if (!game.MatchRunning && waited > 5)
                 {
