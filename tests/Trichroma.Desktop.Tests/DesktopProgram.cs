@@ -32,6 +32,12 @@ internal static class DesktopProgram
         {
             start.ArgumentList.Add(a);
         }
+        // The program stores settings and logs; unless a test chooses the folders, keep them away from the user's.
+        var scratch = Path.Combine(Path.GetTempPath(), "trichroma-test-" + Guid.NewGuid().ToString("N"));
+        foreach (var key in new[] { "XDG_CONFIG_HOME", "XDG_STATE_HOME" })
+        {
+            start.Environment[key] = Path.Combine(scratch, key);
+        }
         foreach (var (key, value) in environment)
         {
             if (value == null)
@@ -51,6 +57,14 @@ internal static class DesktopProgram
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The desktop program did not finish within {timeout}. Output so far: {output.Result}");
         }
-        return (process.ExitCode, output.Result, errors.Result);
+        var result = (process.ExitCode, output.Result, errors.Result);
+        try
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+        return result;
     }
 }
