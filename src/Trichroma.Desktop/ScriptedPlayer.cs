@@ -80,8 +80,12 @@ internal sealed class ScriptedPlayer
                 }
                 if (!game.MatchRunning && waited > 5)
                 {
-                    report.WriteLine(game.IsDraw ? "move: the match is over, drawn" : $"move: the match is over, won by {game.Winner}");
-                    return Finish();
+                    // As a player would, start the next match and make the move there, so that a script asking
+                    // for many moves gets them even when the computer ends a match early.
+                    report.WriteLine(game.IsDraw ? "match over, drawn; a new match starts" : $"match over, won by {game.Winner}; a new match starts");
+                    game.startGame();
+                    waited = 0;
+                    return false;
                 }
                 if (waited > TurnTimeoutSeconds)
                 {

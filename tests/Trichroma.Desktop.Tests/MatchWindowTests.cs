@@ -53,7 +53,9 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
             // makes a move is hidden by it before the tap is reported, so markers do not show here.)
             Assert.True(lines.Count(l => l.StartsWith("picked PawnBlack", StringComparison.Ordinal) || l.StartsWith("picked GhostBlack", StringComparison.Ordinal)) >= HumanMoves);
             // Each move after the first waited for the computer's reply to the one before.
-            Assert.Equal(HumanMoves - 1, lines.Count(l => l.StartsWith("computer turn frametime", StringComparison.Ordinal)));
+            // (A match the computer wins early is followed by a new one, whose first move waits for no reply.)
+            int restarts = lines.Count(l => l.StartsWith("match over", StringComparison.Ordinal));
+            Assert.InRange(lines.Count(l => l.StartsWith("computer turn frametime", StringComparison.Ordinal)), HumanMoves - 1 - restarts, HumanMoves - 1);
 
             var before = PngImage.Load(Path.Combine(dir.FullName, "before.png"));
             var after = PngImage.Load(Path.Combine(dir.FullName, "after.png"));
