@@ -18,9 +18,9 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText);
             return 0;
         }
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            Console.Error.WriteLine(DisplayCheck.Message);
+            Console.Error.WriteLine(problem);
             return 1;
         }
         if (options.ScriptPath != null)

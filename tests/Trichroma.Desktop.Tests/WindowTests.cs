@@ -101,11 +101,13 @@ public sealed class WindowTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void Without_a_display_the_program_says_so_and_stops()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":59999")]
+    public void Without_a_display_the_program_says_so_and_stops(string? display)
     {
         var (code, _, stderr) = DesktopProgram.Run(
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(30));
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(30));
         Assert.Equal(1, code);
         Assert.Contains("display", stderr);
     }
