@@ -111,6 +111,25 @@ public abstract class TurnEngine
     /// <summary>Runs one whole search on the calling thread and leaves the answer in <see cref="bestTurn"/>.</summary>
     protected abstract void TurnSearchDelegate(object? state);
 
+    /// <summary>
+    /// Gathers the turns of <paramref name="root"/>. Returns false when the search must end while they are
+    /// being gathered; <see cref="bestTurn"/> is then a random one of those gathered so far.
+    /// </summary>
+    protected bool TryCollectRootTurns(IGameState root, out List<ITurn> rootTurns)
+    {
+        rootTurns = [];
+        foreach (var turn in root.GeneratePossibleTurns())
+        {
+            rootTurns.Add(turn);
+            if (Exit)
+            {
+                bestTurn = GetRandomElement(rootTurns);
+                return false;
+            }
+        }
+        return true;
+    }
+
     protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats)
     {
         // Written as "not greater" so that a NaN limit, which no elapsed time could ever reach, is refused too.

@@ -39,15 +39,9 @@ public sealed class TurnEngineMultiThreaded : TurnEngine
     {
         var searchStart = Timestamp();
         var root = (IGameState)state!;
-        var rootTurns = new List<ITurn>();
-        foreach (var turn in root.GeneratePossibleTurns())
+        if (!TryCollectRootTurns(root, out var rootTurns))
         {
-            rootTurns.Add(turn);
-            if (Exit)
-            {
-                bestTurn = GetRandomElement(rootTurns);
-                return;
-            }
+            return;
         }
 
         var previousBest = rootTurns;

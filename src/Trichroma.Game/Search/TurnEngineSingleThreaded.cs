@@ -25,15 +25,9 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
     protected override void TurnSearchDelegate(object? state)
     {
         var root = (IGameState)state!;
-        var rootTurns = new List<ITurn>();
-        foreach (var turn in root.GeneratePossibleTurns())
+        if (!TryCollectRootTurns(root, out var rootTurns))
         {
-            rootTurns.Add(turn);
-            if (Exit)
-            {
-                bestTurn = GetRandomElement(rootTurns);
-                return;
-            }
+            return;
         }
 
         var previousBest = rootTurns;
