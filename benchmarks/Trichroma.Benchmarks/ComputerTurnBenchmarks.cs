@@ -39,7 +39,7 @@ public class ComputerTurnBenchmarks
     public void Setup()
     {
         world = new World();
-        var controller = world.Create("controller").AddComponent<ControllerStandIn>();
+        var controller = TurnHandOver.CreateController(world);
         board = SearchPositions.Get(Position);
         computer = new AIPlayer(controller)
         {
@@ -57,8 +57,7 @@ public class ComputerTurnBenchmarks
         received = null;
         computer.GenerateNextTurn(board);
         computer.Engine!.WaitForSearchToEnd();
-        world.Step(1f / 60);
-        return received ?? throw new InvalidOperationException("The search handed over no turn.");
+        return TurnHandOver.Step(world, ref received);
     }
 
     internal static int LevelNumber(string level) => level switch
@@ -68,8 +67,4 @@ public class ComputerTurnBenchmarks
         "HARD" => GameBoardEvaluator.HARD,
         _ => throw new ArgumentException("No level " + level, nameof(level)),
     };
-
-    private sealed class ControllerStandIn : Component
-    {
-    }
 }

@@ -27,7 +27,7 @@ public class SearchHandOverBenchmarks
     public void Setup()
     {
         world = new World();
-        owner = world.Create("controller").AddComponent<OwnerStandIn>();
+        owner = TurnHandOver.CreateController(world);
         engine = new TurnEngineSingleThreaded(new ZeroEvaluator(), 20f, 1, true);
         engine.TurnReadyEvent += turn => received = turn;
     }
@@ -38,12 +38,7 @@ public class SearchHandOverBenchmarks
         received = null;
         owner.StartSequence(engine.GetNextTurn(position));
         engine.WaitForSearchToEnd();
-        world.Step(1f / 60);
-        return received ?? throw new InvalidOperationException("The search handed over no turn.");
-    }
-
-    private sealed class OwnerStandIn : Component
-    {
+        return TurnHandOver.Step(world, ref received);
     }
 
     private sealed class OneTurn : IGameState, ITurn
