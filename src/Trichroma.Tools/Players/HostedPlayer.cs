@@ -17,7 +17,7 @@ internal sealed class HostedPlayer : IChooser
     private const float FrameSeconds = 1f / 60f;
 
     private readonly World world = new();
-    private readonly TurnAgent agent;
+    private readonly EnginePlayer agent;
     private ITurn? reported;
     private int reports;
 
@@ -40,7 +40,7 @@ internal sealed class HostedPlayer : IChooser
         };
     }
 
-    private TurnEngine Engine => (agent as AIPlayer)?.Engine ?? ((RandomPlayer)agent).Engine!;
+    private TurnEngine Engine => agent.Engine!;
 
     public GameTurn? Choose(GameBoard state)
     {
