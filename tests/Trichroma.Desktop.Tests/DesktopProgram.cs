@@ -21,6 +21,13 @@ internal static class DesktopProgram
 
     public static (int ExitCode, string Output, string Errors) Run(IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {
+        using var running = Start(environment, args);
+        return running.WaitForExit(timeout);
+    }
+
+    /// <summary>Starts the program; the caller waits for it through the returned handle.</summary>
+    public static RunningProgram Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -49,22 +56,6 @@ internal static class DesktopProgram
                 start.Environment[key] = value;
             }
         }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop program did not finish within {timeout}. Output so far: {output.Result}");
-        }
-        var result = (process.ExitCode, output.Result, errors.Result);
-        try
-        {
-            Directory.Delete(scratch, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
-        return result;
+        return new RunningProgram(Process.Start(start)!, scratch);
     }
 }

@@ -101,6 +101,32 @@ public sealed class WindowTests(ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void Closing_the_window_ends_the_program_cleanly()
+    {
+        var (server, reason) = DisplayServer.Acquire();
+        Skip.If(server == null, reason);
+        using var display = server!;
+        using var program = DesktopProgram.Start(new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Display,
+            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+        });
+
+        // Ask as the window manager does once the window is up and the match has begun.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        int asked = 0;
+        while (asked == 0 && !program.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(250);
+            asked = X11WindowCloser.RequestClose(display.Display, program.Id);
+        }
+        Assert.True(asked > 0, "the program's window never appeared");
+        var (code, _, stderr) = program.WaitForExit(TimeSpan.FromSeconds(30));
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(":59999")]
