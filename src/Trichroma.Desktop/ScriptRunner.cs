@@ -117,15 +117,22 @@ internal sealed class ScriptRunner
                     "n" => [Engine.Input.Key.N],
                     _ => [Engine.Input.Key.F11],
                 };
-                foreach (var key in keys)
+                // Held for one frame, as a person's key press is, so that a chord like Ctrl+Z is seen whole.
+                if (frame == 1)
                 {
-                    input.KeyDown(key);
+                    foreach (var key in keys)
+                    {
+                        input.KeyDown(key);
+                    }
                 }
-                foreach (var key in keys.Reverse())
+                else
                 {
-                    input.KeyUp(key);
+                    foreach (var key in keys.Reverse())
+                    {
+                        input.KeyUp(key);
+                    }
+                    Next();
                 }
-                Next();
                 break;
             case ScriptCommand.Resize r:
                 if (frame == 1)
