@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Tools.Tests;
 
