@@ -19,5 +19,8 @@ public sealed class Material(string name, Vector4 color)
     /// <summary>Strength of the specular highlight (0 matte).</summary>
     public float Specular { get; set; } = 0.3f;
 
+    /// <summary>The mark drawn into the surface besides its colour; none by default.</summary>
+    public SurfacePattern Pattern { get; set; }
+
     public override string ToString() => Name;
 }
