@@ -12,6 +12,8 @@ uniform float specularStrength;
 uniform vec3 viewPos;
 // 0 plain, 1 ridges (dark lines), 2 dots (light dots): a mark that needs no colour to read.
 uniform int pattern;
+// A thin line where the surface turns away from the eye; alpha 0 draws none.
+uniform vec4 outlineColor;
 
 uniform vec3 keyDirection;
 uniform vec3 keyColor;
@@ -107,6 +109,11 @@ void main()
     vec3 color = mix(lit, albedo, clamp(emission, 0.0, 1.0));
 
     float alpha = baseColor.a;
+
+    float edge = 1.0 - abs(dot(n, toView));
+    float outline = smoothstep(0.5, 0.7, edge) * outlineColor.a;
+    color = mix(color, outlineColor.rgb, outline);
+    alpha = mix(alpha, outlineColor.a, outline);
 
     float distanceFromCentre = length(fragPosition.xz);
     float fog = smoothstep(fogStart, fogEnd, distanceFromCentre);

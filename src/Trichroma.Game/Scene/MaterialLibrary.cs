@@ -47,6 +47,30 @@ public static class MaterialLibrary
         }
     }
 
+    /// <summary>
+    /// The shared variant <paramref name="name"/> of <paramref name="source"/>, made by <paramref name="make"/>
+    /// (given a copy of the source's look) when it is new.
+    /// </summary>
+    public static Material GetOrAddVariant(string name, Material source, Action<Material> make)
+    {
+        lock (Materials)
+        {
+            if (!Materials.TryGetValue(name, out var material))
+            {
+                material = new Material(name, source.Color)
+                {
+                    Emission = source.Emission,
+                    Specular = source.Specular,
+                    Pattern = source.Pattern,
+                    OutlineColor = source.OutlineColor,
+                };
+                make(material);
+                Materials.Add(name, material);
+            }
+            return material;
+        }
+    }
+
     /// <summary>The shared material of that name, made with <paramref name="color"/> when it is new.</summary>
     public static Material GetOrAdd(string name, Vector4 color)
     {
@@ -67,9 +91,21 @@ public static class MaterialLibrary
     /// </summary>
     public static void ShowPathShapes(bool show)
     {
-        Get(GreenPathsBases).Pattern = show ? GreenPattern : SurfacePattern.None;
-        Get(BluePathsBases).Pattern = show ? BluePattern : SurfacePattern.None;
-        Get(RedPathsBases).Pattern = SurfacePattern.None;
+        lock (Materials)
+        {
+            foreach (var material in Materials.Values)
+            {
+                // Variants of a path colour (a ghost's translucent bands) are named after it and follow it.
+                if (material.Name.StartsWith(GreenPathsBases, StringComparison.Ordinal))
+                {
+                    material.Pattern = show ? GreenPattern : SurfacePattern.None;
+                }
+                else if (material.Name.StartsWith(BluePathsBases, StringComparison.Ordinal))
+                {
+                    material.Pattern = show ? BluePattern : SurfacePattern.None;
+                }
+            }
+        }
     }
 
     /// <summary>Whether the path colours carry their marks now.</summary>
