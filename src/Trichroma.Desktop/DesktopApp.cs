@@ -22,7 +22,7 @@ internal sealed class DesktopApp : IDisposable
 
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
     [
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.L, Key.L), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
     ];
 
