@@ -11,7 +11,7 @@ using Trichroma.Game.Tests.Services;
 namespace Trichroma.Game.Tests.Reading;
 
 /// <summary>Base labels, the tooltip, the colour-free path marks and their settings.</summary>
-[Collection(ServiceSingletonsCollection.Name)]
+[Collection(PathMarksCollection.Name)]
 public sealed class ReadingAidsTests : IDisposable
 {
     private readonly MatchWorld match = new(opponent: 1);
