@@ -24,7 +24,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
     [
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.L, Key.L), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
         (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
     ];

@@ -84,7 +84,9 @@ public static class MatchSceneBuilder
         };
         controller.AddComponent(game);
         ui.Screen.game = game;
-        return new MatchScene(board, templates, controller, game, ui.Screen, musicSource, ui.Canvas);
+        var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
+        reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;
+        return new MatchScene(board, templates, controller, game, ui.Screen, musicSource, ui.Canvas) { Reading = reading };
     }
 
     /// <summary>
