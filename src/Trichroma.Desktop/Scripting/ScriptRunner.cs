@@ -127,6 +127,10 @@ internal sealed class ScriptRunner : IScriptMode
                     "ctrl+z" => [Engine.Input.Key.LeftControl, Engine.Input.Key.Z],
                     "n" => [Engine.Input.Key.N],
                     "l" => [Engine.Input.Key.L],
+                    "home" => [Engine.Input.Key.Home],
+                    "m" => [Engine.Input.Key.M],
+                    "h" => [Engine.Input.Key.H],
+                    "f1" => [Engine.Input.Key.F1],
                     _ => [Engine.Input.Key.F11],
                 };
                 // Held for one frame, as a person's key press is, so that a chord like Ctrl+Z is seen whole.
