@@ -24,6 +24,7 @@ internal sealed class DesktopApp : IDisposable
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+        (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
     ];
 
     private readonly CommandLine options;
@@ -41,6 +42,7 @@ internal sealed class DesktopApp : IDisposable
     private float lastPinch;
     private double drawSubmitted;
     private DesktopPlatform? platform;
+    private GlfwEventTap? events;
 
     public DesktopApp(CommandLine options, TextWriter report)
     {
@@ -93,6 +95,7 @@ internal sealed class DesktopApp : IDisposable
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        events = GlfwEventTap.Install();
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
 
@@ -121,15 +124,8 @@ internal sealed class DesktopApp : IDisposable
             last = now;
             world.Screen.Set(Width, Height, Dpi);
             platform.SetScreen(Width, Height, Dpi);
-            if (script != null)
-            {
-                script.BeforeFrame(dt);
-            }
-            else
-            {
-                ReadPointer();
-            }
-            ReadKeys();
+            script?.BeforeFrame(dt);
+            ReadInput(pointer: script is not { Finished: false, HandsOff: false });
             long t0 = Stopwatch.GetTimestamp();
             world.Step(dt);
             (world.Audio.Device as RaylibAudioDevice)?.Update();
@@ -151,15 +147,68 @@ internal sealed class DesktopApp : IDisposable
         world.Input.OnKeyPressed += OnKeyPressed;
     }
 
-    private void ReadPointer()
+    /// <summary>
+    /// This frame's input: the button and key events in the order they came (so a press and release
+    /// within one frame is still a tap), then where the pointer is now, the wheel and touch pinches.
+    /// While a script drives the pointer, only the keys are the person's.
+    /// </summary>
+    private void ReadInput(bool pointer)
     {
-        var at = Raylib.GetMousePosition();
+        if (events == null)
+        {
+            SampleButtonsAndKeys(pointer);
+        }
+        while (events != null && events.TryTake(out var e))
+        {
+            if (e.IsKey)
+            {
+                if (KeyFor(e.Code) is { } key)
+                {
+                    if (e.Pressed)
+                    {
+                        world.Input.KeyDown(key);
+                    }
+                    else
+                    {
+                        world.Input.KeyUp(key);
+                    }
+                }
+            }
+            else if (pointer && e.Code == (int)MouseButton.Left)
+            {
+                MovePointer(e.Position);
+                SetButton(e.Pressed, e.Position);
+            }
+        }
+        if (pointer)
+        {
+            ReadPointer();
+        }
+    }
+
+    private static Key? KeyFor(int code)
+    {
+        foreach (var (raylibKey, key) in Keys)
+        {
+            if ((int)raylibKey == code)
+            {
+                return key;
+            }
+        }
+        return null;
+    }
+
+    private void MovePointer(Vector2 at)
+    {
         if (at != lastMouse)
         {
             world.Input.PointerMove(at);
             lastMouse = at;
         }
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
+    private void SetButton(bool down, Vector2 at)
+    {
         if (down && !mouseDown)
         {
             world.Input.PointerDown(at);
@@ -169,6 +218,11 @@ internal sealed class DesktopApp : IDisposable
             world.Input.PointerUp(at);
         }
         mouseDown = down;
+    }
+
+    private void ReadPointer()
+    {
+        MovePointer(Raylib.GetMousePosition());
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {
@@ -190,8 +244,15 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    private void ReadKeys()
+    /// <summary>Where the window's events cannot be taken in order: the state once a frame.</summary>
+    private void SampleButtonsAndKeys(bool pointer)
     {
+        if (pointer)
+        {
+            var at = Raylib.GetMousePosition();
+            MovePointer(at);
+            SetButton(Raylib.IsMouseButtonDown(MouseButton.Left), at);
+        }
         foreach (var (raylibKey, key) in Keys)
         {
             if (Raylib.IsKeyPressed(raylibKey))

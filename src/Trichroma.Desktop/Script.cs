@@ -14,6 +14,7 @@ namespace Trichroma.Desktop;
 ///   measure SECONDS                   locate base|piece|ui NAME
 ///   show marker BASE | show protector PIECE | show ui sample
 ///   move                              one human move by taps, as a player makes it (see ScriptedPlayer)
+///   person SECONDS                    the real pointer and keys for that long, taps reported
 /// </summary>
 internal static class Script
 {
@@ -109,6 +110,9 @@ internal static class Script
                     throw new FormatException($"line {line}: show takes marker BASE, protector PIECE or ui {SampleInterface.Name}");
                 }
                 return new ScriptCommand.Show(line, w[1], w[2]);
+            case "person":
+                Count(2);
+                return new ScriptCommand.Person(line, NonNegative(F(1), line));
             case "move":
                 Count(1);
                 return new PlayMove(line);

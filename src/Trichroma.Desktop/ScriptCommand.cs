@@ -33,4 +33,7 @@ internal abstract record ScriptCommand(int Line)
 
     /// <summary>Reports where a named object lands on the screen.</summary>
     public sealed record Locate(int Line, string Kind, string Name) : ScriptCommand(Line);
+
+    /// <summary>For the given real seconds the pointer is a person's: real input reaches the game and taps are reported.</summary>
+    public sealed record Person(int Line, float Seconds) : ScriptCommand(Line);
 }

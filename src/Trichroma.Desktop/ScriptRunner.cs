@@ -37,6 +37,9 @@ internal sealed class ScriptRunner
 
     public bool Finished { get; private set; }
 
+    /// <summary>True while a <c>person</c> command lets the real pointer through.</summary>
+    public bool HandsOff => !Finished && index >= 0 && commands[index] is ScriptCommand.Person;
+
     /// <summary>Advances the script by one frame of <paramref name="dt"/> real seconds.</summary>
     public void BeforeFrame(float dt)
     {
@@ -170,6 +173,17 @@ internal sealed class ScriptRunner
                 break;
             case PlayMove:
                 if (player.Step(app.World, app.Camera, dt, app.StepMilliseconds, app.DrawMilliseconds, report))
+                {
+                    Next();
+                }
+                break;
+            case ScriptCommand.Person person:
+                if (frame == 1)
+                {
+                    ReportTaps();
+                    report.WriteLine("person");
+                }
+                if (elapsed >= person.Seconds)
                 {
                     Next();
                 }
