@@ -5,6 +5,7 @@ using Raylib_cs;
 using Trichroma.Engine.Input;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
+using Trichroma.Game.Services;
 using Camera = Trichroma.Engine.Rendering.Camera;
 
 namespace Trichroma.Desktop;
@@ -22,7 +23,7 @@ internal sealed class DesktopApp : IDisposable
 
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
     [
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.L, Key.L), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
         (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
     ];
@@ -86,6 +87,8 @@ internal sealed class DesktopApp : IDisposable
 
     public int Run()
     {
+        // The program runs one world; everything it does, between frames as well, belongs to that world.
+        using var entered = world.Enter();
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -101,7 +104,7 @@ internal sealed class DesktopApp : IDisposable
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         platform = new DesktopPlatform(assetsFolder: assets);
-        EnginePlatform.Current = platform;
+        new GameServices(platform).Install(world);
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
         fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));

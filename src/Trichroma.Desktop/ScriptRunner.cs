@@ -85,6 +85,11 @@ internal sealed class ScriptRunner
                     Next();
                 }
                 break;
+            case ScriptCommand.Hover h:
+                position = TapPoint(new ScriptCommand.Tap(h.Line, h.Point, h.TargetKind, h.TargetName));
+                input.PointerMove(position);
+                Next();
+                break;
             case ScriptCommand.Drag d:
                 if (frame == 1)
                 {
@@ -118,6 +123,7 @@ internal sealed class ScriptRunner
                     "escape" => new[] { Engine.Input.Key.Escape },
                     "ctrl+z" => [Engine.Input.Key.LeftControl, Engine.Input.Key.Z],
                     "n" => [Engine.Input.Key.N],
+                    "l" => [Engine.Input.Key.L],
                     _ => [Engine.Input.Key.F11],
                 };
                 // Held for one frame, as a person's key press is, so that a chord like Ctrl+Z is seen whole.

@@ -1,7 +1,6 @@
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Tests.Rules;
-using Trichroma.Game.Tests.Services;
 using static Trichroma.Game.Model.PawnInfo;
 
 namespace Trichroma.Game.Tests.Tutorial;
@@ -10,7 +9,6 @@ namespace Trichroma.Game.Tests.Tutorial;
 /// What the pages demonstrate holds by the rules: each page's scene, as its script sets it, is put on
 /// a rules board and the moves, attacks, threats and protectors the page's text speaks of are checked.
 /// </summary>
-[Collection(ServiceSingletonsCollection.Name)]
 public sealed class TutorialPageRulesTests : IDisposable
 {
     private readonly TutorialWorld world = new();

@@ -3,13 +3,11 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Model;
 using Trichroma.Game.Scene;
-using Trichroma.Game.Tests.Services;
 using Trichroma.Game.Tutorial;
 
 namespace Trichroma.Game.Tests.Tutorial;
 
 /// <summary>What each page shows at chosen moments of its script, on the tutorial board.</summary>
-[Collection(ServiceSingletonsCollection.Name)]
 public sealed class TutorialPageTests : IDisposable
 {
     private readonly TutorialWorld world = new();

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Trichroma.Engine.Input;
 using Trichroma.Game.Services;
-using Trichroma.Game.Tests.Services;
 using Trichroma.Game.Tutorial;
 
 namespace Trichroma.Game.Tests.Tutorial;
 
 /// <summary>The tutorial screen's opening, paging, resets between pages and home.</summary>
-[Collection(ServiceSingletonsCollection.Name)]
 public sealed class TutorialScreenTests : IDisposable
 {
     private readonly TutorialWorld world = new();
