@@ -42,8 +42,6 @@ public sealed partial class Game : Component, IMatchFacts
 
     private static readonly IReadOnlyDictionary<Team, bool> NoBigKingMoved = new Dictionary<Team, bool>();
 
-    private static Game? _instance;
-
     /// <summary>Language of the interface; copied to the preferences when the controller is created.</summary>
     public SupportedLocales locale = SupportedLocales.ENGLISH;
 
@@ -117,7 +115,7 @@ public sealed partial class Game : Component, IMatchFacts
     }
 
     /// <summary>The single controller; none before one is created.</summary>
-    public static Game? Instance => _instance;
+    public static Game? Instance => GameServices.CurrentOrNone?.Game;
 
     /// <summary>Winner of the last match that was won; see <see cref="IsDraw"/>.</summary>
     public Team Winner => winner;
@@ -171,7 +169,7 @@ public sealed partial class Game : Component, IMatchFacts
         aiP1 = new AIPlayer(this);
         aiP2 = new AIPlayer(this);
 
-        _instance = this;
+        GameServices.Of(World).Game = this;
         ghostPawns = [];
         screenManager ??= GetComponent<IGameScreen>();
         ads ??= GetComponent<GameAds>();
@@ -200,9 +198,9 @@ public sealed partial class Game : Component, IMatchFacts
     protected override void OnDestroy()
     {
         CancelPendingTurns();
-        if (_instance == this)
+        if (World.Services is GameServices services && services.Game == this)
         {
-            _instance = null;
+            services.Game = null;
         }
     }
 
