@@ -2,11 +2,12 @@ using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Ads;
 using Trichroma.Game.Model;
+using Trichroma.Game.Settings;
 
 namespace Trichroma.Game.Services;
 
 /// <summary>
-/// The services of one running game, owned by its <see cref="World"/>: the platform, preferences, language
+/// The services of one running game, owned by its <see cref="World"/>: the platform, preferences, settings, language
 /// tables, sound effects, tap guard, move history, starting layout, advertising and the match controller.
 /// </summary>
 /// <remarks>
@@ -31,13 +32,14 @@ public sealed class GameServices
     {
     }
 
-    /// <summary>Services with a preferences store of their own (tests give each one a folder).</summary>
+    /// <summary>Services with a preferences store of their own (tests give each one a folder); the settings file lives beside it.</summary>
     internal GameServices(IPlatform platform, CustomPlayerPrefs preferences, Func<string, string?>? loadTextResource = null)
     {
         ArgumentNullException.ThrowIfNull(platform);
         ArgumentNullException.ThrowIfNull(preferences);
         Platform = platform;
         Preferences = preferences;
+        Settings = new GameSettings(Path.GetDirectoryName(preferences.PreferencesFilePath)!);
         Language = new LanguageManager(() => Preferences, loadTextResource ?? platform.LoadTextResource);
     }
 
@@ -51,6 +53,9 @@ public sealed class GameServices
     public IPlatform Platform { get; }
 
     public CustomPlayerPrefs Preferences { get; }
+
+    /// <summary>The settings of "settings.json", beside the preferences.</summary>
+    public GameSettings Settings { get; }
 
     public LanguageManager Language { get; set; }
 
