@@ -44,6 +44,7 @@ internal sealed class DesktopApp : IDisposable
     private double drawSubmitted;
     private DesktopPlatform? platform;
     private GlfwEventTap? events;
+    private WindowKeeper? window;
 
     public DesktopApp(CommandLine options, TextWriter report)
     {
@@ -99,12 +100,14 @@ internal sealed class DesktopApp : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         events = GlfwEventTap.Install();
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        platform = new DesktopPlatform(assetsFolder: assets);
+        var services = new GameServices(platform).Install(world);
+        window = new WindowKeeper(services.Settings);
+        window.Restore(new System.Drawing.Size(options.Width, options.Height), options.SizeGiven);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
 
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        platform = new DesktopPlatform(assetsFolder: assets);
-        new GameServices(platform).Install(world);
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
         fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
@@ -127,6 +130,7 @@ internal sealed class DesktopApp : IDisposable
             last = now;
             world.Screen.Set(Width, Height, Dpi);
             platform.SetScreen(Width, Height, Dpi);
+            window.Track();
             script?.BeforeFrame(dt);
             ReadInput(pointer: script is not { Finished: false, HandsOff: false });
             long t0 = Stopwatch.GetTimestamp();
@@ -141,6 +145,7 @@ internal sealed class DesktopApp : IDisposable
                 break;
             }
         }
+        window.Save();
         return 0;
     }
 
