@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Trichroma.Desktop;
+namespace Trichroma.Desktop.Scripting;
 
 /// <summary>
 /// Parses a developer script: one command per line, '#' starts a comment. Numbers are read with the
