@@ -25,6 +25,7 @@ public sealed class GameServices
 {
     private Func<bool> tapsBlocked = () => false;
     private IAdvertising advertising = new UnsupportedAdvertising();
+    private GameSettings? settings;
 
     /// <summary>Services over <paramref name="platform"/>: its settings folder and its text resources.</summary>
     public GameServices(IPlatform platform)
@@ -39,7 +40,6 @@ public sealed class GameServices
         ArgumentNullException.ThrowIfNull(preferences);
         Platform = platform;
         Preferences = preferences;
-        Settings = new GameSettings(Path.GetDirectoryName(preferences.PreferencesFilePath)!);
         Language = new LanguageManager(() => Preferences, loadTextResource ?? platform.LoadTextResource);
     }
 
@@ -54,8 +54,8 @@ public sealed class GameServices
 
     public CustomPlayerPrefs Preferences { get; }
 
-    /// <summary>The settings of "settings.json", beside the preferences.</summary>
-    public GameSettings Settings { get; }
+    /// <summary>The later settings ("settings.json"), in the preferences' folder; read at first use.</summary>
+    public GameSettings Settings => settings ??= new GameSettings(Path.GetDirectoryName(Preferences.PreferencesFilePath)!);
 
     public LanguageManager Language { get; set; }
 
