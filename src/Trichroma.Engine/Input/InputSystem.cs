@@ -31,6 +31,8 @@ public sealed class InputSystem
     private readonly List<Key> pressedThisFrame = [];
     private BoxCollider? pressedVolume;
     private bool dragging;
+    private Vector2 pressPoint;
+    private bool pressHitNothing;
     private float? densityScale;
     private Camera? camera;
 
@@ -45,6 +47,15 @@ public sealed class InputSystem
         KeyDown,
         KeyUp,
     }
+
+    /// <summary>Farthest, in pixels, a press may travel and still count as a tap rather than a drag.</summary>
+    public const float TapSlop = 8f;
+
+    /// <summary>
+    /// Raised for a tap (press and release close together) that neither the interface nor any collision
+    /// volume took: a tap on the bare board or the table.
+    /// </summary>
+    public event Action<Vector2>? OnEmptyTap;
 
     /// <summary>Raised in the input phase for each key pressed since the last frame.</summary>
     public event Action<Key>? OnKeyPressed;
@@ -134,6 +145,8 @@ public sealed class InputSystem
                     bool caught = world.Ui.PointerDown(e.Point);
                     dragging = !caught;
                     pressedVolume = caught ? null : Pick(e.Point)?.Collider;
+                    pressPoint = e.Point;
+                    pressHitNothing = !caught && pressedVolume == null;
                     break;
                 case Kind.Up:
                     PointerPosition = e.Point;
@@ -142,8 +155,13 @@ public sealed class InputSystem
                     if (!world.Ui.PointerUp(e.Point))
                     {
                         Release(e.Point);
+                        if (pressHitNothing && Vector2.Distance(pressPoint, e.Point) <= TapSlop && Pick(e.Point) == null)
+                        {
+                            OnEmptyTap?.Invoke(e.Point);
+                        }
                     }
                     pressedVolume = null;
+                    pressHitNothing = false;
                     break;
                 case Kind.Pinch:
                     pinch *= e.Value;

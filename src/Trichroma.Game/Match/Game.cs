@@ -297,6 +297,7 @@ public sealed partial class Game : Component, IMatchFacts
         resetHighlightEffects();
         resetAttackedEffects();
         Recorder.ClearRecordedMoves();
+        LastMoves?.Clear();
         if (state == MatchState.Running)
         {
             state = MatchState.None;
@@ -320,9 +321,11 @@ public sealed partial class Game : Component, IMatchFacts
             return;
         }
 
+        var mover = board.player;
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
+        LastMoves?.TurnDrawn(move, mover, undoing, name => getClosestBase(name, LivePawnOn(move.fromBase)?.Transform.Position ?? System.Numerics.Vector3.Zero));
 
         var piece = board.GetNode(move.toBase)?.Value.pawnInfo;
         if (piece != null)
