@@ -30,9 +30,9 @@ public sealed class InputSystem
     private readonly HashSet<Key> down = [];
     private readonly List<Key> pressedThisFrame = [];
     private BoxCollider? pressedVolume;
-    private bool dragging;
+    private bool pressedNothing;
     private Vector2 pressPoint;
-    private bool pressHitNothing;
+    private bool dragging;
     private float? densityScale;
     private Camera? camera;
 
@@ -48,17 +48,17 @@ public sealed class InputSystem
         KeyUp,
     }
 
-    /// <summary>Farthest, in pixels, a press may travel and still count as a tap rather than a drag.</summary>
-    public const float TapSlop = 8f;
+    /// <summary>Raised in the input phase for each key pressed since the last frame.</summary>
+    public event Action<Key>? OnKeyPressed;
 
     /// <summary>
-    /// Raised for a tap (press and release close together) that neither the interface nor any collision
-    /// volume took: a tap on the bare board or the table.
+    /// Raised in the input phase for a tap on nothing: neither the interface nor a collision volume under the
+    /// press and the release, and the pointer moved at most <see cref="EmptyTapSlop"/> pixels in between (no drag).
     /// </summary>
     public event Action<Vector2>? OnEmptyTap;
 
-    /// <summary>Raised in the input phase for each key pressed since the last frame.</summary>
-    public event Action<Key>? OnKeyPressed;
+    /// <summary>How far, in window pixels, the pointer may move between press and release of a tap on nothing.</summary>
+    public float EmptyTapSlop { get; set; } = 8f;
 
     /// <summary>The camera taps are picked through; by default the first active camera tagged "MainCamera", else the first active camera.</summary>
     public Camera? Camera
@@ -145,8 +145,8 @@ public sealed class InputSystem
                     bool caught = world.Ui.PointerDown(e.Point);
                     dragging = !caught;
                     pressedVolume = caught ? null : Pick(e.Point)?.Collider;
+                    pressedNothing = !caught && pressedVolume == null;
                     pressPoint = e.Point;
-                    pressHitNothing = !caught && pressedVolume == null;
                     break;
                 case Kind.Up:
                     PointerPosition = e.Point;
@@ -155,13 +155,13 @@ public sealed class InputSystem
                     if (!world.Ui.PointerUp(e.Point))
                     {
                         Release(e.Point);
-                        if (pressHitNothing && Vector2.Distance(pressPoint, e.Point) <= TapSlop && Pick(e.Point) == null)
+                        if (pressedNothing && Vector2.Distance(pressPoint, e.Point) <= EmptyTapSlop && Pick(e.Point) == null)
                         {
                             OnEmptyTap?.Invoke(e.Point);
                         }
                     }
                     pressedVolume = null;
-                    pressHitNothing = false;
+                    pressedNothing = false;
                     break;
                 case Kind.Pinch:
                     pinch *= e.Value;

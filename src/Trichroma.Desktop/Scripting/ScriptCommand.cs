@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trichroma.Desktop;
+namespace Trichroma.Desktop.Scripting;
 
 /// <summary>One line of a developer script.</summary>
 internal abstract record ScriptCommand(int Line)
