@@ -1,7 +1,5 @@
 using Trichroma.Game.Model;
 using Trichroma.Game.Reading;
-using Trichroma.Game.Rules;
-using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Match;
 
@@ -30,19 +28,11 @@ public sealed partial class Game
     }
 
     /// <summary>
-    /// Whether the piece has a legal move now. Asked on a copy that tells the rules no human is to move,
-    /// so that asking shows no protector notice.
+    /// Whether the piece has a legal move now. Asked of the position without the protector watch, so that
+    /// asking shows no protector notice.
     /// </summary>
-    public bool PawnCanMove(PawnInfo pawnInfo)
-    {
-        var facts = new MatchFacts
-        {
-            LastMovedPawnWasBKing = new Dictionary<Team, bool>(lastMovedPawnWasBKing),
-            CurrentPlayerIsHuman = false,
-        };
-        var probe = new GameBoard(board) { Facts = facts };
-        return probe.AvailableMovesForPawn(pawnInfo, true, null).Count > 0;
-    }
+    public bool PawnCanMove(PawnInfo pawnInfo) =>
+        board.Position.WithWatch(null).AvailableMovesForPawn(pawnInfo, true, null).Count > 0;
 
     /// <summary>The base of the piece whose push destinations the markers offer, while the player chooses; none before the first choice.</summary>
     public string? PushTargetBase { get; private set; }
