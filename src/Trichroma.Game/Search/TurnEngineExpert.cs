@@ -30,17 +30,19 @@ public sealed class TurnEngineExpert : TurnEngine
     }
 
     /// <summary>
-    /// The turns the engine would draw from in <paramref name="root"/>, searched on the calling thread to
-    /// the full depth without time limit: for tools that examine its choices.
+    /// The turns the engine draws from in <paramref name="root"/>, with their score, searched on the calling
+    /// thread to the full depth without time limit: for tools that examine its choices. A root with a single
+    /// turn is searched too, for its score. No turns: none.
     /// </summary>
-    public IReadOnlyList<ITurn> Candidates(IGameState root)
+    public (IReadOnlyList<ITurn> Turns, float Score)? Candidates(IGameState root)
     {
         var rootTurns = root.GeneratePossibleTurns().ToList();
-        if (rootTurns.Count <= 1)
+        if (rootTurns.Count == 0)
         {
-            return rootTurns;
+            return null;
         }
-        return new CandidateSearch(eval, order, () => false).Run(root, rootTurns, EvenDepth(maxDepth))!.Value.Candidates;
+        var (turns, score) = new CandidateSearch(eval, order, () => false).Run(root, rootTurns, EvenDepth(maxDepth))!.Value;
+        return (turns, score);
     }
 
     protected override void TurnSearchDelegate(object? state)
