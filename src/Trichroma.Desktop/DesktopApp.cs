@@ -5,6 +5,8 @@ using Raylib_cs;
 using Trichroma.Engine.Input;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
+using Trichroma.Desktop.Scripting;
+using Trichroma.Game.Services;
 using Camera = Trichroma.Engine.Rendering.Camera;
 
 namespace Trichroma.Desktop;
@@ -13,7 +15,7 @@ namespace Trichroma.Desktop;
 /// The window and its frame loop: input, one world step, then drawing. Game work that takes longer
 /// (a computer's search) runs on threads of its own, so a frame never waits for it.
 /// </summary>
-internal sealed class DesktopApp : IDisposable
+internal sealed class DesktopApp : IScriptHost, IDisposable
 {
     public const string Title = "Trichroma";
     public const float GameFieldOfView = 20f;
@@ -22,19 +24,19 @@ internal sealed class DesktopApp : IDisposable
 
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
     [
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.L, Key.L), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
         (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
     ];
 
     private readonly CommandLine options;
     private readonly World world = new();
-    private readonly TextWriter report;
+    private readonly Func<IScriptHost, IScriptMode>? startScript;
     private LitShader? shader;
     private FontSet? fonts;
     private SceneRenderer? renderer;
     private UiRenderer? ui;
-    private ScriptRunner? script;
+    private IScriptMode? script;
     private DesktopScene? scene;
     private bool menuMode;
     private Vector2 lastMouse = new(float.NaN);
@@ -44,10 +46,12 @@ internal sealed class DesktopApp : IDisposable
     private DesktopPlatform? platform;
     private GlfwEventTap? events;
 
-    public DesktopApp(CommandLine options, TextWriter report)
+    /// <param name="options">The command line.</param>
+    /// <param name="startScript">Starts the developer script once the scene is built; none in normal play.</param>
+    public DesktopApp(CommandLine options, Func<IScriptHost, IScriptMode>? startScript = null)
     {
         this.options = options;
-        this.report = report;
+        this.startScript = startScript;
     }
 
     public World World => world;
@@ -86,6 +90,8 @@ internal sealed class DesktopApp : IDisposable
 
     public int Run()
     {
+        // The program runs one world; everything it does, between frames as well, belongs to that world.
+        using var entered = world.Enter();
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -101,7 +107,7 @@ internal sealed class DesktopApp : IDisposable
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         platform = new DesktopPlatform(assetsFolder: assets);
-        EnginePlatform.Current = platform;
+        new GameServices(platform).Install(world);
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
         fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
@@ -110,22 +116,21 @@ internal sealed class DesktopApp : IDisposable
         world.Audio.Device = RaylibAudioDevice.Open(world.Clock);
         BuildScene();
 
-        if (options.ScriptPath != null)
-        {
-            script = new ScriptRunner(this, Script.Parse(File.ReadAllText(options.ScriptPath)), options.ScreenshotDir ?? ".", report);
-        }
+        script = startScript?.Invoke(this);
 
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Min(now - last, MaxFrameSeconds);
+            double wall = now - last;
+            // Only the game's own step is capped, so that a stall never jumps the match ahead; frame figures use the wall clock.
+            float dt = (float)Math.Min(wall, MaxFrameSeconds);
             last = now;
             world.Screen.Set(Width, Height, Dpi);
             platform.SetScreen(Width, Height, Dpi);
-            script?.BeforeFrame(dt);
-            ReadInput(pointer: script is not { Finished: false, HandsOff: false });
+            script?.BeforeFrame(wall, dt);
+            ReadInput(pointer: script is not { Finished: false, DrivesPointer: true });
             long t0 = Stopwatch.GetTimestamp();
             world.Step(dt);
             (world.Audio.Device as RaylibAudioDevice)?.Update();
@@ -268,25 +273,12 @@ internal sealed class DesktopApp : IDisposable
 
     private void OnKeyPressed(Key key)
     {
-        bool ctrl = world.Input.IsKeyDown(Key.LeftControl) || world.Input.IsKeyDown(Key.RightControl);
         switch (key)
         {
             case Key.F11:
                 Raylib.ToggleBorderlessWindowed();
                 break;
-            case Key.Escape:
-                ReportLine("key escape");
-                break;
-            case Key.Z when ctrl:
-                ReportLine("key ctrl+z");
-                break;
         }
-    }
-
-    public void ReportLine(string line)
-    {
-        report.WriteLine(line);
-        report.Flush();
     }
 
     private void Draw()
@@ -301,9 +293,9 @@ internal sealed class DesktopApp : IDisposable
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
-        if (platform?.TakeScreenshotRequest() is { } requested)
+        if (platform?.TakeScreenshotRequest() is { } requested && !SaveScreenshot(requested))
         {
-            SaveScreenshot(requested);
+            Log.Error("Could not save a screenshot to " + requested + ".");
         }
         drawSubmitted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
@@ -329,7 +321,7 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    public void SaveScreenshot(string path)
+    public bool SaveScreenshot(string path)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
@@ -339,7 +331,7 @@ internal sealed class DesktopApp : IDisposable
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        ReportLine(ok ? $"screenshot {path}" : $"screenshot failed {path}");
+        return ok;
     }
 
     public void Dispose()
@@ -354,6 +346,4 @@ internal sealed class DesktopApp : IDisposable
             Raylib.CloseWindow();
         }
     }
-
-    public static string Format(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Scene;
 using Trichroma.Game.Services;
@@ -14,10 +13,6 @@ internal static class MatchStartup
 {
     public static MatchScene Build(World world, BoardScene board)
     {
-        if (!EnginePlatform.IsInstalled)
-        {
-            EnginePlatform.Current = new DesktopPlatform();
-        }
         var library = SoundLibrary.Create();
         return MatchSceneBuilder.Build(world, DesktopLocale.FromEnvironment(), SoundManager.FromLibrary(library), library.BackgroundMusic, board);
     }

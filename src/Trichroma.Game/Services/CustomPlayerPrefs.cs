@@ -30,8 +30,6 @@ public sealed partial class CustomPlayerPrefs
 
     private static readonly JsonTypeInfo<PlayerData> RecordJson = CreateRecordJson();
 
-    private static CustomPlayerPrefs? _instance;
-
     private readonly string preferencesFilePath;
     private readonly JsonFileStore<PlayerData> store;
     private bool checkedRanges;
@@ -44,8 +42,8 @@ public sealed partial class CustomPlayerPrefs
         store = new JsonFileStore<PlayerData>(preferencesFilePath, RecordJson, files, RefuseLongTexts, MaxFileSize);
     }
 
-    /// <summary>The shared store, in the platform's persistent data folder.</summary>
-    public static CustomPlayerPrefs Instance => _instance ??= new CustomPlayerPrefs(EnginePlatform.Current.PersistentDataPath);
+    /// <summary>The store of the current world's services (see <see cref="GameServices"/>).</summary>
+    public static CustomPlayerPrefs Instance => GameServices.Current.Preferences;
 
     public string PreferencesFilePath => preferencesFilePath;
 
@@ -54,9 +52,6 @@ public sealed partial class CustomPlayerPrefs
 
     /// <summary>Whether a change is held in memory only, because the file could not be written.</summary>
     public bool HasUnsavedChanges => store.HasUnsavedChanges;
-
-    /// <summary>Replaces the shared store (none: the next use creates the platform's one again). For tests.</summary>
-    internal static void SetInstance(CustomPlayerPrefs? prefs) => _instance = prefs;
 
     /// <summary>The int field of <paramref name="key"/>; −1 when no record exists and for the text keys.</summary>
     public int GetInt(CustomPlayerPrefsEnum key)
