@@ -150,7 +150,7 @@ internal sealed class UiRenderer : IDisposable
         {
             return;
         }
-        Log.Error(DesktopApp.Format($"The text of {label.Owner.Name} does not fit its box ({lines.Count} lines, {height:0} of {box.Height:0} pixels high): {label.Text}"));
+        Log.Error(FormattableString.Invariant($"The text of {label.Owner.Name} does not fit its box ({lines.Count} lines, {height:0} of {box.Height:0} pixels high): {label.Text}"));
     }
 
     private Texture2D? Sprite(string name)
