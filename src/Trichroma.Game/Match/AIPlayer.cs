@@ -29,10 +29,10 @@ public sealed class AIPlayer : EnginePlayer
         var board = (GameBoard)state;
         if (difficultyLevel == ExpertLevel.EXPERT)
         {
-            ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.pawns.Length, board.MovesPerBase, true));
+            ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Pieces.Count, board.MovesPerBase, true));
             return;
         }
-        var evaluator = new GameBoardEvaluator(player, board.pawns.Length, board.MovesPerBase, difficultyLevel);
+        var evaluator = new GameBoardEvaluator(player, board.Pieces.Count, board.MovesPerBase, difficultyLevel);
         ReplaceEngine(() => new TurnEngineSingleThreaded(evaluator, timeLimit, 1, true));
     }
 }

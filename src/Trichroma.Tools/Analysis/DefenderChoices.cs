@@ -21,7 +21,7 @@ internal static class DefenderChoices
         }
         if (level.IsExpert)
         {
-            var candidates = ExpertLevel.CreateUncappedEngine(state.player, state.pawns.Length, state.MovesPerBase).Candidates(state);
+            var candidates = ExpertLevel.CreateUncappedEngine(state.player, state.Pieces.Count, state.MovesPerBase).Candidates(state);
             return candidates is { } found ? found.Turns.Cast<GameTurn>().ToList() : [];
         }
         var scores = turns.Select(turn => DepthOneScores.Of(state, turn)[level.Difficulty]).ToList();

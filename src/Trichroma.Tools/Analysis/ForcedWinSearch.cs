@@ -39,7 +39,7 @@ internal sealed class ForcedWinSearch(PlayerLevel defender, PawnInfo.Team attack
         var next = new List<(Move Move, GameBoard State)>();
         foreach (var move in moves)
         {
-            var after = PositionBoard.Play(state, move);
+            var after = state.Play(move);
             if (after.IsTerminal())
             {
                 return new WinningLine(TurnText.Of(move), []);
@@ -95,7 +95,7 @@ internal sealed class ForcedWinSearch(PlayerLevel defender, PawnInfo.Team attack
         var replies = new List<(string, WinningLine)>();
         foreach (var choice in choices)
         {
-            var after = PositionBoard.Play(state, choice.move);
+            var after = state.Play(choice.move);
             if (after.IsTerminal())
             {
                 return null;
@@ -114,12 +114,12 @@ internal sealed class ForcedWinSearch(PlayerLevel defender, PawnInfo.Team attack
     {
         foreach (var turn in state.GeneratePossibleTurns().Cast<GameTurn>())
         {
-            var after = PositionBoard.Play(state, turn.move);
+            var after = state.Play(turn.move);
             if (after.IsTerminal())
             {
                 return true;
             }
-            if (!AttackerMoves(after, turnIndex).Any(reply => PositionBoard.Play(after, reply).IsTerminal()))
+            if (!AttackerMoves(after, turnIndex).Any(reply => after.Play(reply).IsTerminal()))
             {
                 return true;
             }
@@ -132,7 +132,7 @@ internal sealed class ForcedWinSearch(PlayerLevel defender, PawnInfo.Team attack
         var replies = new List<(string, WinningLine)>();
         foreach (var turn in state.GeneratePossibleTurns().Cast<GameTurn>())
         {
-            var after = PositionBoard.Play(state, turn.move);
+            var after = state.Play(turn.move);
             if (AttackerWins(after, 1, turnIndex, parallel: false, stop) is not { } win)
             {
                 return null;

@@ -43,7 +43,7 @@ internal static class BestMoveCommand
         if (level.IsExpert)
         {
             // The four-ply score of a turn outside the candidates is only a bound, so only the candidates get one.
-            var candidates = ExpertLevel.CreateUncappedEngine(root.player, root.pawns.Length, root.MovesPerBase).Candidates(root);
+            var candidates = ExpertLevel.CreateUncappedEngine(root.player, root.Pieces.Count, root.MovesPerBase).Candidates(root);
             float expertBest = candidates?.Score ?? float.NaN;
             var named = candidates?.Turns.Select(t => TurnText.Of(((GameTurn)t).move)).ToHashSet() ?? [];
             scores = turns.Select(turn => named.Contains(TurnText.Of(turn.move)) ? expertBest : float.NegativeInfinity).ToList();
@@ -106,7 +106,7 @@ internal static class BestMoveCommand
             else
             {
                 json.WritePropertyName("position");
-                var after = PositionBoard.Play(root, chosen.move);
+                var after = root.Play(chosen.move);
                 PositionWriter.Write(json, PositionBoard.ToPosition(after));
                 json.WriteBoolean("endsMatch", after.IsTerminal());
             }

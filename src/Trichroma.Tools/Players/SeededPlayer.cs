@@ -31,7 +31,7 @@ internal sealed class SeededPlayer : IChooser
             // Scores below the root are minima and maxima of many leaves, so a tie-break on the leaves would not
             // make a uniform draw: the candidates are drawn from directly. Without the time cap, so that a run
             // repeats on a busy machine too.
-            expert = ExpertLevel.CreateUncappedEngine(team, state.pawns.Length, state.MovesPerBase);
+            expert = ExpertLevel.CreateUncappedEngine(team, state.Pieces.Count, state.MovesPerBase);
         }
         else if (level.IsRandom)
         {
