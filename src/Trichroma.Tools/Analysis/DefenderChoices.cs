@@ -1,3 +1,4 @@
+using Trichroma.Game.Match;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
