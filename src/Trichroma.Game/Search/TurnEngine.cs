@@ -132,7 +132,7 @@ public abstract class TurnEngine
     }
 
     /// <param name="random">The source of the engine's random choices; by default one seeded from the clock.</param>
-    protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats, Random? random)
+    protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats, Random? random = null)
     {
         // Written as "not greater" so that a NaN limit, which no elapsed time could ever reach, is refused too.
         if (!(timeLimit > 0))
