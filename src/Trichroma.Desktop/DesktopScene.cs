@@ -35,11 +35,11 @@ internal sealed class DesktopScene
 
     public OrbitCameraSmooth Orbit { get; }
 
-    public static DesktopScene Build(World world, bool combineBoard, Func<bool> cameraAuto)
+    public static DesktopScene Build(World world, bool combineBoard)
     {
         var board = BuildBoard(world, combineBoard);
-        var match = BuildGame(world, board);
-        var (camera, orbit) = BuildCamera(world, cameraAuto);
+        var (camera, orbit) = BuildCamera(world);
+        var match = BuildGame(world, board, camera);
         return new DesktopScene(board, camera, orbit) { Match = match };
     }
 
@@ -56,11 +56,14 @@ internal sealed class DesktopScene
         return board;
     }
 
-    /// <summary>The game on the board: a match, with its screen, started from the stored preferences.</summary>
-    private static MatchScene BuildGame(World world, BoardScene board) => MatchStartup.Build(world, board);
+    /// <summary>The game on the board: the match controller with its menu, game screen and popups.</summary>
+    private static MatchScene BuildGame(World world, BoardScene board, Camera camera) => MatchStartup.Build(world, board, camera);
 
-    /// <summary>The orbit camera on a pivot at the board's centre, with the game's view and the menu's orbit.</summary>
-    private static (Camera Camera, OrbitCameraSmooth Orbit) BuildCamera(World world, Func<bool> cameraAuto)
+    /// <summary>
+    /// The orbit camera on a pivot at the board's centre, with the menu's wide view to begin with; the screen
+    /// flow narrows it for the game and tells the orbit when to turn by itself.
+    /// </summary>
+    private static (Camera Camera, OrbitCameraSmooth Orbit) BuildCamera(World world)
     {
         var pivot = world.Create(CameraPivotName);
         var cameraObject = world.Create(CameraName, pivot);
@@ -72,9 +75,8 @@ internal sealed class DesktopScene
         orbit.Distance = 26f;
         orbit.AutoPitch = 28f;
         orbit.AutoDistance = 16f;
-        orbit.CameraAuto = cameraAuto;
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = DesktopApp.GameFieldOfView;
+        camera.FieldOfView = DesktopApp.MenuFieldOfView;
         camera.Near = 0.1f;
         camera.Far = 200f;
         cameraObject.SetActive(true);

@@ -9,11 +9,13 @@ namespace Trichroma.Desktop;
 ///
 ///   wait SECONDS                      tap X Y | tap base NAME | tap piece NAME | tap ui NAME
 ///   drag X1 Y1 X2 Y2 [SECONDS]        wheel AMOUNT (positive spreads, i.e. zooms in)
-///   key escape|ctrl+z|f11|n           resize WIDTH HEIGHT
+///   key escape|enter|ctrl+z|f11|n     resize WIDTH HEIGHT
 ///   screenshot FILE                   camera menu|game
 ///   measure SECONDS                   locate base|piece|ui NAME
 ///   show marker BASE | show protector PIECE | show ui sample
 ///   move                              one human move by taps, as a player makes it (see ScriptedPlayer)
+///   state                             prints "state screen=... popups=... match=... toMove=..."
+
 /// </summary>
 internal static class Script
 {
@@ -73,9 +75,9 @@ internal static class Script
             case "key":
                 Count(2);
                 var key = w[1].ToLowerInvariant();
-                if (key is not ("escape" or "ctrl+z" or "f11" or "n"))
+                if (key is not ("escape" or "enter" or "ctrl+z" or "f11" or "n"))
                 {
-                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, ctrl+z, f11, n)");
+                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, f11, n)");
                 }
                 return new ScriptCommand.Key(line, key);
             case "resize":
@@ -112,6 +114,9 @@ internal static class Script
             case "move":
                 Count(1);
                 return new PlayMove(line);
+            case "state":
+                Count(1);
+                return new ScriptCommand.State(line);
             default:
                 throw new FormatException($"line {line}: unknown command '{w[0]}'");
         }

@@ -4,6 +4,8 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
 using Trichroma.Game.Presentation;
+using Trichroma.Game.Ui;
+using MatchController = Trichroma.Game.Match.Game;
 
 namespace Trichroma.Desktop;
 
@@ -115,6 +117,7 @@ internal sealed class ScriptRunner
                     "escape" => new[] { Engine.Input.Key.Escape },
                     "ctrl+z" => [Engine.Input.Key.LeftControl, Engine.Input.Key.Z],
                     "n" => [Engine.Input.Key.N],
+                    "enter" => [Engine.Input.Key.Enter],
                     _ => [Engine.Input.Key.F11],
                 };
                 // Held for one frame, as a person's key press is, so that a chord like Ctrl+Z is seen whole.
@@ -173,6 +176,10 @@ internal sealed class ScriptRunner
                 {
                     Next();
                 }
+                break;
+            case ScriptCommand.State:
+                report.WriteLine(ShellState.Describe(ScreenManager.Instance, PopupManager.Instance, MatchController.Instance));
+                Next();
                 break;
             case ScriptCommand.Locate l:
                 var at = Locate(l.Kind, l.Name);

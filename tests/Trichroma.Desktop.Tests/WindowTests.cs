@@ -24,7 +24,11 @@ public sealed class WindowTests(ITestOutputHelper output)
         {
             var script = Path.Combine(dir.FullName, "check.txt");
             File.WriteAllText(script, $"""
-                wait 0.5
+                wait 3.2
+                tap ui menuPlayButtonRectTrans
+                wait 2.8
+                tap ui OPPONENT_CHOICE.PLAY
+                wait 1.5
                 screenshot start.png
                 locate piece {BlackPiece}
                 locate piece {WhitePiece}

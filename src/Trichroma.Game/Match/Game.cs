@@ -127,6 +127,9 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>Whether a match is under way: started and not yet over.</summary>
     public bool MatchRunning => state == MatchState.Running;
 
+    /// <summary>Whether the last match has ended and the board still shows its end.</summary>
+    public bool MatchOver => state == MatchState.Over;
+
     /// <summary>The map itself, so that readers see later changes.</summary>
     public IReadOnlyDictionary<Team, bool> LastMovedPawnWasBKing => lastMovedPawnWasBKing;
 
@@ -303,10 +306,8 @@ public sealed partial class Game : Component, IMatchFacts
         resetHighlightEffects();
         resetAttackedEffects();
         Recorder.ClearRecordedMoves();
-        if (state == MatchState.Running)
-        {
-            state = MatchState.None;
-        }
+        // A reset board shows no match, neither one under way nor the end of one.
+        state = MatchState.None;
     }
 
     public void ShowAd() => ads?.ShowAd();

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Trichroma.Engine.Audio;
+using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Presentation;
+using Trichroma.Game.Scene.Shell;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Scene;
@@ -12,7 +14,7 @@ namespace Trichroma.Game.Scene;
 /// protector effect templates (all under an inactive "Templates" holder, so that only their instances
 /// are found, drawn and tapped, and all dressed, so that their copies look right), the background music
 /// source, the sound manager, the interface and the controller object "GameController" carrying the
-/// screen, <see cref="GameAds"/> and <see cref="Game"/>.
+/// popup and screen managers, <see cref="GameAds"/>, the advertising set-up and <see cref="Game"/>.
 ///
 /// The controller wakes as it is added (it writes the start-up preferences and starts the music); the
 /// pieces, the state, the marker pool and the effect are made when the scene starts, at the first frame.
@@ -31,7 +33,9 @@ public static class MatchSceneBuilder
     /// <param name="sounds">A sound manager with its clips set; none: no sound effects.</param>
     /// <param name="music">The looping background music; none: a silent source.</param>
     /// <param name="board">The match board, if it is built already; otherwise one is built.</param>
-    public static MatchScene Build(World world, SupportedLocales locale, SoundManager? sounds = null, AudioClip? music = null, BoardScene? board = null)
+    /// <param name="camera">The main camera, whose view the screens change; none: the view stays as it is.</param>
+    public static MatchScene Build(World world, SupportedLocales locale, SoundManager? sounds = null, AudioClip? music = null, BoardScene? board = null,
+        Camera? camera = null)
     {
         board ??= BoardSceneBuilder.Build(world);
 
@@ -56,11 +60,13 @@ public static class MatchSceneBuilder
             soundObject.AddComponent(sounds);
         }
 
-        var ui = MatchScreenBuilder.Build(world, musicSource);
+        var ui = ShellSceneBuilder.Build(world, musicSource, camera, board.Root);
 
         var controller = world.Create(ControllerName);
-        controller.AddComponent(ui.Screen);
+        controller.AddComponent(ui.Popups);
+        controller.AddComponent(ui.Screens);
         var ads = controller.AddComponent<GameAds>();
+        controller.AddComponent(ui.Ads);
         var game = new Match.Game
         {
             locale = locale,
@@ -73,12 +79,12 @@ public static class MatchSceneBuilder
             protectorHighlightEffectTemplate = protector,
             backgroundMusicAudioSource = musicSource,
             warningImage = ui.WarningImage,
-            screenManager = ui.Screen,
+            screenManager = ui.Screens,
             ads = ads,
         };
         controller.AddComponent(game);
-        ui.Screen.game = game;
-        return new MatchScene(board, templates, controller, game, ui.Screen, musicSource, ui.Canvas);
+        ui.Screens.game = game;
+        return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas);
     }
 
     /// <summary>
