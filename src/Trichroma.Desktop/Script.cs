@@ -7,7 +7,7 @@ namespace Trichroma.Desktop;
 /// Parses a developer script: one command per line, '#' starts a comment. Numbers are read with the
 /// invariant culture.
 ///
-///   wait SECONDS                      tap X Y | tap base NAME | tap piece NAME | tap ui NAME
+///   wait SECONDS | wait ui NAME       tap X Y | tap base NAME | tap piece NAME | tap ui NAME
 ///   drag X1 Y1 X2 Y2 [SECONDS]        wheel AMOUNT (positive spreads, i.e. zooms in)
 ///   key escape|enter|ctrl+z|f11|n     resize WIDTH HEIGHT
 ///   screenshot FILE                   camera menu|game
@@ -57,7 +57,11 @@ internal static class Script
         switch (w[0].ToLowerInvariant())
         {
             case "wait":
-                Count(2);
+                Count(2, 3);
+                if (w.Length == 3)
+                {
+                    return w[1] == "ui" ? new ScriptCommand.WaitForUi(line, w[2]) : throw new FormatException($"line {line}: wait takes SECONDS or ui NAME");
+                }
                 return new ScriptCommand.Wait(line, NonNegative(F(1), line));
             case "tap":
                 Count(3);

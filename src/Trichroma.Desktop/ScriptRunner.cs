@@ -27,6 +27,9 @@ internal sealed class ScriptRunner
     private FrameStats? stats;
     private readonly HashSet<Button> hooked = [];
     private readonly ScriptedPlayer player = new();
+    private System.Drawing.RectangleF? lastRect;
+
+    private const float UiWaitSeconds = 30f;
 
     public ScriptRunner(DesktopApp app, List<ScriptCommand> commands, string screenshotDir, TextWriter report)
     {
@@ -69,6 +72,19 @@ internal sealed class ScriptRunner
                 {
                     Next();
                 }
+                break;
+            case ScriptCommand.WaitForUi u:
+                var now = OnScreenRect(u.Name);
+                if (now != null && now == lastRect)
+                {
+                    Next();
+                }
+                else if (elapsed > UiWaitSeconds)
+                {
+                    report.WriteLine($"line {u.Line}: {u.Name} did not come to rest on the screen");
+                    Next();
+                }
+                lastRect = now;
                 break;
             case ScriptCommand.Tap t:
                 if (frame == 1)
@@ -233,6 +249,19 @@ internal sealed class ScriptRunner
             return position;
         }
         return at.Value;
+    }
+
+    /// <summary>The named element's rectangle when it lies wholly inside the window; none otherwise.</summary>
+    private System.Drawing.RectangleF? OnScreenRect(string name)
+    {
+        var rect = app.World.FindComponents<UiRect>().FirstOrDefault(r => r.Owner.Name == name && r.IsActiveAndEnabled);
+        if (rect == null)
+        {
+            return null;
+        }
+        var r = rect.ScreenRect;
+        bool inside = r.Width > 0 && r.Height > 0 && r.Left >= 0 && r.Top >= 0 && r.Right <= app.Width && r.Bottom <= app.Height;
+        return inside ? r : null;
     }
 
     /// <summary>The screen point of a named base, piece or interface element, through the real camera and layout.</summary>

@@ -26,7 +26,7 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
             File.WriteAllText(Path.Combine(config.FullName, "prefs.dat"),
                 """{"locale":"en_US","userLevel":-1,"sounds":1,"music":1,"aiLevel":2,"opponent":0,"lastGamePawns":null,"lastGameEnded":1,"player1Team":0}""");
             var script = Path.Combine(dir.FullName, "match.txt");
-            File.WriteAllText(script, "wait 3.2\ntap ui menuPlayButtonRectTrans\nwait 2.8\ntap ui OPPONENT_CHOICE.PLAY\nwait 1.2\nscreenshot before.png\n"
+            File.WriteAllText(script, "wait ui menuPlayButtonRectTrans\ntap ui menuPlayButtonRectTrans\nwait ui OPPONENT_CHOICE.PLAY\ntap ui OPPONENT_CHOICE.PLAY\nwait 1.2\nscreenshot before.png\n"
                 + string.Concat(Enumerable.Repeat("move\n", HumanMoves))
                 + "wait 0.3\nscreenshot after.png\n");
 

@@ -24,9 +24,9 @@ public sealed class WindowTests(ITestOutputHelper output)
         {
             var script = Path.Combine(dir.FullName, "check.txt");
             File.WriteAllText(script, $"""
-                wait 3.2
+                wait ui menuPlayButtonRectTrans
                 tap ui menuPlayButtonRectTrans
-                wait 2.8
+                wait ui OPPONENT_CHOICE.PLAY
                 tap ui OPPONENT_CHOICE.PLAY
                 wait 1.5
                 screenshot start.png
