@@ -3,11 +3,17 @@
 // Lighting is done in linear light and encoded to sRGB once at the end; material colours arrive linear.
 in vec3 fragPosition;
 in vec3 fragNormal;
+in vec3 objectPosition;
+in vec3 objectNormal;
 
 uniform vec4 baseColor;
 uniform float emission;
 uniform float specularStrength;
 uniform vec3 viewPos;
+// 0 plain, 1 ridges (dark lines), 2 dots (light dots): a mark that needs no colour to read.
+uniform int pattern;
+// A thin line where the surface turns away from the eye; alpha 0 draws none.
+uniform vec4 outlineColor;
 
 uniform vec3 keyDirection;
 uniform vec3 keyColor;
@@ -22,12 +28,68 @@ uniform float fogEnd;
 
 out vec4 finalColor;
 
+const float SQRT3_2 = 0.8660254;
+
+// Coverage (0..1) of a soft-edged shape whose edge is where d == halfWidth.
+float cover(float d, float halfWidth)
+{
+    float w = max(fwidth(d), 1e-4);
+    return 1.0 - smoothstep(halfWidth - w, halfWidth + w, d);
+}
+
+// Distance to the nearest point of a triangular lattice of unit spacing with a point at the origin.
+float latticePointDistance(vec2 q)
+{
+    vec2 r = vec2(1.0, 2.0 * SQRT3_2);
+    vec2 h = r * 0.5;
+    vec2 a = mod(q, r) - h;
+    vec2 b = mod(q - h, r) - h;
+    return min(length(a), length(b));
+}
+
+// Distance to the nearest line of the board's lattice (bases 1.0 apart, lines at 0, 60 and 120 degrees
+// through every base): every path runs along one, through the middle of its bar.
+float latticeLineDistance(vec2 p)
+{
+    float d = 1e9;
+    for (int k = 0; k < 3; k++)
+    {
+        float a = radians(90.0 + 60.0 * float(k));
+        float t = dot(p, vec2(cos(a), sin(a))) / SQRT3_2;
+        d = min(d, abs(t - floor(t + 0.5)) * SQRT3_2);
+    }
+    return d;
+}
+
+// How the pattern changes the colour: x the darkening, y the lightening, both 0..1.
+vec2 patternMarks(vec3 n)
+{
+    if (pattern == 0)
+    {
+        return vec2(0.0);
+    }
+    bool level = abs(n.y) > 0.7;
+    if (pattern == 1)
+    {
+        float line = level
+            ? cover(latticeLineDistance(fragPosition.xz), 0.024)
+            : cover(abs(fract(atan(objectPosition.z, objectPosition.x) * length(objectPosition.xz) / 0.05) - 0.5) * 0.05, 0.012);
+        return vec2(line * 0.8, 0.0);
+    }
+    vec2 q = level
+        ? fragPosition.xz / 0.125
+        : vec2(atan(objectPosition.z, objectPosition.x) * length(objectPosition.xz), objectPosition.y) / 0.06;
+    float spot = cover(latticePointDistance(q), 0.3);
+    return vec2(0.0, spot * 0.75);
+}
+
 void main()
 {
     vec3 n = normalize(fragNormal);
     vec3 toView = normalize(viewPos - fragPosition);
 
-    vec3 albedo = baseColor.rgb;
+    vec2 marks = patternMarks(n);
+    vec3 albedo = mix(baseColor.rgb * (1.0 - marks.x), vec3(0.85), marks.y);
     vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5) * albedo;
 
     float keyDiffuse = max(dot(n, keyDirection), 0.0);
@@ -47,6 +109,11 @@ void main()
     vec3 color = mix(lit, albedo, clamp(emission, 0.0, 1.0));
 
     float alpha = baseColor.a;
+
+    float edge = 1.0 - abs(dot(n, toView));
+    float outline = smoothstep(0.5, 0.7, edge) * outlineColor.a;
+    color = mix(color, outlineColor.rgb, outline);
+    alpha = mix(alpha, outlineColor.a, outline);
 
     float distanceFromCentre = length(fragPosition.xz);
     float fog = smoothstep(fogStart, fogEnd, distanceFromCentre);

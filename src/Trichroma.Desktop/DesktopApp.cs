@@ -5,6 +5,8 @@ using Raylib_cs;
 using Trichroma.Engine.Input;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
+using Trichroma.Desktop.Scripting;
+using Trichroma.Game.Services;
 using Trichroma.Game.Ui;
 using Camera = Trichroma.Engine.Rendering.Camera;
 
@@ -14,7 +16,7 @@ namespace Trichroma.Desktop;
 /// The window and its frame loop: input, one world step, then drawing. Game work that takes longer
 /// (a computer's search) runs on threads of its own, so a frame never waits for it.
 /// </summary>
-internal sealed class DesktopApp : IDisposable
+internal sealed class DesktopApp : IScriptHost, IDisposable
 {
     public const string Title = "Trichroma";
     public const float GameFieldOfView = 20f;
@@ -23,31 +25,35 @@ internal sealed class DesktopApp : IDisposable
 
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
     [
-        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.L, Key.L), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
+        (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
     ];
 
     private readonly CommandLine options;
     private readonly World world = new();
-    private readonly TextWriter report;
+    private readonly Func<IScriptHost, IScriptMode>? startScript;
     private LitShader? shader;
     private FontSet? fonts;
     private SceneRenderer? renderer;
     private UiRenderer? ui;
     private PiecePortraits? portraits;
-    private ScriptRunner? script;
+    private IScriptMode? script;
     private DesktopScene? scene;
     private Vector2 lastMouse = new(float.NaN);
     private bool mouseDown;
     private float lastPinch;
     private double drawSubmitted;
     private DesktopPlatform? platform;
+    private GlfwEventTap? events;
 
-    public DesktopApp(CommandLine options, TextWriter report)
+    /// <param name="options">The command line.</param>
+    /// <param name="startScript">Starts the developer script once the scene is built; none in normal play.</param>
+    public DesktopApp(CommandLine options, Func<IScriptHost, IScriptMode>? startScript = null)
     {
         this.options = options;
-        this.report = report;
+        this.startScript = startScript;
     }
 
     public World World => world;
@@ -89,6 +95,8 @@ internal sealed class DesktopApp : IDisposable
 
     public int Run()
     {
+        // The program runs one world; everything it does, between frames as well, belongs to that world.
+        using var entered = world.Enter();
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -98,12 +106,13 @@ internal sealed class DesktopApp : IDisposable
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        events = GlfwEventTap.Install();
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
 
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         platform = new DesktopPlatform(assetsFolder: assets);
-        EnginePlatform.Current = platform;
+        new GameServices(platform).Install(world);
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
         fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
@@ -114,29 +123,21 @@ internal sealed class DesktopApp : IDisposable
         world.Audio.Device = RaylibAudioDevice.Open(world.Clock);
         BuildScene();
 
-        if (options.ScriptPath != null)
-        {
-            script = new ScriptRunner(this, Script.Parse(File.ReadAllText(options.ScriptPath)), options.ScreenshotDir ?? ".", report);
-        }
+        script = startScript?.Invoke(this);
 
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Min(now - last, MaxFrameSeconds);
+            double wall = now - last;
+            // Only the game's own step is capped, so that a stall never jumps the match ahead; frame figures use the wall clock.
+            float dt = (float)Math.Min(wall, MaxFrameSeconds);
             last = now;
             world.Screen.Set(Width, Height, Dpi);
             platform.SetScreen(Width, Height, Dpi);
-            if (script != null)
-            {
-                script.BeforeFrame(dt);
-            }
-            else
-            {
-                ReadPointer();
-            }
-            ReadKeys();
+            script?.BeforeFrame(wall, dt);
+            ReadInput(pointer: script is not { Finished: false, DrivesPointer: true });
             long t0 = Stopwatch.GetTimestamp();
             world.Step(dt);
             (world.Audio.Device as RaylibAudioDevice)?.Update();
@@ -158,15 +159,68 @@ internal sealed class DesktopApp : IDisposable
         world.Input.OnKeyPressed += OnKeyPressed;
     }
 
-    private void ReadPointer()
+    /// <summary>
+    /// This frame's input: the button and key events in the order they came (so a press and release
+    /// within one frame is still a tap), then where the pointer is now, the wheel and touch pinches.
+    /// While a script drives the pointer, only the keys are the person's.
+    /// </summary>
+    private void ReadInput(bool pointer)
     {
-        var at = Raylib.GetMousePosition();
+        if (events == null)
+        {
+            SampleButtonsAndKeys(pointer);
+        }
+        while (events != null && events.TryTake(out var e))
+        {
+            if (e.IsKey)
+            {
+                if (KeyFor(e.Code) is { } key)
+                {
+                    if (e.Pressed)
+                    {
+                        world.Input.KeyDown(key);
+                    }
+                    else
+                    {
+                        world.Input.KeyUp(key);
+                    }
+                }
+            }
+            else if (pointer && e.Code == (int)MouseButton.Left)
+            {
+                MovePointer(e.Position);
+                SetButton(e.Pressed, e.Position);
+            }
+        }
+        if (pointer)
+        {
+            ReadPointer();
+        }
+    }
+
+    private static Key? KeyFor(int code)
+    {
+        foreach (var (raylibKey, key) in Keys)
+        {
+            if ((int)raylibKey == code)
+            {
+                return key;
+            }
+        }
+        return null;
+    }
+
+    private void MovePointer(Vector2 at)
+    {
         if (at != lastMouse)
         {
             world.Input.PointerMove(at);
             lastMouse = at;
         }
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+    }
+
+    private void SetButton(bool down, Vector2 at)
+    {
         if (down && !mouseDown)
         {
             world.Input.PointerDown(at);
@@ -176,6 +230,11 @@ internal sealed class DesktopApp : IDisposable
             world.Input.PointerUp(at);
         }
         mouseDown = down;
+    }
+
+    private void ReadPointer()
+    {
+        MovePointer(Raylib.GetMousePosition());
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)
         {
@@ -197,8 +256,15 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    private void ReadKeys()
+    /// <summary>Where the window's events cannot be taken in order: the state once a frame.</summary>
+    private void SampleButtonsAndKeys(bool pointer)
     {
+        if (pointer)
+        {
+            var at = Raylib.GetMousePosition();
+            MovePointer(at);
+            SetButton(Raylib.IsMouseButtonDown(MouseButton.Left), at);
+        }
         foreach (var (raylibKey, key) in Keys)
         {
             if (Raylib.IsKeyPressed(raylibKey))
@@ -214,25 +280,12 @@ internal sealed class DesktopApp : IDisposable
 
     private void OnKeyPressed(Key key)
     {
-        bool ctrl = world.Input.IsKeyDown(Key.LeftControl) || world.Input.IsKeyDown(Key.RightControl);
         switch (key)
         {
             case Key.F11:
                 Raylib.ToggleBorderlessWindowed();
                 break;
-            case Key.Escape:
-                ReportLine("key escape");
-                break;
-            case Key.Z when ctrl:
-                ReportLine("key ctrl+z");
-                break;
         }
-    }
-
-    public void ReportLine(string line)
-    {
-        report.WriteLine(line);
-        report.Flush();
     }
 
     private void Draw()
@@ -247,9 +300,9 @@ internal sealed class DesktopApp : IDisposable
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
-        if (platform?.TakeScreenshotRequest() is { } requested)
+        if (platform?.TakeScreenshotRequest() is { } requested && !SaveScreenshot(requested))
         {
-            SaveScreenshot(requested);
+            Log.Error("Could not save a screenshot to " + requested + ".");
         }
         drawSubmitted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
@@ -275,7 +328,7 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    public void SaveScreenshot(string path)
+    public bool SaveScreenshot(string path)
     {
         var directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(directory))
@@ -285,7 +338,7 @@ internal sealed class DesktopApp : IDisposable
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
-        ReportLine(ok ? $"screenshot {path}" : $"screenshot failed {path}");
+        return ok;
     }
 
     public void Dispose()
@@ -301,6 +354,4 @@ internal sealed class DesktopApp : IDisposable
             Raylib.CloseWindow();
         }
     }
-
-    public static string Format(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

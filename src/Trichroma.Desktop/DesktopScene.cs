@@ -40,6 +40,10 @@ internal sealed class DesktopScene
         var board = BuildBoard(world, combineBoard);
         var (camera, orbit) = BuildCamera(world);
         var match = BuildGame(world, board, camera);
+        orbit.Limits = BoardViewLimits.ForBases(board.Bases.Select(b => b.Transform.Position), DesktopApp.GameFieldOfView, () => world.Screen.Aspect);
+        var home = orbit.Owner.AddComponent<CameraHome>();
+        (home.Pitch, home.Yaw, home.Distance) = (orbit.Pitch, orbit.Yaw, orbit.Distance);
+        home.Active = () => !match.Screen.CameraAuto;
         return new DesktopScene(board, camera, orbit) { Match = match };
     }
 

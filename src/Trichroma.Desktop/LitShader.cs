@@ -7,7 +7,7 @@ namespace Trichroma.Desktop;
 /// <summary>Our lighting shader: one key light, a soft fill, hemisphere ambient and distance fog.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int baseColor, emission, specular, viewPos;
+    private readonly int baseColor, emission, specular, viewPos, pattern, outlineColor;
     private readonly int keyDirection, keyColor, fillDirection, fillColor, skyAmbient, groundAmbient;
     private readonly int fogColor, fogStart, fogEnd;
 
@@ -26,6 +26,8 @@ internal sealed unsafe class LitShader : IDisposable
         emission = Loc("emission");
         specular = Loc("specularStrength");
         viewPos = Loc("viewPos");
+        pattern = Loc("pattern");
+        outlineColor = Loc("outlineColor");
         keyDirection = Loc("keyDirection");
         keyColor = Loc("keyColor");
         fillDirection = Loc("fillDirection");
@@ -65,6 +67,9 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, baseColor, new Vector4(c.X, c.Y, c.Z, c.W * opacity), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, emission, material.Emission, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, specular, material.Specular, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, pattern, (int)material.Pattern, ShaderUniformDataType.Int);
+        var o = material.OutlineColor;
+        Raylib.SetShaderValue(Shader, outlineColor, new Vector4(o.X, o.Y, o.Z, o.W * opacity), ShaderUniformDataType.Vec4);
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

@@ -1,4 +1,3 @@
-using Trichroma.Engine.Platform;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Scene;
@@ -14,11 +13,7 @@ internal static class MatchStartup
 {
     public static MatchScene Build(World world, BoardScene board, Camera camera)
     {
-        if (!EnginePlatform.IsInstalled)
-        {
-            EnginePlatform.Current = new DesktopPlatform();
-        }
         var library = SoundLibrary.Create();
-        return MatchSceneBuilder.Build(world, DesktopLocale.FromEnvironment(), SoundManager.FromLibrary(library), library.BackgroundMusic, board, camera);
+        return MatchSceneBuilder.Build(world, DesktopLocale.FromEnvironment(), SoundManager.FromLibrary(library), library.BackgroundMusic, board, camera: camera);
     }
 }

@@ -1,3 +1,4 @@
+using Trichroma.Desktop.Scripting;
 using Trichroma.Engine.Platform;
 
 namespace Trichroma.Desktop;
@@ -23,21 +24,25 @@ public static class Program
             Console.Error.WriteLine(problem);
             return 1;
         }
-        if (options.ScriptPath != null)
+        Func<IScriptHost, IScriptMode>? startScript = null;
+        if (options.ScriptPath is { } path)
         {
+            IReadOnlyList<ScriptCommand> commands;
             try
             {
-                Script.Parse(File.ReadAllText(options.ScriptPath));
+                commands = Script.Parse(File.ReadAllText(path));
             }
-            catch (FormatException e)
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"Trichroma.Desktop: {options.ScriptPath}: {e.Message}");
+                Console.Error.WriteLine($"Trichroma.Desktop: {path}: {e.Message}");
                 return 2;
             }
+            var screenshots = options.ScreenshotDir ?? ".";
+            startScript = host => new ScriptRunner(host, commands, screenshots, Console.Out);
         }
         using var log = new FileLog();
         Log.Sink = log;
-        using var app = new DesktopApp(options, Console.Out);
+        using var app = new DesktopApp(options, startScript);
         return app.Run();
     }
 }

@@ -25,7 +25,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// </summary>
     public static IAudioDevice Open(FrameClock clock)
     {
+        AlsaErrors.Silence();
+        // A device that cannot be opened is told in the one line below, not in raylib's words as well.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("No audio device could be opened; the game runs silently.");

@@ -13,7 +13,7 @@ namespace Trichroma.Desktop;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Engine.Rendering.Material Material, Matrix4x4 World, float Depth, string Part);
+    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Engine.Rendering.Material Material, Matrix4x4 World, float Depth, string Part, float Opacity);
 
     private readonly LitShader shader;
     private readonly GpuMeshCache meshes = new();
@@ -71,7 +71,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOne(DrawItem item)
     {
-        shader.SetMaterial(item.Material);
+        shader.SetMaterial(item.Material, item.Opacity);
         Raylib.DrawMesh(item.Mesh, shader.RaylibMaterial, Matrix4x4.Transpose(item.World));
         DrawCalls++;
         DrawCallsByPart[item.Part] = DrawCallsByPart.GetValueOrDefault(item.Part) + 1;
@@ -98,7 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var renderer in o.GetComponents<MeshRenderer>())
         {
-            if (!renderer.Enabled || renderer.Mesh is not { } mesh || renderer.Materials.Count == 0)
+            if (!renderer.Enabled || renderer.Mesh is not { } mesh || renderer.Materials.Count == 0 || renderer.Opacity <= 0f)
             {
                 continue;
             }
@@ -112,8 +112,9 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 var material = renderer.Materials[s];
-                var item = new DrawItem(parts[s], material, world, depth, part);
-                (material.Color.W < 0.999f ? transparent : opaque).Add(item);
+                float opacity = Math.Clamp(renderer.Opacity, 0f, 1f);
+                var item = new DrawItem(parts[s], material, world, depth, part, opacity);
+                (material.Color.W * opacity < 0.999f ? transparent : opaque).Add(item);
             }
         }
         foreach (var effect in o.GetComponents<ParticleEffect>())

@@ -14,6 +14,10 @@ public static class Program
         using var output = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = false };
         using var error = new StreamWriter(Console.OpenStandardError(), utf8) { AutoFlush = true };
         using var input = new StreamReader(Console.OpenStandardInput(), utf8);
-        return Tool.Run(args, new ToolIo(input, output, error) { ErrorIsTerminal = !Console.IsErrorRedirected });
+        return Tool.Run(args, new ToolIo(input, output, error)
+        {
+            ErrorIsTerminal = !Console.IsErrorRedirected,
+            Stop = StopSignal.FromProcessSignals(),
+        });
     }
 }

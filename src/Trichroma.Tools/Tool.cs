@@ -1,17 +1,21 @@
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Commands;
+using Trichroma.Tools.Output;
 
 namespace Trichroma.Tools;
 
 /// <summary>
 /// The tool's front door: picks the command, parses its options and runs it. Exit status: 0 done, 1 a
-/// command line or position file the tool cannot use (message on standard error), 2 some analysed lines
-/// were not positions.
+/// command line or position file the tool cannot use, or a record file that cannot be written (message on
+/// standard error), 2 some analysed lines were not positions, 130 a self-play run stopped by a signal.
 /// </summary>
 internal static class Tool
 {
     public const int Done = 0;
     public const int BadUsage = 1;
+
+    /// <summary>A long command stopped by a signal, after writing what it had done.</summary>
+    public const int Stopped = 130;
 
     public static readonly IReadOnlyList<CommandDefinition> Commands =
     [
@@ -44,7 +48,7 @@ internal static class Tool
         var command = Find(args[0]);
         if (command is null)
         {
-            io.Error.WriteLine("trichroma-tools: unknown command \"" + args[0] + "\" (commands: " +
+            io.Error.WriteLine("trichroma-tools: unknown command " + Echo.Quote(args[0]) + " (commands: " +
                 string.Join(", ", Commands.Select(c => c.Name)) + "; --help lists them)");
             return BadUsage;
         }
@@ -64,6 +68,12 @@ internal static class Tool
             io.Output.Flush();
             io.Error.WriteLine("trichroma-tools " + command.Name + ": " + error.Message);
             io.Error.WriteLine("(trichroma-tools " + command.Name + " --help describes its options)");
+            return BadUsage;
+        }
+        catch (CommandFailedException error)
+        {
+            io.Output.Flush();
+            io.Error.WriteLine("trichroma-tools " + command.Name + ": " + error.Message);
             return BadUsage;
         }
         finally

@@ -5,4 +5,7 @@ internal sealed record ToolIo(TextReader Input, TextWriter Output, TextWriter Er
 {
     /// <summary>Whether standard error is a terminal, where a progress line may redraw itself.</summary>
     public bool ErrorIsTerminal { get; init; }
+
+    /// <summary>Asks a long command to stop early; by default nothing does.</summary>
+    public StopSignal Stop { get; init; } = new();
 }

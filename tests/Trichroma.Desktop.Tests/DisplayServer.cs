@@ -7,6 +7,8 @@ namespace Trichroma.Desktop.Tests;
 /// </summary>
 internal sealed class DisplayServer : IDisposable
 {
+    // Window tests run in parallel: each gets a display number of its own, or one would close another's server.
+    private static readonly HashSet<int> Started = [];
     private readonly Process? xvfb;
 
     private DisplayServer(string display, Process? xvfb)
@@ -33,9 +35,12 @@ internal sealed class DisplayServer : IDisposable
         }
         for (int n = 120 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            lock (Started)
             {
-                continue;
+                if (!Started.Add(n) || File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    continue;
+                }
             }
             var start = new ProcessStartInfo(path, $":{n} -screen 0 1600x1000x24 -nolisten tcp")
             {

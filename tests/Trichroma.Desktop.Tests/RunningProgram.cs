@@ -9,12 +9,13 @@ internal sealed class RunningProgram : IDisposable
     private readonly string scratch;
     private readonly Task<string> output;
     private readonly Task<string> errors;
+    private readonly List<string> lines = [];
 
     public RunningProgram(Process process, string scratch)
     {
         this.process = process;
         this.scratch = scratch;
-        output = process.StandardOutput.ReadToEndAsync();
+        output = Task.Run(ReadOutput);
         errors = process.StandardError.ReadToEndAsync();
     }
 
@@ -30,6 +31,48 @@ internal sealed class RunningProgram : IDisposable
             throw new TimeoutException($"The desktop program did not finish within {timeout}. Output so far: {output.Result}");
         }
         return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Waits until the program prints a line that starts with <paramref name="prefix"/>, and returns it.</summary>
+    public string WaitForLine(string prefix, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until)
+        {
+            lock (lines)
+            {
+                if (lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal)) is { } line)
+                {
+                    return line;
+                }
+            }
+            if (output.IsCompleted)
+            {
+                break;
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"The desktop program printed no line starting with '{prefix}'. Output so far: {string.Join('\n', Snapshot())}");
+    }
+
+    private string[] Snapshot()
+    {
+        lock (lines)
+        {
+            return [.. lines];
+        }
+    }
+
+    private string ReadOutput()
+    {
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            lock (lines)
+            {
+                lines.Add(line);
+            }
+        }
+        return string.Join('\n', Snapshot()) + "\n";
     }
 
     public void Dispose()

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 
+using Trichroma.Desktop.Scripting;
+
 namespace Trichroma.Desktop.Tests;
 
 public class ScriptTests

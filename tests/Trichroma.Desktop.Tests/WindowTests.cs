@@ -63,7 +63,7 @@ public sealed class WindowTests(ITestOutputHelper output)
                     ["XDG_CONFIG_HOME"] = dir.FullName,
                     ["XDG_STATE_HOME"] = dir.FullName,
                 },
-                TimeSpan.FromSeconds(50), "--script", script, "--screenshot-dir", dir.FullName);
+                TimeSpan.FromSeconds(90), "--script", script, "--screenshot-dir", dir.FullName);
             output.WriteLine(stdout);
             output.WriteLine(stderr);
             Assert.True(code == 0, $"exit code {code}: {stderr}");

@@ -30,6 +30,8 @@ public sealed class InputSystem
     private readonly HashSet<Key> down = [];
     private readonly List<Key> pressedThisFrame = [];
     private BoxCollider? pressedVolume;
+    private bool pressedNothing;
+    private Vector2 pressPoint;
     private bool dragging;
     private float? densityScale;
     private Camera? camera;
@@ -48,6 +50,15 @@ public sealed class InputSystem
 
     /// <summary>Raised in the input phase for each key pressed since the last frame.</summary>
     public event Action<Key>? OnKeyPressed;
+
+    /// <summary>
+    /// Raised in the input phase for a tap on nothing: neither the interface nor a collision volume under the
+    /// press and the release, and the pointer moved at most <see cref="EmptyTapSlop"/> pixels in between (no drag).
+    /// </summary>
+    public event Action<Vector2>? OnEmptyTap;
+
+    /// <summary>How far, in window pixels, the pointer may move between press and release of a tap on nothing.</summary>
+    public float EmptyTapSlop { get; set; } = 8f;
 
     /// <summary>The camera taps are picked through; by default the first active camera tagged "MainCamera", else the first active camera.</summary>
     public Camera? Camera
@@ -134,6 +145,8 @@ public sealed class InputSystem
                     bool caught = world.Ui.PointerDown(e.Point);
                     dragging = !caught;
                     pressedVolume = caught ? null : Pick(e.Point)?.Collider;
+                    pressedNothing = !caught && pressedVolume == null;
+                    pressPoint = e.Point;
                     break;
                 case Kind.Up:
                     PointerPosition = e.Point;
@@ -142,8 +155,13 @@ public sealed class InputSystem
                     if (!world.Ui.PointerUp(e.Point))
                     {
                         Release(e.Point);
+                        if (pressedNothing && Vector2.Distance(pressPoint, e.Point) <= EmptyTapSlop && Pick(e.Point) == null)
+                        {
+                            OnEmptyTap?.Invoke(e.Point);
+                        }
                     }
                     pressedVolume = null;
+                    pressedNothing = false;
                     break;
                 case Kind.Pinch:
                     pinch *= e.Value;

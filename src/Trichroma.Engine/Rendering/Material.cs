@@ -19,5 +19,14 @@ public sealed class Material(string name, Vector4 color)
     /// <summary>Strength of the specular highlight (0 matte).</summary>
     public float Specular { get; set; } = 0.3f;
 
+    /// <summary>
+    /// Linear RGBA colour of a thin line drawn where the surface turns away from the eye (its outline);
+    /// alpha 0, the default, draws none.
+    /// </summary>
+    public Vector4 OutlineColor { get; set; }
+
+    /// <summary>The mark drawn into the surface besides its colour; none by default.</summary>
+    public SurfacePattern Pattern { get; set; }
+
     public override string ToString() => Name;
 }

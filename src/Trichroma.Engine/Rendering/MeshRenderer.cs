@@ -9,6 +9,9 @@ public sealed class MeshRenderer : Component
 
     public List<Material> Materials { get; set; } = [];
 
+    /// <summary>How opaque the whole object is drawn (0 invisible, 1 as its materials say): fades one object without touching shared materials.</summary>
+    public float Opacity { get; set; } = 1f;
+
     /// <summary>The first material; setting it replaces all of them with this one.</summary>
     public Material? Material
     {

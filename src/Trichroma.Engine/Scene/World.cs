@@ -20,6 +20,10 @@ namespace Trichroma.Engine.Scene;
 /// </summary>
 public sealed class World
 {
+    // The world whose code runs on this flow of control. It follows async calls and the threads and tasks
+    // started from it, so worlds built side by side (tests in parallel) never see each other's services.
+    private static readonly AsyncLocal<World?> Entered = new();
+
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> live = [];
     private readonly List<Component> pendingStart = [];
@@ -35,6 +39,19 @@ public sealed class World
         Input = new InputSystem(this);
         Audio = new AudioSystem(Clock);
     }
+
+    /// <summary>
+    /// The world that is stepping, building or handling its objects' events on this flow of control, or the
+    /// one the host or a test has <see cref="Enter">entered</see>; none outside any world.
+    /// </summary>
+    public static World? Current => Entered.Value;
+
+    /// <summary>
+    /// The services of the game that runs in this world (preferences, language, sound and the like); the game's
+    /// scene builder installs them. The engine does not know their type: the game's static accessors read them
+    /// through <see cref="Current"/>.
+    /// </summary>
+    public object? Services { get; set; }
 
     public FrameClock Clock { get; }
 
@@ -62,6 +79,18 @@ public sealed class World
     public event Action? OnTweens;
 
     public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>
+    /// Makes this world <see cref="Current"/> until the scope is disposed (the one before it comes back). The
+    /// host enters its world for the whole run; a test enters the world it built. The world enters itself
+    /// while it steps and while its components wake or are destroyed.
+    /// </summary>
+    public Scope Enter()
+    {
+        var previous = Entered.Value;
+        Entered.Value = this;
+        return new Scope(previous);
+    }
 
     internal List<SceneObject> RootList => roots;
 
@@ -157,6 +186,7 @@ public sealed class World
         {
             return;
         }
+        using var entered = Enter();
         var all = target.SelfAndDescendants().ToList();
         foreach (var o in all)
         {
@@ -181,6 +211,7 @@ public sealed class World
     /// <summary>Runs one frame of <paramref name="realSeconds"/>.</summary>
     public void Step(float realSeconds)
     {
+        using var entered = Enter();
         Clock.Advance(realSeconds);
         OnInput?.Invoke();
         Input.Process();
@@ -237,6 +268,7 @@ public sealed class World
 
     internal void OnComponentRemoved(Component c)
     {
+        using var entered = Enter();
         SetEnabledState(c, false);
         c.Destroyed = true;
         Sequences.StopAll(c);
@@ -256,6 +288,7 @@ public sealed class World
 
     internal void OnHierarchyActiveChanged(SceneObject root)
     {
+        using var entered = Enter();
         foreach (var o in root.SelfAndDescendants())
         {
             bool active = o.ActiveInHierarchy;
@@ -280,6 +313,7 @@ public sealed class World
 
     private void Wake(Component c)
     {
+        using var entered = Enter();
         c.Awoken = true;
         c.Awake();
         SetEnabledState(c, c.IsActiveAndEnabled);
@@ -301,5 +335,15 @@ public sealed class World
             c.EnabledCalled = false;
             c.OnDisable();
         }
+    }
+
+    /// <summary>The time a world is <see cref="Current"/>; disposing it brings back the world entered before.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly World? previous;
+
+        internal Scope(World? previous) => this.previous = previous;
+
+        public void Dispose() => Entered.Value = previous;
     }
 }

@@ -59,6 +59,7 @@ public sealed partial class Game
             // Between two special bases (no path of this board joins two) the piece leaves like any other,
             // then arrives like any other.
             var start = nearestBaseToTarget(info, targetObject);
+            LeaveEchoes(pawn, start);
             pawn.MoveToPosition(BaseUnder(pawn, start), false);
             killGhostsForPawn(info);
         }
@@ -156,6 +157,8 @@ public sealed partial class Game
             ghost.OnPawnClicked += onPawnClickedHandler;
             ghost.MoveToPosition(BaseUnder(ghost, p), false);
             ghost.MoveToPosition(b.Transform.Position, true);
+            // Seen only once it stands on its copy: a copy that appears, not a piece crossing the board.
+            Presentation.PieceFade.Of(ghost.Owner).HideUntilArrived(Pawn.TravelSeconds);
         }
     }
 
@@ -183,6 +186,25 @@ public sealed partial class Game
             }
         }
         ghostPawns.RemoveAll(g => g.Killed);
+    }
+
+    /// <summary>
+    /// A piece about to leave a special base from <paramref name="start"/>: its ghosts, and the piece itself
+    /// when it jumps there from another copy, fade out where they stood.
+    /// </summary>
+    private void LeaveEchoes(Pawn pawn, Vector3 start)
+    {
+        foreach (var ghost in ghostPawns)
+        {
+            if (ghost.pawnInfo == pawn.pawnInfo && !ghost.Killed)
+            {
+                Presentation.PieceFade.LeaveEcho(ghost.Owner);
+            }
+        }
+        if (Vector3.Distance(pawn.Transform.Position, start) > 0.01f)
+        {
+            Presentation.PieceFade.LeaveEcho(pawn.Owner);
+        }
     }
 
     private bool IsSpecial(string baseName) => Array.IndexOf(specialBases, baseName) >= 0;

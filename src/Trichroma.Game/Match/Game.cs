@@ -40,7 +40,6 @@ public sealed partial class Game : Component, IMatchFacts
     private const float MusicMuteSeconds = 4f;
     private const float EndSoundDelaySeconds = 0.8f;
 
-    private static Game? _instance;
 
     /// <summary>Language of the interface; copied to the preferences when the controller is created.</summary>
     public SupportedLocales locale = SupportedLocales.ENGLISH;
@@ -116,7 +115,7 @@ public sealed partial class Game : Component, IMatchFacts
     }
 
     /// <summary>The single controller; none before one is created.</summary>
-    public static Game? Instance => _instance;
+    public static Game? Instance => GameServices.CurrentOrNone?.Game;
 
     /// <summary>Winner of the last match that was won; see <see cref="IsDraw"/>.</summary>
     public Team Winner => winner;
@@ -164,8 +163,7 @@ public sealed partial class Game : Component, IMatchFacts
         aiP1 = new AIPlayer(this);
         aiP2 = new AIPlayer(this);
 
-        _instance = this;
-        MatchFacts.Current = this;
+        GameServices.Of(World).Game = this;
         ghostPawns = [];
         screenManager ??= GetComponent<IGameScreen>();
         ads ??= GetComponent<GameAds>();
@@ -194,13 +192,9 @@ public sealed partial class Game : Component, IMatchFacts
     protected override void OnDestroy()
     {
         CancelPendingTurns();
-        if (_instance == this)
+        if (World.Services is GameServices services && services.Game == this)
         {
-            _instance = null;
-        }
-        if (MatchFacts.Current == this)
-        {
-            MatchFacts.Current = new MatchFacts();
+            services.Game = null;
         }
     }
 

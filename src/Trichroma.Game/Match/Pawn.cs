@@ -32,6 +32,9 @@ public sealed class Pawn : Component, ITapHandler
     private const float LowerSeconds = 0.2f;
     private const float MoveSeconds = 1f;
 
+    /// <summary>How long an animated move takes from its start until the piece stands on its new base.</summary>
+    public const float TravelSeconds = LowerSeconds + MoveSeconds;
+
     /// <summary>Starting base of a live piece; none for a ghost.</summary>
     public SceneObject? landingBaseObject;
 

@@ -1,26 +1,28 @@
 using Trichroma.Game.Model;
+using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Match;
 
 /// <summary>
-/// The moves of the current match in the order they were made, for undo. Used on the main thread only.
+/// The moves of the current match in the order they were made, for undo, kept in the current world's
+/// services. Used on the main thread only.
 /// </summary>
 public static class Recorder
 {
-    private static List<Move>? moves;
+    private static List<Move> moves => GameServices.Current.RecordedMoves;
 
     /// <summary>The recorded moves, oldest first.</summary>
-    public static IReadOnlyList<Move> Moves => (IReadOnlyList<Move>?)moves ?? [];
+    public static IReadOnlyList<Move> Moves => moves;
 
     public static void RecordMove(Move move)
     {
         ArgumentNullException.ThrowIfNull(move);
-        (moves ??= []).Add(move);
+        moves.Add(move);
     }
 
     public static void ClearRecordedMoves()
     {
-        moves?.Clear();
+        moves.Clear();
     }
 
     /// <summary>
@@ -29,7 +31,8 @@ public static class Recorder
     /// </summary>
     public static Move[]? GetLastTwoMovesReversed()
     {
-        if (moves == null || moves.Count < 2)
+        var moves = Recorder.moves;
+        if (moves.Count < 2)
         {
             return null;
         }

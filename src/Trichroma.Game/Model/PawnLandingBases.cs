@@ -1,9 +1,13 @@
+using Trichroma.Game.Services;
+
 namespace Trichroma.Game.Model;
 
 /// <summary>
-/// The starting layout: the base each piece starts a match on. <see cref="Init"/> loads the layout of a
-/// real match; <c>InitTest1</c> to <c>InitTest7</c> load alternative layouts for trying positions out.
-/// Each load replaces the whole table, so readers on other threads see either the old or the new one.
+/// The starting layout: the base each piece starts a match on, kept in the current world's services.
+/// <see cref="Init"/> loads the layout of a real match; <c>InitTest1</c> to <c>InitTest7</c> load alternative
+/// layouts for trying positions out. Each load replaces the whole table, so readers on other threads see
+/// either the old or the new one. Outside any world (the tool, the rules on their own) the layout is the
+/// real match's, and only it.
 /// </summary>
 public static class PawnLandingBases
 {
@@ -25,10 +29,11 @@ public static class PawnLandingBases
         ["Cc6", "Eb5", "Ec4", "Ce4", "Ee2", "Ad1", "Aa4", "Ef1", "Ea6", "Fc3", "Be5", "Bc1", "Fa5", "Ca2", "Cb1", "Ab3", "Db6", "Ba3"],
     ];
 
-    private static volatile Dictionary<PawnInfo, string>? landingBases;
+    private static readonly IReadOnlyDictionary<PawnInfo, string> RealMatchTable = Table(RealMatch);
 
-    /// <summary>The table loaded last; none before any load.</summary>
-    public static IReadOnlyDictionary<PawnInfo, string>? LandingBases => landingBases;
+    /// <summary>The table loaded last in the current world; none before any load; the real match's outside any world.</summary>
+    public static IReadOnlyDictionary<PawnInfo, string>? LandingBases =>
+        GameServices.CurrentOrNone is { } services ? services.LandingBases : RealMatchTable;
 
     public static void Init() => Load(RealMatch);
 
@@ -49,17 +54,30 @@ public static class PawnLandingBases
     /// <summary>The starting base of the piece; fails when no layout is loaded or the identity is not in it.</summary>
     public static string GetLandingBaseForPawn(PawnInfo pawnInfo)
     {
-        var table = landingBases ?? throw new InvalidOperationException("No starting layout has been loaded.");
+        var table = LandingBases ?? throw new InvalidOperationException("No starting layout has been loaded.");
         return table[pawnInfo];
     }
 
     private static void Load(string[] bases)
+    {
+        var services = GameServices.CurrentOrNone;
+        if (services != null)
+        {
+            services.LandingBases = bases == RealMatch ? RealMatchTable : Table(bases);
+        }
+        else if (bases != RealMatch)
+        {
+            throw new InvalidOperationException("Another starting layout can only be loaded into a world's services; enter a world first.");
+        }
+    }
+
+    private static Dictionary<PawnInfo, string> Table(string[] bases)
     {
         var table = new Dictionary<PawnInfo, string>(MatchPieces.Count);
         for (int i = 0; i < MatchPieces.Count; i++)
         {
             table.Add(MatchPieces.At(i), bases[i]);
         }
-        landingBases = table;
+        return table;
     }
 }

@@ -52,6 +52,10 @@ public static class Dressing
         var mesh = PieceShapes[shape].Value;
         var renderer = piece.GetComponent<MeshRenderer>() ?? piece.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
+        if (pawn.isGhost)
+        {
+            GhostLook.Apply(renderer);
+        }
 
         var min = mesh.Vertices.Aggregate(Vector3.Min);
         var max = mesh.Vertices.Aggregate(Vector3.Max);

@@ -22,6 +22,9 @@ public class OrbitCamera : Component
     /// <summary>Where drags and pinches come from; by default the world's input.</summary>
     public IOrbitGestures? Gestures { get; set; }
 
+    /// <summary>Limits of the scene (the whole board in view); without them pitch and distance keep their fixed ranges.</summary>
+    public IOrbitLimits? Limits { get; set; }
+
     protected override void LateUpdate() => Step();
 
     /// <summary>The per-frame step; the smooth camera replaces it.</summary>
@@ -38,12 +41,20 @@ public class OrbitCamera : Component
         float pinch = Gestures?.PinchScale ?? World.Input.PinchScale;
         Pitch -= drag.Y * Sensitivity;
         Yaw += drag.X * Sensitivity;
-        Pitch = Math.Clamp(Pitch, PitchMin, PitchMax);
         if (pinch > 0f && float.IsFinite(pinch))
         {
             Distance /= pinch;
         }
-        Distance = Math.Clamp(Distance, DistanceMin, DistanceMax);
+        ClampTargets();
+    }
+
+    /// <summary>Keeps the targets within the scene's limits, or within the fixed ranges when it sets none.</summary>
+    protected void ClampTargets()
+    {
+        var (pitchMin, pitchMax) = Limits?.PitchRange ?? (PitchMin, PitchMax);
+        Pitch = Math.Clamp(Pitch, pitchMin, pitchMax);
+        var (distanceMin, distanceMax) = Limits?.DistanceRange(Pitch) ?? (DistanceMin, DistanceMax);
+        Distance = Math.Clamp(Distance, distanceMin, distanceMax);
     }
 
     /// <summary>Looks at the parent's origin from <paramref name="distance"/> away at the given angles.</summary>

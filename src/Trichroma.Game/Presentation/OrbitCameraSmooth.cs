@@ -24,6 +24,7 @@ public class OrbitCameraSmooth : OrbitCamera
 
     protected override void OnEnable()
     {
+        ClampTargets();
         currentPitch = Pitch;
         currentYaw = Yaw;
         currentDistance = Distance;

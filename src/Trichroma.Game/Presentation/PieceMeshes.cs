@@ -88,20 +88,21 @@ public static class PieceMeshes
                 AddSphere(p, 0.11f, h - 0.11f, -55f);
                 break;
             case PieceShape.Queen:
+                // A slim stem under a pointed mitre: the only piece that ends in a spike.
                 p.Add(new(0.16f, 0.075f));
                 p.Add(new(0.12f, 0.13f));
-                p.Add(new(0.09f, 0.25f));
-                p.Add(new(0.075f, 0.38f));
-                p.Add(new(0.125f, 0.405f));
-                p.Add(new(0.125f, 0.425f));
-                p.Add(new(0.075f, 0.44f));
-                p.Add(new(0.085f, 0.47f));
-                p.Add(new(0.155f, 0.55f));
-                p.Add(new(0.155f, 0.565f));
-                p.Add(new(0.155f, 0.565f));
-                p.Add(new(0.1f, 0.58f));
-                p.Add(new(0.05f, 0.595f));
-                AddSphere(p, 0.05f, h - 0.05f, -40f);
+                p.Add(new(0.085f, 0.25f));
+                p.Add(new(0.07f, 0.36f));
+                p.Add(new(0.12f, 0.38f));
+                p.Add(new(0.12f, 0.40f));
+                p.Add(new(0.07f, 0.415f));
+                p.Add(new(0.08f, 0.44f));
+                p.Add(new(0.135f, 0.47f));
+                p.Add(new(0.14f, 0.50f));
+                p.Add(new(0.11f, 0.54f));
+                p.Add(new(0.05f, 0.6f));
+                p.Add(new(0.014f, 0.63f));
+                AddSphere(p, 0.022f, h - 0.022f, -30f);
                 break;
             case PieceShape.King:
                 p.Add(new(0.17f, 0.08f));
@@ -146,7 +147,7 @@ public static class PieceMeshes
     public static ((float From, float To) Lower, (float From, float To) Upper) Bands(PieceShape shape) => shape switch
     {
         PieceShape.Heir => ((0.03f, 0.15f), (0.26f, 0.315f)),
-        PieceShape.Queen => ((0.03f, 0.16f), (0.47f, 0.575f)),
+        PieceShape.Queen => ((0.03f, 0.16f), (0.455f, 0.53f)),
         PieceShape.King => ((0.03f, 0.17f), (0.56f, 0.68f)),
         _ => ((0.03f, 0.18f), (0.65f, 0.79f)),
     };
@@ -212,21 +213,11 @@ public static class PieceMeshes
     }
 
     /// <summary>
-    /// What tells the types apart from above: the queen's coronet of beads; the kings' crowns of
+    /// What tells the kings apart from above (the queen has her mitre's point): their crowns of
     /// points, the big king's wider, in its two colours, and with a cross on top.
     /// </summary>
     private static void AddOrnaments(MeshBuilder b, PieceShape shape)
     {
-        if (shape == PieceShape.Queen)
-        {
-            b.SelectSubMesh(0);
-            for (int k = 0; k < 6; k++)
-            {
-                float a = MathF.Tau * k / 6f;
-                AddBall(b, new Vector3(MathF.Cos(a) * 0.125f, 0.585f, MathF.Sin(a) * 0.125f), 0.036f);
-            }
-            return;
-        }
         if (shape is not (PieceShape.King or PieceShape.BigKing))
         {
             return;
@@ -256,18 +247,5 @@ public static class PieceMeshes
             b.AddBox(new Vector3(0, 0.935f, 0), new Vector3(0.05f, 0.018f, 0.02f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
             b.AddBox(new Vector3(0, 0.935f, 0), new Vector3(0.02f, 0.018f, 0.05f), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
         }
-    }
-
-    private static void AddBall(MeshBuilder b, Vector3 centre, float radius)
-    {
-        var profile = new List<Vector2>();
-        for (int k = 0; k <= 8; k++)
-        {
-            float a = (-90f + 180f * k / 8f) * MathF.PI / 180f;
-            profile.Add(new(radius * MathF.Cos(a), radius * MathF.Sin(a)));
-        }
-        profile[0] = new(0f, -radius);
-        profile[^1] = new(0f, radius);
-        b.AddLathe(profile, 12, centre);
     }
 }

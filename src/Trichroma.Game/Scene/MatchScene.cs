@@ -16,4 +16,8 @@ public sealed record MatchScene(
     ScreenManager Screen,
     PopupManager Popups,
     AudioSource Music,
-    SceneObject Canvas);
+    SceneObject Canvas)
+{
+    /// <summary>What helps to read the board: base labels and the tooltip, on their own canvas.</summary>
+    public Reading.ReadingSceneBuilder.Result? Reading { get; init; }
+}

@@ -33,10 +33,15 @@ public static class MatchSceneBuilder
     /// <param name="sounds">A sound manager with its clips set; none: no sound effects.</param>
     /// <param name="music">The looping background music; none: a silent source.</param>
     /// <param name="board">The match board, if it is built already; otherwise one is built.</param>
+    /// <param name="services">The game's services, installed into the world; none: those it holds already.</param>
     /// <param name="camera">The main camera, whose view the screens change; none: the view stays as it is.</param>
-    public static MatchScene Build(World world, SupportedLocales locale, SoundManager? sounds = null, AudioClip? music = null, BoardScene? board = null,
-        Camera? camera = null)
+    public static MatchScene Build(
+        World world, SupportedLocales locale, SoundManager? sounds = null, AudioClip? music = null, BoardScene? board = null,
+        GameServices? services = null, Camera? camera = null)
     {
+        services?.Install(world);
+        _ = GameServices.Of(world);
+        using var entered = world.Enter();
         board ??= BoardSceneBuilder.Build(world);
 
         var templates = world.Create(TemplatesName);
@@ -84,7 +89,9 @@ public static class MatchSceneBuilder
         };
         controller.AddComponent(game);
         ui.Screens.game = game;
-        return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas);
+        var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
+        reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;
+        return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas) { Reading = reading };
     }
 
     /// <summary>

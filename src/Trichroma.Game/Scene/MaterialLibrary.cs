@@ -20,11 +20,15 @@ public static class MaterialLibrary
     public const string PawnBlack = "MatPawnBlack";
     public const string PawnWhite = "MatPawnWhite";
 
+    /// <summary>The marks that tell the path colours apart without colour: red plain, green ridged, blue dotted.</summary>
+    public const SurfacePattern GreenPattern = SurfacePattern.Ridges;
+    public const SurfacePattern BluePattern = SurfacePattern.Dots;
+
     private static readonly Dictionary<string, Material> Materials = new(StringComparer.Ordinal)
     {
         [RedPathsBases] = new(RedPathsBases, new Vector4(0.78f, 0.045f, 0.035f, 1f)) { Specular = 0.35f },
-        [GreenPathsBases] = new(GreenPathsBases, new Vector4(0.035f, 0.50f, 0.09f, 1f)) { Specular = 0.35f },
-        [BluePathsBases] = new(BluePathsBases, new Vector4(0.03f, 0.15f, 0.80f, 1f)) { Specular = 0.35f },
+        [GreenPathsBases] = new(GreenPathsBases, new Vector4(0.035f, 0.50f, 0.09f, 1f)) { Specular = 0.35f, Pattern = GreenPattern },
+        [BluePathsBases] = new(BluePathsBases, new Vector4(0.03f, 0.15f, 0.80f, 1f)) { Specular = 0.35f, Pattern = BluePattern },
         [BaseBorder] = new(BaseBorder, new Vector4(0.55f, 0.53f, 0.50f, 1f)) { Specular = 0.7f },
         [SpecialBase] = new(SpecialBase, new Vector4(0.85f, 0.58f, 0.12f, 1f)) { Specular = 0.8f },
         [PathHighlight] = new(PathHighlight, new Vector4(1f, 0.92f, 0.55f, 1f)) { Emission = 0.7f },
@@ -43,6 +47,30 @@ public static class MaterialLibrary
         }
     }
 
+    /// <summary>
+    /// The shared variant <paramref name="name"/> of <paramref name="source"/>, made by <paramref name="make"/>
+    /// (given a copy of the source's look) when it is new.
+    /// </summary>
+    public static Material GetOrAddVariant(string name, Material source, Action<Material> make)
+    {
+        lock (Materials)
+        {
+            if (!Materials.TryGetValue(name, out var material))
+            {
+                material = new Material(name, source.Color)
+                {
+                    Emission = source.Emission,
+                    Specular = source.Specular,
+                    Pattern = source.Pattern,
+                    OutlineColor = source.OutlineColor,
+                };
+                make(material);
+                Materials.Add(name, material);
+            }
+            return material;
+        }
+    }
+
     /// <summary>The shared material of that name, made with <paramref name="color"/> when it is new.</summary>
     public static Material GetOrAdd(string name, Vector4 color)
     {
@@ -56,6 +84,32 @@ public static class MaterialLibrary
             return material;
         }
     }
+
+    /// <summary>
+    /// Shows or hides the colour-free marks of the path colours everywhere they are used: path bars, the
+    /// bases' sectors and the pieces' bands all share these materials.
+    /// </summary>
+    public static void ShowPathShapes(bool show)
+    {
+        lock (Materials)
+        {
+            foreach (var material in Materials.Values)
+            {
+                // Variants of a path colour (a ghost's translucent bands) are named after it and follow it.
+                if (material.Name.StartsWith(GreenPathsBases, StringComparison.Ordinal))
+                {
+                    material.Pattern = show ? GreenPattern : SurfacePattern.None;
+                }
+                else if (material.Name.StartsWith(BluePathsBases, StringComparison.Ordinal))
+                {
+                    material.Pattern = show ? BluePattern : SurfacePattern.None;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the path colours carry their marks now.</summary>
+    public static bool PathShapesShown => Get(GreenPathsBases).Pattern != SurfacePattern.None;
 
     /// <summary>The material of a path colour (and of the base halves of that colour).</summary>
     public static Material ForColor(EdgeColor color) => Get(color switch

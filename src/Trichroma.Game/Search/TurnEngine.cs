@@ -4,14 +4,14 @@ using Trichroma.Engine.Platform;
 namespace Trichroma.Game.Search;
 
 /// <summary>
-/// Base of the turn-search engines. Each <see cref="GetNextTurn"/> runs one search on a thread of its own;
-/// the main loop steps the returned sequence once per frame, and each step only looks whether that thread
-/// has ended, so a frame never waits for the search. When it has ended, the step raises
-/// <see cref="TurnReadyEvent"/> on the main thread.
+/// Base of the turn-search engines. Each <see cref="GetNextTurn"/> runs one search on the engine's own
+/// long-lived <see cref="SearchThread"/>; the main loop steps the returned sequence once per frame, and each
+/// step only looks whether the search has ended, so a frame never waits for it. When it has ended, the step
+/// raises <see cref="TurnReadyEvent"/> on the main thread.
 ///
 /// Between the threads: <c>stopped</c> is written by the main thread and read by the search (a volatile
 /// flag); the search publishes <c>bestTurn</c> with a release write and the main thread reads it after the
-/// search thread has ended; the event's handler list is swapped by compare-and-exchange. No lock is taken.
+/// search has ended; the event's handler list is swapped by compare-and-exchange. No lock is taken.
 /// One engine runs one search at a time.
 /// </summary>
 public abstract class TurnEngine
@@ -37,11 +37,12 @@ public abstract class TurnEngine
     // Elapsed time is measured on the monotonic clock, so that a change of the wall clock (daylight saving,
     // a time synchronisation) cannot cut a search short or stretch it.
     private long startTimestamp;
-    private Thread? searchThread;
+    private readonly SearchThread searchThread;
 
     protected TurnEngine()
     {
         stopped = true;
+        searchThread = new SearchThread(GetType().Name);
     }
 
     /// <summary>Raised once per search, on the thread that steps <see cref="GetNextTurn"/>.</summary>
@@ -57,8 +58,8 @@ public abstract class TurnEngine
     /// <summary>The record being filled when statistics are collected; otherwise a new, empty one.</summary>
     public EngineStats Stats => collectStats ? _stats! : new EngineStats();
 
-    /// <summary>Whether a search thread of this engine is still running.</summary>
-    public bool IsSearching => searchThread is { IsAlive: true };
+    /// <summary>Whether a search of this engine is still running.</summary>
+    public bool IsSearching => searchThread.IsBusy;
 
     /// <summary>The turn chosen so far by the running search; none at the start of each search.</summary>
     protected ITurn? bestTurn
@@ -90,10 +91,10 @@ public abstract class TurnEngine
         stopped = true;
     }
 
-    /// <summary>Blocks until the last search thread has ended; returns at once when none runs.</summary>
+    /// <summary>Blocks until the last search has ended; returns at once when none runs.</summary>
     public void WaitForSearchToEnd()
     {
-        searchThread?.Join();
+        searchThread.Wait();
     }
 
     /// <summary>Hands back the record filled so far and starts a new one; none when nothing is collected.</summary>
@@ -191,24 +192,22 @@ public abstract class TurnEngine
 
     private IEnumerator SearchSteps(IGameState state)
     {
-        bestTurn = null;
-        var thread = new Thread(() => ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler))
+        // A search that was called off may still be finishing its last turn; it never takes more than that.
+        while (searchThread.IsBusy)
         {
-            IsBackground = true,
-            Name = GetType().Name,
-        };
-        searchThread = thread;
+            yield return null;
+        }
+        bestTurn = null;
         stopped = false;
         startTime = TimeSource.GetLocalNow().DateTime;
         startTimestamp = TimeSource.GetTimestamp();
-        thread.Start();
-        while (thread.IsAlive)
+        searchThread.Start(() => ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler));
+        while (searchThread.IsBusy)
         {
             // A stop request needs no help from here: both searches test the flag before every turn they
             // examine and end by themselves, so the thread is never torn down from outside.
             yield return null;
         }
-        thread.Join();
         var turn = bestTurn;
         Volatile.Read(ref turnReadyHandlers)?.Invoke(turn);
         stopped = true;

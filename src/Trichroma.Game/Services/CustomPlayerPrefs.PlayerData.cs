@@ -36,5 +36,8 @@ public sealed partial class CustomPlayerPrefs
 
         [JsonPropertyOrder(8)]
         public int player1Team;
+
+        /// <summary>A record of the same values that can be changed apart from this one.</summary>
+        public PlayerData Copy() => (PlayerData)MemberwiseClone();
     }
 }

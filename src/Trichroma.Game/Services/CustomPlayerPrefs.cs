@@ -1,53 +1,57 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using System.Globalization;
 using Trichroma.Engine.Platform;
+using Trichroma.Engine.Storage;
 
 namespace Trichroma.Game.Services;
 
 /// <summary>
-/// The player's settings and a little match state, kept in one small JSON file between runs. Nothing is
-/// cached: every Get reads and parses the file, every Set rewrites the whole record.
+/// The player's settings and a little match state, kept in one small JSON file between runs. The record is
+/// read once, at first use, and then held in memory; every change is written through at once.
 /// </summary>
 /// <remarks>
-/// A record is replaced by writing a temporary file beside it, flushing it to disk and renaming it over
-/// the old one, so a crash or a full disk leaves either the old or the new record, never a truncated one.
-/// A file that holds no valid record is renamed to <see cref="BadFileName"/> (the user's data is kept for
-/// inspection) and the store carries on as if there were no record.
+/// The file is handled by a <see cref="JsonFileStore{T}"/>: replaced atomically, a file that holds no valid
+/// record moved aside (the newest few kept as <see cref="BadFileName"/>, ".bad.1", ...), and a file system that
+/// refuses to read or write never stops the game: the failure is logged once and the game goes on with the
+/// values in memory. Values outside the range a key allows read as the key's default.
 /// </remarks>
 public sealed partial class CustomPlayerPrefs
 {
     public const string FileName = "prefs.dat";
     public const string BadFileName = FileName + ".bad";
-    private const string TempFileName = FileName + ".tmp";
+
+    /// <summary>Longest text the record may hold: the game writes locale codes of five characters.</summary>
+    public const int MaxTextLength = 256;
+
+    /// <summary>Largest file read as a record; the game's record is a few hundred bytes.</summary>
+    public const int MaxFileSize = 64 * 1024;
 
     private static readonly JsonTypeInfo<PlayerData> RecordJson = CreateRecordJson();
-    private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
-
-    private static CustomPlayerPrefs? _instance;
 
     private readonly string preferencesFilePath;
+    private readonly JsonFileStore<PlayerData> store;
+    private bool checkedRanges;
 
     /// <summary>A store whose file lives in <paramref name="folder"/>; tests give each store a folder of its own.</summary>
-    internal CustomPlayerPrefs(string folder)
+    internal CustomPlayerPrefs(string folder, IFileSystem? files = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         preferencesFilePath = Path.Combine(folder, FileName);
+        store = new JsonFileStore<PlayerData>(preferencesFilePath, RecordJson, files, RefuseLongTexts, MaxFileSize);
     }
 
-    /// <summary>The shared store, in the platform's persistent data folder.</summary>
-    public static CustomPlayerPrefs Instance => _instance ??= new CustomPlayerPrefs(EnginePlatform.Current.PersistentDataPath);
+    /// <summary>The store of the current world's services (see <see cref="GameServices"/>).</summary>
+    public static CustomPlayerPrefs Instance => GameServices.Current.Preferences;
 
     public string PreferencesFilePath => preferencesFilePath;
 
-    /// <summary>Where a file that holds no valid record is set aside.</summary>
-    public string BadFilePath => Path.Combine(Path.GetDirectoryName(preferencesFilePath)!, BadFileName);
+    /// <summary>Where the newest file that held no valid record is set aside.</summary>
+    public string BadFilePath => store.BrokenFilePath();
 
-    /// <summary>Runs after the temporary file is complete and before it replaces the record; tests fail here to act out a crash.</summary>
-    internal Action? BeforeReplace { get; set; }
-
-    /// <summary>Replaces the shared store (none: the next use creates the platform's one again). For tests.</summary>
-    internal static void SetInstance(CustomPlayerPrefs? prefs) => _instance = prefs;
+    /// <summary>Whether a change is held in memory only, because the file could not be written.</summary>
+    public bool HasUnsavedChanges => store.HasUnsavedChanges;
 
     /// <summary>The int field of <paramref name="key"/>; −1 when no record exists and for the text keys.</summary>
     public int GetInt(CustomPlayerPrefsEnum key)
@@ -56,7 +60,7 @@ public sealed partial class CustomPlayerPrefs
         {
             return -1;
         }
-        var record = readFromBinaryFile();
+        var record = Current;
         return record == null ? -1 : IntField(record, key);
     }
 
@@ -67,18 +71,8 @@ public sealed partial class CustomPlayerPrefs
         {
             return;
         }
-        var record = readFromBinaryFile() ?? new PlayerData();
-        switch (key)
-        {
-            case CustomPlayerPrefsEnum.USER_LEVEL: record.userLevel = val; break;
-            case CustomPlayerPrefsEnum.SOUNDS: record.sounds = val; break;
-            case CustomPlayerPrefsEnum.MUSIC: record.music = val; break;
-            case CustomPlayerPrefsEnum.AI_LEVEL: record.aiLevel = val; break;
-            case CustomPlayerPrefsEnum.OPPONENT: record.opponent = val; break;
-            case CustomPlayerPrefsEnum.LAST_GAME_ENDED: record.lastGameEnded = val; break;
-            case CustomPlayerPrefsEnum.PLAYER1_TEAM: record.player1Team = val; break;
-            default: throw new ArgumentOutOfRangeException(nameof(key), key, "Unknown preference key " + enumToString(key) + ".");
-        }
+        var record = Current ?? new PlayerData();
+        SetField(record, key, val);
         writeToBinaryFile(record);
     }
 
@@ -89,7 +83,7 @@ public sealed partial class CustomPlayerPrefs
         {
             return null;
         }
-        var record = readFromBinaryFile();
+        var record = Current;
         if (record == null)
         {
             return null;
@@ -104,7 +98,7 @@ public sealed partial class CustomPlayerPrefs
         {
             return;
         }
-        var record = readFromBinaryFile() ?? new PlayerData();
+        var record = Current ?? new PlayerData();
         if (key == CustomPlayerPrefsEnum.LOCALE)
         {
             record.locale = val;
@@ -117,79 +111,89 @@ public sealed partial class CustomPlayerPrefs
     }
 
     /// <summary>
-    /// The stored record, or none when the file is missing, empty, holds JSON null or holds no valid
-    /// record. A missing file is created empty; an invalid one is set aside and logged.
+    /// A copy of the record, or none when the file is missing, empty, holds JSON null, holds no valid record
+    /// or cannot be read. The file is read at the first use only; later calls give the record in memory.
     /// </summary>
-    public PlayerData? readFromBinaryFile()
+    public PlayerData? readFromBinaryFile() => Current?.Copy();
+
+    /// <summary>The record in memory, its values checked once after it was read.</summary>
+    private PlayerData? Current
     {
-        byte[] content;
-        using (var file = new FileStream(preferencesFilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
+        get
         {
-            if (file.Length == 0)
+            var record = store.Record;
+            if (!checkedRanges)
             {
-                return null;
+                checkedRanges = true;
+                if (record != null)
+                {
+                    ResetValuesOutOfRange(record);
+                }
             }
-            content = new byte[file.Length];
-            file.ReadExactly(content);
-        }
-
-        // A hand-edited file may carry a byte-order mark; it is not part of the record.
-        var json = content.AsSpan();
-        if (json.StartsWith(Utf8Bom))
-        {
-            json = json[Utf8Bom.Length..];
-        }
-        try
-        {
-            return JsonSerializer.Deserialize(json, RecordJson);
-        }
-        catch (JsonException e)
-        {
-            SetAside(e.Message);
-            return null;
+            return record;
         }
     }
 
-    private void writeToBinaryFile(PlayerData record)
+    private void writeToBinaryFile(PlayerData record) => store.Save(record);
+
+    private void ResetValuesOutOfRange(PlayerData record)
     {
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(record, RecordJson);
-        var tempPath = Path.Combine(Path.GetDirectoryName(preferencesFilePath)!, TempFileName);
-        try
+        var defaults = new PlayerData();
+        foreach (var key in Enum.GetValues<CustomPlayerPrefsEnum>())
         {
-            using (var temp = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (IsTextKey(key) || ValidRange(key) is not { } range)
             {
-                temp.Write(bytes);
-                temp.Flush(flushToDisk: true);
+                continue;
             }
-            BeforeReplace?.Invoke();
-            File.Move(tempPath, preferencesFilePath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tempPath);
-            throw;
+            var (lowest, highest) = range;
+            var value = IntField(record, key);
+            if (value >= lowest && value <= highest)
+            {
+                continue;
+            }
+            var fallback = IntField(defaults, key);
+            SetField(record, key, fallback);
+            Log.Error("Preferences file " + preferencesFilePath + " holds " + enumToString(key) + " = "
+                + value.ToString(CultureInfo.InvariantCulture) + ", outside " + lowest.ToString(CultureInfo.InvariantCulture)
+                + " to " + highest.ToString(CultureInfo.InvariantCulture) + "; the default "
+                + fallback.ToString(CultureInfo.InvariantCulture) + " is used.");
         }
     }
 
-    private void SetAside(string reason)
+    private static string? RefuseLongTexts(PlayerData record)
     {
-        File.Move(preferencesFilePath, BadFilePath, overwrite: true);
-        Log.Error("Preferences file " + preferencesFilePath + " holds no valid record (" + reason + "); it was moved to "
-            + BadFilePath + " and the defaults are used.");
+        if (record.locale?.Length > MaxTextLength)
+        {
+            return "locale is longer than " + MaxTextLength.ToString(CultureInfo.InvariantCulture) + " characters";
+        }
+        if (record.lastGamePawns?.Length > MaxTextLength)
+        {
+            return "lastGamePawns is longer than " + MaxTextLength.ToString(CultureInfo.InvariantCulture) + " characters";
+        }
+        return null;
     }
 
-    private static void TryDelete(string path)
+    /// <summary>The values a key's meaning allows; none for a key without meaning, which takes any value.</summary>
+    private static (int Lowest, int Highest)? ValidRange(CustomPlayerPrefsEnum key) => key switch
     {
-        try
+        CustomPlayerPrefsEnum.AI_LEVEL => (0, 2),
+        CustomPlayerPrefsEnum.SOUNDS or CustomPlayerPrefsEnum.MUSIC or CustomPlayerPrefsEnum.OPPONENT
+            or CustomPlayerPrefsEnum.LAST_GAME_ENDED or CustomPlayerPrefsEnum.PLAYER1_TEAM => (0, 1),
+        _ => null,
+    };
+
+    private static void SetField(PlayerData record, CustomPlayerPrefsEnum key, int value)
+    {
+        switch (key)
         {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-            // The temporary file is rewritten by the next save; a leftover one does no harm.
-        }
-        catch (UnauthorizedAccessException)
-        {
+            case CustomPlayerPrefsEnum.USER_LEVEL: record.userLevel = value; break;
+            case CustomPlayerPrefsEnum.SOUNDS: record.sounds = value; break;
+            case CustomPlayerPrefsEnum.MUSIC: record.music = value; break;
+            case CustomPlayerPrefsEnum.AI_LEVEL: record.aiLevel = value; break;
+            case CustomPlayerPrefsEnum.OPPONENT: record.opponent = value; break;
+            case CustomPlayerPrefsEnum.LAST_GAME_ENDED: record.lastGameEnded = value; break;
+            case CustomPlayerPrefsEnum.PLAYER1_TEAM: record.player1Team = value; break;
+            default: throw new ArgumentOutOfRangeException(nameof(key), key, "Unknown preference key " + enumToString(key) + ".");
         }
     }
 

@@ -11,22 +11,19 @@ public sealed class LanguageManager
 {
     public const string ResourceFolder = "locales/";
 
-    private static LanguageManager? _instance;
-
     private readonly Func<CustomPlayerPrefs> preferences;
     private readonly Func<string, string?> loadTextResource;
     private Dictionary<string, string>? m_languageJSON;
 
-    /// <summary>A manager over its own preferences and resources; the shared one uses the platform's.</summary>
+    /// <summary>A manager over its own preferences and resources; a world's services make theirs over the platform's.</summary>
     internal LanguageManager(Func<CustomPlayerPrefs> preferences, Func<string, string?> loadTextResource)
     {
         this.preferences = preferences;
         this.loadTextResource = loadTextResource;
     }
 
-    public static LanguageManager Instance => _instance ??= new LanguageManager(
-        () => CustomPlayerPrefs.Instance,
-        path => EnginePlatform.Current.LoadTextResource(path));
+    /// <summary>The manager of the current world's services (see <see cref="GameServices"/>).</summary>
+    public static LanguageManager Instance => GameServices.Current.Language;
 
     /// <summary>The loaded table, loading it first when absent; none when it cannot be loaded.</summary>
     public IReadOnlyDictionary<string, string>? languageJSON
@@ -40,9 +37,6 @@ public sealed class LanguageManager
             return m_languageJSON;
         }
     }
-
-    /// <summary>Replaces the shared manager (none: the next use creates the platform's one again). For tests.</summary>
-    internal static void SetInstance(LanguageManager? manager) => _instance = manager;
 
     /// <summary>The text stored under <paramref name="keyInJSON"/>; the empty text, and an error line, when there is none.</summary>
     public string getString(string keyInJSON)

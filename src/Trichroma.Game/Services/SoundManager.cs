@@ -7,11 +7,11 @@ namespace Trichroma.Game.Services;
 /// <summary>
 /// Plays the game's sound effects, one at a time, on the audio source of its scene object. A forced sound
 /// cuts off the one playing and drops everything queued; any other waits in a queue until the source is
-/// free. The sounds preference switches all effects off; it is read afresh at every request.
+/// free. The sounds preference switches all effects off; it is asked at every request.
 /// </summary>
 /// <remarks>
-/// The source, the clip table and the queue are process-wide: the scene holds one sound manager, and the
-/// last one created is the one <see cref="playSound"/> uses. Add it with its clips already set (see
+/// The scene holds one sound manager; when it wakes it becomes its world's (see <see cref="GameServices"/>),
+/// and <see cref="playSound"/> uses the current world's. Add it with its clips already set (see
 /// <see cref="FromLibrary"/>), since the table is built when it wakes.
 /// </remarks>
 public sealed partial class SoundManager : Component
@@ -29,13 +29,15 @@ public sealed partial class SoundManager : Component
     public AudioClip? WinnerClip;
     public AudioClip? LooserClip;
 
-    private static AudioSource? audioSource;
-    private static Dictionary<SoundManagerClipsEnum, AudioClip>? clipsDictionary;
-    private static SoundManager? _instance;
-    private static Queue<ClipDataClass>? clipsQueue;
+    private AudioSource? audioSource;
+    private Dictionary<SoundManagerClipsEnum, AudioClip>? clipsDictionary;
+    private Queue<ClipDataClass>? clipsQueue;
 
-    /// <summary>The store whose sounds preference is obeyed; none: the shared one. Tests give their own.</summary>
+    /// <summary>The store whose sounds preference is obeyed; none: the world's. Tests may give their own.</summary>
     internal CustomPlayerPrefs? Preferences { get; set; }
+
+    /// <summary>The current world's sound manager; none before one has woken.</summary>
+    public static SoundManager? Instance => GameServices.CurrentOrNone?.Sound;
 
     /// <summary>A manager with every clip field set from <paramref name="library"/>, ready to be added to its scene object.</summary>
     public static SoundManager FromLibrary(SoundLibrary library)
@@ -63,13 +65,16 @@ public sealed partial class SoundManager : Component
     /// a forced one replaces it and empties the queue, and any other waits its turn. Does nothing before a
     /// manager exists, when effects are switched off or when no record of the settings exists.
     /// </summary>
-    public static void playSound(SoundManagerClipsEnum clipEnum, float delay, bool forcePlay)
+    public static void playSound(SoundManagerClipsEnum clipEnum, float delay, bool forcePlay) =>
+        Instance?.Play(clipEnum, delay, forcePlay);
+
+    private void Play(SoundManagerClipsEnum clipEnum, float delay, bool forcePlay)
     {
-        if (audioSource == null || clipsDictionary == null || _instance == null)
+        if (audioSource == null || clipsDictionary == null)
         {
             return;
         }
-        var preferences = _instance.Preferences ?? CustomPlayerPrefs.Instance;
+        var preferences = Preferences ?? GameServices.Of(World).Preferences;
         if (preferences.GetInt(CustomPlayerPrefsEnum.SOUNDS) != 1)
         {
             return;
@@ -80,7 +85,7 @@ public sealed partial class SoundManager : Component
             {
                 clipsQueue ??= new Queue<ClipDataClass>();
                 clipsQueue.Enqueue(new ClipDataClass(clipEnum, delay));
-                _instance.StartSequence(_instance.queueSoundsToPlay());
+                StartSequence(queueSoundsToPlay());
                 return;
             }
             clipsQueue?.Clear();
@@ -108,7 +113,10 @@ public sealed partial class SoundManager : Component
 
     protected override void Awake()
     {
-        _instance = this;
+        if (World.Services is GameServices services)
+        {
+            services.Sound = this;
+        }
         audioSource = GetComponent<AudioSource>();
         clipsQueue = null;
         clipsDictionary = [];
@@ -139,16 +147,16 @@ public sealed partial class SoundManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (World.Services is GameServices services && services.Sound == this)
         {
-            _instance = null;
-            audioSource = null;
-            clipsDictionary = null;
-            clipsQueue = null;
+            services.Sound = null;
         }
+        audioSource = null;
+        clipsDictionary = null;
+        clipsQueue = null;
     }
 
-    private static void playClip(ClipDataClass clipData)
+    private void playClip(ClipDataClass clipData)
     {
         if (audioSource == null || clipsDictionary == null || !clipsDictionary.TryGetValue(clipData.clipEnum, out var clip))
         {

@@ -30,7 +30,7 @@ public static class Utils
     /// <summary>Whether the platform's screen counts as a tablet or bigger.</summary>
     public static bool IsTabletOrBigger()
     {
-        var platform = EnginePlatform.Current;
+        var platform = GameServices.Current.Platform;
         return IsTabletOrBigger(platform.ScreenWidth, platform.ScreenHeight, platform.ScreenDpi);
     }
 
@@ -80,7 +80,7 @@ public static class Utils
     /// A sequence that captures the next drawn frame and hands its PNG bytes to <paramref name="callback"/>.
     /// Run it with <c>StartSequence</c> on a component.
     /// </summary>
-    public static IEnumerator GetScreenshot(Action<byte[]> callback) => GetScreenshot(callback, EnginePlatform.Current);
+    public static IEnumerator GetScreenshot(Action<byte[]> callback) => GetScreenshot(callback, GameServices.Current.Platform);
 
     internal static IEnumerator GetScreenshot(Action<byte[]> callback, IPlatform platform)
     {

@@ -17,8 +17,6 @@ public sealed partial class PopupManager : Component
 
     private const string Untagged = "UNTAGGED";
 
-    private static PopupManager? _instance;
-
     /// <summary>The dark layer under the topmost popup; its enabled flag shows it.</summary>
     public UiImage? darkLayerImage;
 
@@ -32,7 +30,7 @@ public sealed partial class PopupManager : Component
     public event ButtonClickedDelegate? OnButtonClicked;
 
     /// <summary>The single popup manager; none before one is created.</summary>
-    public static PopupManager? Instance => _instance;
+    public static PopupManager? Instance => GameServices.CurrentOrNone?.Popups;
 
     /// <summary>The open popups, in opening order.</summary>
     public IReadOnlyList<Popup> OpenPopups => openPopups ?? [];
@@ -42,13 +40,13 @@ public sealed partial class PopupManager : Component
 
     public Popup? Get(PopupType popupType) => availablePopups?.GetValueOrDefault(popupType);
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake() => GameServices.Of(World).Popups = this;
 
     protected override void OnDestroy()
     {
-        if (_instance == this)
+        if (World.Services is GameServices services && services.Popups == this)
         {
-            _instance = null;
+            services.Popups = null;
         }
     }
 

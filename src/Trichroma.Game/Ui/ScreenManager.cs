@@ -24,8 +24,6 @@ public sealed partial class ScreenManager : Component, IGameScreen
     /// <summary>The tag of the texts whose object name is their localisation key.</summary>
     public const string LocalizableTag = "localizable";
 
-    private static ScreenManager? _instance;
-
     public AudioSource? backgroundMusic;
     public SceneObject? gameBoard;
     public SceneObject? tutorialBoard;
@@ -69,7 +67,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
     private bool matchWasRunning;
 
     /// <summary>The single screen manager; none before one is created.</summary>
-    public static ScreenManager? Instance => _instance;
+    public static ScreenManager? Instance => GameServices.CurrentOrNone?.Screens;
 
     /// <summary>Whether the camera orbits by itself (menu and tutorial).</summary>
     public bool CameraAuto
@@ -92,7 +90,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
 
     protected override void Awake()
     {
-        _instance = this;
+        GameServices.Of(World).Screens = this;
         popupManager = GetComponent<PopupManager>();
         resetMenuScreenUI();
         resetGameScreenUI();
@@ -135,9 +133,9 @@ public sealed partial class ScreenManager : Component, IGameScreen
         {
             TapGuard.TapsBlocked = () => false;
         }
-        if (_instance == this)
+        if (World.Services is GameServices services && services.Screens == this)
         {
-            _instance = null;
+            services.Screens = null;
         }
     }
 
@@ -315,9 +313,9 @@ public sealed partial class ScreenManager : Component, IGameScreen
 
     private static void OpenAddress(string address)
     {
-        if (address.Length > 0 && EnginePlatform.IsInstalled)
+        if (address.Length > 0 && GameServices.CurrentOrNone is { } services)
         {
-            EnginePlatform.Current.OpenUrl(address);
+            services.Platform.OpenUrl(address);
         }
     }
 

@@ -1,3 +1,5 @@
+using Trichroma.Tools.Output;
+
 namespace Trichroma.Tools.Cli;
 
 /// <summary>
@@ -15,7 +17,7 @@ internal static class ArgumentParser
             var argument = arguments[i];
             if (!argument.StartsWith("--", StringComparison.Ordinal) || argument.Length == 2)
             {
-                throw new UsageException(command.Name + " takes no argument \"" + argument + "\" (options start with --)");
+                throw new UsageException(command.Name + " takes no argument " + Echo.Quote(argument) + " (options start with --)");
             }
             var name = argument[2..];
             string? inlineValue = null;
@@ -26,7 +28,7 @@ internal static class ArgumentParser
                 name = name[..equals];
             }
             var option = command.Find(name) ??
-                throw new UsageException(command.Name + " has no option --" + name);
+                throw new UsageException(command.Name + " has no option --" + Echo.Cut(name));
             if (values.ContainsKey(name))
             {
                 throw new UsageException("--" + name + " is given twice");

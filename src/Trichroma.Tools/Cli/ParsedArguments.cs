@@ -1,4 +1,5 @@
 using System.Globalization;
+using Trichroma.Tools.Output;
 
 namespace Trichroma.Tools.Cli;
 
@@ -24,7 +25,7 @@ internal sealed class ParsedArguments(string command, IReadOnlyDictionary<string
         }
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
-            throw new UsageException("--" + name + " must be a whole number, not \"" + text + "\"");
+            throw new UsageException("--" + name + " must be a whole number, not " + Echo.Quote(text));
         }
         if (value < min || value > max)
         {
@@ -54,7 +55,7 @@ internal sealed class ParsedArguments(string command, IReadOnlyDictionary<string
         }
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
-            throw new UsageException("--" + name + " must be a whole number from -2147483648 to 2147483647, not \"" + text + "\"");
+            throw new UsageException("--" + name + " must be a whole number from -2147483648 to 2147483647, not " + Echo.Quote(text));
         }
         return value;
     }
@@ -66,7 +67,7 @@ internal sealed class ParsedArguments(string command, IReadOnlyDictionary<string
         if (!PlayerLevel.TryParse(text, out var level) || (level.IsRandom && !allowRandom))
         {
             var allowed = allowRandom ? "0, 1, 2 (easy, medium, hard) or random" : "0, 1 or 2 (easy, medium, hard)";
-            throw new UsageException("--" + name + " must be " + allowed + ", not \"" + text + "\"");
+            throw new UsageException("--" + name + " must be " + allowed + ", not " + Echo.Quote(text));
         }
         return level;
     }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
+using Trichroma.Tools.Input;
 using Trichroma.Tools.Output;
 using Trichroma.Tools.Positions;
 
@@ -23,8 +24,8 @@ internal static class AnalyseCommand
     private static int Run(ParsedArguments arguments, ToolIo io)
     {
         bool anyFailed = false;
-        string? line;
-        while ((line = io.Input.ReadLine()) != null)
+        var lines = new LineReader(io.Input);
+        while (lines.Next() is { } line)
         {
             string answer;
             try
@@ -42,13 +43,17 @@ internal static class AnalyseCommand
         return anyFailed ? 2 : 0;
     }
 
-    private static Position ReadLine(string line)
+    private static Position ReadLine(InputLine line)
     {
-        if (string.IsNullOrWhiteSpace(line))
+        if (line.TooLong)
+        {
+            throw new PositionException("the line is longer than " + InputLimit.Described + ", not a position");
+        }
+        if (string.IsNullOrWhiteSpace(line.Text))
         {
             throw new PositionException("empty line, not a position");
         }
-        return PositionReader.Parse(line);
+        return PositionReader.Parse(line.Text);
     }
 
     public static string Analyse(Position position)

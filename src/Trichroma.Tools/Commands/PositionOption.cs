@@ -1,4 +1,6 @@
 using Trichroma.Tools.Cli;
+using Trichroma.Tools.Input;
+using Trichroma.Tools.Output;
 using Trichroma.Tools.Positions;
 
 namespace Trichroma.Tools.Commands;
@@ -16,22 +18,36 @@ internal static class PositionOption
         {
             return Position.Start;
         }
-        string text;
-        try
-        {
-            text = file == "-" ? io.Input.ReadToEnd() : File.ReadAllText(file);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new UsageException("cannot read the position file \"" + file + "\": " + error.Message);
-        }
+        var text = ReadText(file, io) ??
+            throw new UsageException("the position file " + Echo.Quote(file) + " is longer than " + InputLimit.Described + ", not a position");
         try
         {
             return PositionReader.Parse(text);
         }
         catch (PositionException error)
         {
-            throw new UsageException("the position in \"" + file + "\" is not valid: " + error.Message);
+            throw new UsageException("the position in " + Echo.Quote(file) + " is not valid: " + error.Message);
+        }
+    }
+
+    private static string? ReadText(string file, ToolIo io)
+    {
+        if (file == "-")
+        {
+            return BoundedText.ReadToEnd(io.Input);
+        }
+        if (Directory.Exists(file))
+        {
+            throw new UsageException("the position file " + Echo.Quote(file) + " is a directory");
+        }
+        try
+        {
+            using var reader = new StreamReader(file, new System.Text.UTF8Encoding(false), true);
+            return BoundedText.ReadToEnd(reader);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new UsageException("cannot read the position file " + Echo.Quote(file) + ": " + error.Message);
         }
     }
 }

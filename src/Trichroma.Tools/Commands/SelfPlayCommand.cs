@@ -42,43 +42,52 @@ internal static class SelfPlayCommand
             arguments.Has("game-players"));
 
         // Opened before the games, so that a file that cannot be written is found out before a long run, not after.
-        using var record = OpenRecord(arguments.Text("record"));
+        using var record = arguments.Text("record") is { } file ? GameRecordFile.Open(file) : null;
         var progress = new SelfPlayProgress(io.Error, io.ErrorIsTerminal, settings);
+        var summary = new SelfPlaySummary();
+        var errors = new List<(int Game, string Line)>();
         var clock = Stopwatch.StartNew();
-        var results = SelfPlayRun.Play(settings, progress.Report);
+        bool complete;
+        CommandFailedException? failure = null;
+        using (io.Stop.Watch())
+        {
+            try
+            {
+                complete = SelfPlayRun.Play(settings, result =>
+                {
+                    summary.Add(result);
+                    errors.AddRange(result.LogErrors.Select(line => (result.Index, line)));
+                    record?.Add(result.Index, GameRecord.ToJson(result, settings));
+                    progress.Report(result, summary.Games);
+                }, io.Stop.Token);
+            }
+            catch (CommandFailedException error)
+            {
+                // The games played so far are still worth their table.
+                failure = error;
+                complete = false;
+            }
+        }
         clock.Stop();
         progress.Finish();
-        foreach (var result in results.Where(r => r.LogErrors.Count > 0))
+        if (!complete && failure is null)
         {
-            foreach (var line in result.LogErrors)
-            {
-                io.Error.WriteLine("game " + Invariant.Of(result.Index) + ": " + line);
-            }
+            record?.WriteWaiting();
         }
-        SelfPlayReport.Write(io.Output, settings, new SelfPlaySummary(results), clock.Elapsed.TotalSeconds);
-        if (record != null)
+        foreach (var (game, line) in errors.OrderBy(e => e.Game))
         {
-            foreach (var result in results)
-            {
-                record.WriteLine(GameRecord.ToJson(result, settings));
-            }
+            io.Error.WriteLine("game " + Invariant.Of(game) + ": " + line);
+        }
+        SelfPlayReport.Write(io.Output, settings, summary, clock.Elapsed.TotalSeconds);
+        if (failure != null)
+        {
+            throw failure;
+        }
+        if (!complete)
+        {
+            io.Output.WriteLine("stopped early: " + Invariant.Of(summary.Games) + " of " + Invariant.Of(settings.Games) + " games played");
+            return Tool.Stopped;
         }
         return Tool.Done;
-    }
-
-    private static StreamWriter? OpenRecord(string? file)
-    {
-        if (file is null)
-        {
-            return null;
-        }
-        try
-        {
-            return new StreamWriter(file, false, new System.Text.UTF8Encoding(false)) { NewLine = "\n" };
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new UsageException("cannot write the record file \"" + file + "\": " + error.Message);
-        }
     }
 }

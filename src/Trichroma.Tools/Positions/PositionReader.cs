@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Trichroma.Game.Model;
+using Trichroma.Tools.Output;
 
 namespace Trichroma.Tools.Positions;
 
@@ -113,14 +114,15 @@ internal static class PositionReader
         var members = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         foreach (var property in element.EnumerateObject())
         {
-            if (!known.Contains(property.Name, StringComparer.Ordinal))
+            var name = Unescaped(() => property.Name, "a member name of " + owner);
+            if (!known.Contains(name, StringComparer.Ordinal))
             {
-                throw new PositionException(owner + " has an unknown member \"" + property.Name + "\" (known: " +
+                throw new PositionException(owner + " has an unknown member " + Echo.Quote(name) + " (known: " +
                     string.Join(", ", known.Select(k => "\"" + k + "\"")) + ")");
             }
-            if (!members.TryAdd(property.Name, property.Value))
+            if (!members.TryAdd(name, property.Value))
             {
-                throw new PositionException(owner + " has \"" + property.Name + "\" twice");
+                throw new PositionException(owner + " has \"" + name + "\" twice");
             }
         }
         return members;
@@ -130,8 +132,25 @@ internal static class PositionReader
         members.TryGetValue(name, out var value) ? value : throw new PositionException(owner + " has no \"" + name + "\"");
 
     private static string ReadString(JsonElement value, string what) => value.ValueKind == JsonValueKind.String
-        ? value.GetString()!
+        ? Unescaped(() => value.GetString()!, what)
         : throw new PositionException(what + " must be a string, not " + KindName(value));
+
+    /// <summary>
+    /// A string or member name as text. The JSON reader accepts an escape of half a surrogate pair
+    /// (<c>"\ud800"</c>) when it parses, and fails only when the text is asked for; that is a fault of the
+    /// input, not of the tool.
+    /// </summary>
+    private static string Unescaped(Func<string> read, string what)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException)
+        {
+            throw new PositionException(what + " holds an unpaired surrogate escape (such as \"\\ud800\"), which is no text");
+        }
+    }
 
     private static T ReadEnum<T>(JsonElement value, string what)
         where T : struct, Enum
@@ -145,7 +164,7 @@ internal static class PositionReader
                 return Enum.Parse<T>(name);
             }
         }
-        throw new PositionException(what + " must be one of " + string.Join(", ", Enum.GetNames<T>()) + ", not \"" + text + "\"");
+        throw new PositionException(what + " must be one of " + string.Join(", ", Enum.GetNames<T>()) + ", not " + Echo.Quote(text));
     }
 
     private static string KindName(JsonElement value) => value.ValueKind switch

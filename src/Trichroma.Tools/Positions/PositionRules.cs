@@ -25,7 +25,7 @@ internal static class PositionRules
             var (name, identity) = pieces[i];
             if (!IsBase(name))
             {
-                throw new PositionException(Where(i) + ": unknown base \"" + name + "\"");
+                throw new PositionException(Where(i) + ": unknown base " + Echo.Quote(name));
             }
             if (!IsMatchPiece(identity))
             {

@@ -16,15 +16,24 @@ namespace Trichroma.Tools.SelfPlay;
 /// </summary>
 internal static class GameRunner
 {
-    public static GameResult Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers)
+    /// <summary>The finished game, or none when <paramref name="stop"/> was requested before its end.</summary>
+    public static GameResult? Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, CancellationToken stop = default)
     {
         // The game's lines stay with its result: the random player logs every turn, and errors are reported after the run.
         using var log = Log.Capture();
-        var result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers);
-        return result with { LogErrors = log.Errors };
+        GameResult? result;
+        try
+        {
+            result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers, stop);
+        }
+        catch (Exception error)
+        {
+            throw new GameFailedException(error);
+        }
+        return result is null ? null : result with { LogErrors = log.Errors };
     }
 
-    private static GameResult PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers)
+    private static GameResult? PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, CancellationToken stop)
     {
         var state = PositionBoard.Create(Position.Start);
         var players = new IChooser[2];
@@ -40,6 +49,10 @@ internal static class GameRunner
         var moves = new List<Move>();
         for (int ply = 0; ; ply++)
         {
+            if (stop.IsCancellationRequested)
+            {
+                return null;
+            }
             if (ply >= maxPlies)
             {
                 return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, moves);

@@ -1,16 +1,23 @@
+using System.Runtime.ExceptionServices;
 using Trichroma.Tools.Output;
 
 namespace Trichroma.Tools.SelfPlay;
 
 /// <summary>
-/// Plays a run's games on a few threads of its own. Each game takes its seed from its number, and its
-/// result goes to its own slot, so the results do not depend on how the games were shared out.
+/// Plays a run's games on a few threads of its own. Each game takes its seed from its number, so the games
+/// do not depend on how they were shared out. Each finished game is handed to the caller at once, one at a
+/// time, and then let go: a run holds only the games being played.
 /// </summary>
 internal static class SelfPlayRun
 {
-    public static GameResult[] Play(SelfPlaySettings settings, Action<GameResult, int>? progress = null)
+    /// <summary>
+    /// Plays the games until all are done or <paramref name="stop"/> is requested; a game under way when the
+    /// stop comes is abandoned and not handed on. Returns whether every game was played. An error of
+    /// <paramref name="finished"/> ends the run and is raised again here, as is the error of a game.
+    /// </summary>
+    public static bool Play(SelfPlaySettings settings, Action<GameResult> finished, CancellationToken stop)
     {
-        var results = new GameResult[settings.Games];
+        using var end = CancellationTokenSource.CreateLinkedTokenSource(stop);
         int next = -1;
         int done = 0;
         Exception? failure = null;
@@ -21,22 +28,31 @@ internal static class SelfPlayRun
             threads[t] = new Thread(() =>
             {
                 int index;
-                while (Volatile.Read(ref failure) == null && (index = Interlocked.Increment(ref next)) < settings.Games)
+                while (!end.IsCancellationRequested && (index = Interlocked.Increment(ref next)) < settings.Games)
                 {
                     try
                     {
-                        results[index] = GameRunner.Play(
-                            index, settings.GameSeed(index), settings.BlackPlayer(index), settings.Levels, settings.MaxPlies, settings.GamePlayers);
+                        var result = GameRunner.Play(
+                            index, settings.GameSeed(index), settings.BlackPlayer(index), settings.Levels, settings.MaxPlies, settings.GamePlayers, end.Token);
+                        if (result is null)
+                        {
+                            return;
+                        }
+                        lock (gate)
+                        {
+                            if (end.IsCancellationRequested)
+                            {
+                                return;
+                            }
+                            finished(result);
+                            done++;
+                        }
                     }
                     catch (Exception error)
                     {
                         Interlocked.CompareExchange(ref failure, error, null);
+                        end.Cancel();
                         return;
-                    }
-                    lock (gate)
-                    {
-                        done++;
-                        progress?.Invoke(results[index], done);
                     }
                 }
             })
@@ -50,10 +66,14 @@ internal static class SelfPlayRun
         {
             thread.Join();
         }
+        if (failure is GameFailedException)
+        {
+            throw new InvalidOperationException("A self-play game failed: " + failure.InnerException!.Message, failure.InnerException);
+        }
         if (failure != null)
         {
-            throw new InvalidOperationException("A self-play game failed: " + failure.Message, failure);
+            ExceptionDispatchInfo.Throw(failure);
         }
-        return results;
+        return done == settings.Games;
     }
 }

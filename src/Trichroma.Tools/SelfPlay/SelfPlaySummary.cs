@@ -5,69 +5,75 @@ namespace Trichroma.Tools.SelfPlay;
 /// <summary>The figures of a run: wins per player and per side, draws and why, plies, turn times, and player 0's score.</summary>
 internal sealed class SelfPlaySummary
 {
-    public SelfPlaySummary(IReadOnlyList<GameResult> results)
+    public SelfPlaySummary()
     {
-        Games = results.Count;
+    }
+
+    public SelfPlaySummary(IEnumerable<GameResult> results)
+    {
         foreach (var result in results)
         {
-            Plies += result.Plies;
-            ShortestPlies = Math.Min(ShortestPlies, result.Plies);
-            LongestPlies = Math.Max(LongestPlies, result.Plies);
-            for (int p = 0; p < 2; p++)
-            {
-                TurnSeconds[p] += result.TurnSeconds[p];
-                Turns[p] += result.Turns[p];
-                if (result.BlackPlayer == p)
-                {
-                    GamesAsBlack[p]++;
-                }
-            }
-            switch (result.End)
-            {
-                case GameEnd.PlyLimit:
-                    DrawsAtPlyLimit++;
-                    break;
-                case GameEnd.NoTurn:
-                    DrawsWithoutTurn++;
-                    break;
-                default:
-                    int winner = result.WinningPlayer!.Value;
-                    if (result.Winner == PawnInfo.Team.BLACK)
-                    {
-                        BlackWins++;
-                        WinsAsBlack[winner]++;
-                    }
-                    else
-                    {
-                        WhiteWins++;
-                        WinsAsWhite[winner]++;
-                    }
-                    break;
-            }
-        }
-        if (Games == 0)
-        {
-            ShortestPlies = 0;
+            Add(result);
         }
     }
 
-    public int Games { get; }
+    /// <summary>Counts one more game; the result itself is not kept.</summary>
+    public void Add(GameResult result)
+    {
+        Games++;
+        Plies += result.Plies;
+        ShortestPlies = Games == 1 ? result.Plies : Math.Min(ShortestPlies, result.Plies);
+        LongestPlies = Math.Max(LongestPlies, result.Plies);
+        for (int p = 0; p < 2; p++)
+        {
+            TurnSeconds[p] += result.TurnSeconds[p];
+            Turns[p] += result.Turns[p];
+            if (result.BlackPlayer == p)
+            {
+                GamesAsBlack[p]++;
+            }
+        }
+        switch (result.End)
+        {
+            case GameEnd.PlyLimit:
+                DrawsAtPlyLimit++;
+                break;
+            case GameEnd.NoTurn:
+                DrawsWithoutTurn++;
+                break;
+            default:
+                int winner = result.WinningPlayer!.Value;
+                if (result.Winner == PawnInfo.Team.BLACK)
+                {
+                    BlackWins++;
+                    WinsAsBlack[winner]++;
+                }
+                else
+                {
+                    WhiteWins++;
+                    WinsAsWhite[winner]++;
+                }
+                break;
+        }
+    }
 
-    public int BlackWins { get; }
+    public int Games { get; private set; }
 
-    public int WhiteWins { get; }
+    public int BlackWins { get; private set; }
 
-    public int DrawsAtPlyLimit { get; }
+    public int WhiteWins { get; private set; }
 
-    public int DrawsWithoutTurn { get; }
+    public int DrawsAtPlyLimit { get; private set; }
+
+    public int DrawsWithoutTurn { get; private set; }
 
     public int Draws => DrawsAtPlyLimit + DrawsWithoutTurn;
 
-    public long Plies { get; }
+    public long Plies { get; private set; }
 
-    public int ShortestPlies { get; } = int.MaxValue;
+    public int ShortestPlies { get; private set; }
 
-    public int LongestPlies { get; }
+    public int LongestPlies { get; private set; }
 
     public int[] GamesAsBlack { get; } = new int[2];
 

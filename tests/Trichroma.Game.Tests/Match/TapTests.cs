@@ -2,14 +2,18 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Scene;
+using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.Match;
 
-/// <summary>The guard is process-wide, so these tests run on their own and put it back.</summary>
-[Collection(TapGuardCollection.Name)]
-public class TapTests
+/// <summary>The guard belongs to the world's services: each test has a world of its own.</summary>
+public sealed class TapTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly TestServices services = new();
+
+    private World world => services.World;
+
+    public void Dispose() => services.Dispose();
 
     [Theory]
     [InlineData(false, 1)]
@@ -19,15 +23,8 @@ public class TapTests
         var pawn = PieceSceneBuilder.CreatePiece(world, MatchPieces.Create()[3], false).GetComponent<Pawn>()!;
         var tapped = new List<Pawn>();
         pawn.OnPawnClicked += tapped.Add;
-        try
-        {
-            TapGuard.TapsBlocked = () => blocked;
-            pawn.OnTap();
-        }
-        finally
-        {
-            TapGuard.TapsBlocked = () => false;
-        }
+        TapGuard.TapsBlocked = () => blocked;
+        pawn.OnTap();
 
         Assert.Equal(expected, tapped.Count);
         Assert.All(tapped, p => Assert.Same(pawn, p));
@@ -41,15 +38,8 @@ public class TapTests
         var marker = world.Create("Marker", world.Create("Dc5")).AddComponent<HighlightedBaseClicked>();
         var bases = new List<string>();
         marker.OnBaseClicked += bases.Add;
-        try
-        {
-            TapGuard.TapsBlocked = () => blocked;
-            marker.OnTap();
-        }
-        finally
-        {
-            TapGuard.TapsBlocked = () => false;
-        }
+        TapGuard.TapsBlocked = () => blocked;
+        marker.OnTap();
 
         Assert.Equal(Enumerable.Repeat("Dc5", expected), bases);
     }

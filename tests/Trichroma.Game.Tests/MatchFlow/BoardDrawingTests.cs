@@ -8,7 +8,6 @@ using Team = Trichroma.Game.Model.PawnInfo.Team;
 namespace Trichroma.Game.Tests.MatchFlow;
 
 /// <summary>How moves are drawn: the copies of the special bases, the ghosts on them, sounds and captures.</summary>
-[Collection(ServiceSingletonsCollection.Name)]
 public sealed class BoardDrawingTests : IDisposable
 {
     private static readonly string[] ThreeCopies = ["Bb2", "Ff6"];

@@ -2,6 +2,8 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Ads;
 using Trichroma.Game.Match;
 
+using Trichroma.Game.Tests.Services;
+
 namespace Trichroma.Game.Tests.MatchFlow;
 
 public sealed class GameAdsTests
@@ -47,7 +49,8 @@ public sealed class GameAdsTests
         Assert.False(desktop.IsSupported);
         Assert.False(desktop.IsInitialized);
         Assert.False(desktop.IsReady(Advertising.DefaultPlacement));
+        using var services = new TestServices();
         Assert.IsType<UnsupportedAdvertising>(Advertising.Current);
-        new World().Create("Controller").AddComponent<GameAds>().ShowAd();
+        services.World.Create("Controller").AddComponent<GameAds>().ShowAd();
     }
 }

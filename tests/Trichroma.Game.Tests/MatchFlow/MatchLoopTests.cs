@@ -9,7 +9,6 @@ using Type = Trichroma.Game.Model.PawnInfo.Type;
 namespace Trichroma.Game.Tests.MatchFlow;
 
 /// <summary>The turn loop: who is asked and when, the warning, the end of a match, rematches.</summary>
-[Collection(ServiceSingletonsCollection.Name)]
 public sealed class MatchLoopTests
 {
     private const string Thinking = "The computer is thinking, please wait...";

@@ -30,18 +30,17 @@ internal sealed class MatchWorld : IDisposable
     /// <summary>The length of the frames this world steps; long runs may take coarser frames.</summary>
     public float FrameSeconds { get; init; } = Frame;
 
-    private readonly TempFolder folder = new();
     private readonly LogCapture log = Log.Capture();
+    private readonly TestServices services;
 
     public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false)
     {
-        Prefs = new CustomPlayerPrefs(folder.Path);
-        CustomPlayerPrefs.SetInstance(Prefs);
-        LanguageManager.SetInstance(new LanguageManager(() => Prefs, LocaleTables.LoadResource));
+        services = new TestServices();
+        World = services.World;
+        Prefs = services.Prefs;
         // A record as a settings file would hold it before the first run: sounds on.
         Prefs.SetInt(CustomPlayerPrefsEnum.SOUNDS, 1);
 
-        World = new World();
         Audio = new TestAudioDevice(World.Clock);
         World.Audio.Device = Audio;
         World.Screen.Set(1280, 720, 96f);
@@ -69,6 +68,8 @@ internal sealed class MatchWorld : IDisposable
     public MatchScene Scene { get; }
 
     public CustomPlayerPrefs Prefs { get; }
+
+    public GameServices Services => services.Services;
 
     public Game.Match.Game Game => Scene.Game;
 
@@ -278,10 +279,7 @@ internal sealed class MatchWorld : IDisposable
         {
             World.Destroy(root);
         }
-        CustomPlayerPrefs.SetInstance(null);
-        LanguageManager.SetInstance(null);
-        Recorder.ClearRecordedMoves();
         log.Dispose();
-        folder.Dispose();
+        services.Dispose();
     }
 }

@@ -8,7 +8,6 @@ using Team = Trichroma.Game.Model.PawnInfo.Team;
 namespace Trichroma.Game.Tests.MatchFlow;
 
 /// <summary>A human (BLACK) against the computer, every human move made by taps on pieces and markers.</summary>
-[Collection(ServiceSingletonsCollection.Name)]
 public sealed class MoveInputTests : IDisposable
 {
     private readonly MatchWorld match = new(opponent: 0, aiLevel: 0, player1Team: 0);

@@ -11,7 +11,6 @@ namespace Trichroma.Game.Tests.MatchFlow;
 /// an attack asks where; now and then a tap that leads nowhere, or an undo. After every move the board is
 /// checked once the pieces have arrived. A match that ends is followed by a new one.
 /// </summary>
-[Collection(ServiceSingletonsCollection.Name)]
 public sealed class RandomMatchTests
 {
     private const int TurnsPerSide = 200;

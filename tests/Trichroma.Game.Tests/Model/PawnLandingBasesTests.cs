@@ -1,12 +1,17 @@
 using Trichroma.Game.Model;
 using static Trichroma.Game.Model.PawnInfo;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
+using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.Model;
 
-[Collection(LayoutCollection.Name)]
-public class PawnLandingBasesTests
+public sealed class PawnLandingBasesTests : IDisposable
 {
+    // The starting layout and the move history belong to the world's services: each test has its own.
+    private readonly TestServices services = new();
+
+    public void Dispose() => services.Dispose();
+
     public static TheoryData<int> Layouts => [0, 1, 2, 3, 4, 5, 6, 7];
 
     private static void Load(int layout)

@@ -5,15 +5,18 @@ using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 using Trichroma.Game.Tests.Rules;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
+using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.Players;
 
-[Collection(RecorderCollection.Name)]
-public class PlayerTests
+public sealed class PlayerTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    // The starting layout and the move history belong to the world's services: each test has its own.
+    private readonly TestServices services = new();
 
-    public PlayerTests() => Recorder.ClearRecordedMoves();
+    public void Dispose() => services.Dispose();
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     [Theory]
     [InlineData(Team.BLACK, true)]

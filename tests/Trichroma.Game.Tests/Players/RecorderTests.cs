@@ -1,13 +1,15 @@
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.Players;
 
-// The history is process-wide: every test that records runs in this one collection, one at a time.
-[Collection(RecorderCollection.Name)]
-public class RecorderTests
+public sealed class RecorderTests : IDisposable
 {
-    public RecorderTests() => Recorder.ClearRecordedMoves();
+    // The starting layout and the move history belong to the world's services: each test has its own.
+    private readonly TestServices services = new();
+
+    public void Dispose() => services.Dispose();
 
     [Theory]
     [InlineData(0)]

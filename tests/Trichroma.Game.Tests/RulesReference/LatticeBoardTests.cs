@@ -6,7 +6,6 @@ using Trichroma.Game.Tests.Model;
 namespace Trichroma.Game.Tests.RulesReference;
 
 /// <summary>The reference board against the lattice it comes from, and the game's board graphs against it.</summary>
-[Collection(LayoutCollection.Name)]
 public class LatticeBoardTests
 {
     [Fact]

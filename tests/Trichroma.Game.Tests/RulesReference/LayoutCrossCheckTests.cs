@@ -2,13 +2,18 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Model;
 using Trichroma.Game.Tests.Model;
 using static Trichroma.Game.Model.PawnInfo;
+using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.RulesReference;
 
 /// <summary>The rules engine against the reference rules on the real starting layout and the seven alternatives.</summary>
-[Collection(LayoutCollection.Name)]
-public class LayoutCrossCheckTests
+public sealed class LayoutCrossCheckTests : IDisposable
 {
+    // The starting layout and the move history belong to the world's services: each test has its own.
+    private readonly TestServices services = new();
+
+    public void Dispose() => services.Dispose();
+
     internal static readonly Action[] Loaders =
     [
         PawnLandingBases.Init, PawnLandingBases.InitTest1, PawnLandingBases.InitTest2, PawnLandingBases.InitTest3,

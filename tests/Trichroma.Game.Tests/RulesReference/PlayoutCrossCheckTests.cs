@@ -2,6 +2,7 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Tests.Model;
+using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.RulesReference;
 
@@ -9,9 +10,13 @@ namespace Trichroma.Game.Tests.RulesReference;
 /// Seeded random games from every starting layout, played on the game's states through its turns, with
 /// the rules engine checked against the reference rules at every position.
 /// </summary>
-[Collection(LayoutCollection.Name)]
-public class PlayoutCrossCheckTests
+public sealed class PlayoutCrossCheckTests : IDisposable
 {
+    // The starting layout and the move history belong to the world's services: each test has its own.
+    private readonly TestServices services = new();
+
+    public void Dispose() => services.Dispose();
+
     private const int PliesPerGame = 40;
 
     public static TheoryData<int, int, bool> Games()

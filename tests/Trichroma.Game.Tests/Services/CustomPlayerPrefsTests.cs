@@ -1,5 +1,6 @@
 using System.Text;
 using Trichroma.Engine.Platform;
+using Trichroma.Engine.Tests.Storage;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Tests.Services;
@@ -38,13 +39,12 @@ public sealed class CustomPlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_file_there_is_no_record_and_an_empty_file_is_left_behind()
+    public void Without_a_file_there_is_no_record_and_reading_creates_nothing()
     {
         Assert.Equal(-1, prefs.GetInt(CustomPlayerPrefsEnum.SOUNDS));
         Assert.Null(prefs.GetString(CustomPlayerPrefsEnum.LOCALE));
         Assert.Null(prefs.readFromBinaryFile());
-        Assert.True(File.Exists(FilePath));
-        Assert.Equal(0, new FileInfo(FilePath).Length);
+        Assert.False(File.Exists(FilePath));
     }
 
     [Theory]
@@ -202,35 +202,57 @@ public sealed class CustomPlayerPrefsTests : IDisposable
         Assert.Single(log.Errors);
     }
 
-    [Fact]
-    public void A_broken_file_under_a_text_getter_or_setter_is_set_aside_too()
+    public static TheoryData<string, Action<CustomPlayerPrefs>> FirstUses => new()
     {
+        { "GetInt", p => p.GetInt(CustomPlayerPrefsEnum.MUSIC) },
+        { "GetString", p => p.GetString(CustomPlayerPrefsEnum.LOCALE) },
+        { "SetInt", p => p.SetInt(CustomPlayerPrefsEnum.MUSIC, 0) },
+        { "SetString", p => p.SetString(CustomPlayerPrefsEnum.LOCALE, "en_US") },
+        { "readFromBinaryFile", p => p.readFromBinaryFile() },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstUses))]
+    public void A_broken_file_is_set_aside_by_whichever_use_comes_first(string use, Action<CustomPlayerPrefs> firstUse)
+    {
+        Assert.NotEmpty(use);
         File.WriteAllText(FilePath, "{oops");
         using var log = Log.Capture();
 
-        Assert.Null(prefs.GetString(CustomPlayerPrefsEnum.LOCALE));
+        firstUse(prefs);
+
         Assert.Single(log.Errors);
+        Assert.Equal("{oops", File.ReadAllText(prefs.BadFilePath));
+    }
 
-        File.WriteAllText(FilePath, "[]");
-        prefs.SetString(CustomPlayerPrefsEnum.LOCALE, "en_US");
+    [Fact]
+    public void A_second_broken_file_does_not_overwrite_the_first()
+    {
+        using var log = Log.Capture();
+        File.WriteAllText(FilePath, "{first");
+        Assert.Equal(-1, new CustomPlayerPrefs(folder.Path).GetInt(CustomPlayerPrefsEnum.SOUNDS));
+        File.WriteAllText(FilePath, "[\"second\"]");
+        Assert.Equal(-1, new CustomPlayerPrefs(folder.Path).GetInt(CustomPlayerPrefsEnum.SOUNDS));
 
+        Assert.Equal("[\"second\"]", File.ReadAllText(folder.File("prefs.dat.bad")));
+        Assert.Equal("{first", File.ReadAllText(folder.File("prefs.dat.bad.1")));
         Assert.Equal(2, log.Errors.Count);
-        Assert.Equal("[]", File.ReadAllText(prefs.BadFilePath));
-        Assert.Equal("en_US", prefs.GetString(CustomPlayerPrefsEnum.LOCALE));
     }
 
     [Fact]
     public void A_write_interrupted_before_the_rename_leaves_the_previous_record_readable()
     {
-        prefs.SetInt(CustomPlayerPrefsEnum.SOUNDS, 0);
+        var files = new FaultyFileSystem();
+        var store = new CustomPlayerPrefs(folder.Path, files);
+        store.SetInt(CustomPlayerPrefsEnum.SOUNDS, 0);
         var before = File.ReadAllBytes(FilePath);
 
-        prefs.BeforeReplace = () => throw new IOException("power lost");
-        Assert.Throws<IOException>(() => prefs.SetInt(CustomPlayerPrefsEnum.SOUNDS, 1));
-        prefs.BeforeReplace = null;
+        files.MoveFault = path => path == FilePath ? new IOException("power lost") : null;
+        store.SetInt(CustomPlayerPrefsEnum.SOUNDS, 1);
 
         Assert.Equal(before, File.ReadAllBytes(FilePath));
-        Assert.Equal(0, prefs.GetInt(CustomPlayerPrefsEnum.SOUNDS));
+        Assert.Equal(0, new CustomPlayerPrefs(folder.Path).GetInt(CustomPlayerPrefsEnum.SOUNDS));
+        Assert.Equal(1, store.GetInt(CustomPlayerPrefsEnum.SOUNDS));
     }
 
     [Fact]

@@ -4,22 +4,23 @@ using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Tests.Services;
 
-[Collection(ServiceSingletonsCollection.Name)]
+/// <summary>Each test has a world with services of its own; the manager is that world's.</summary>
 public sealed class SoundManagerTests : IDisposable
 {
     private const float Frame = 1f / 60;
 
     private static readonly Lazy<SoundLibrary> Library = new(SoundLibrary.Create);
 
-    private readonly TempFolder folder = new();
+    private readonly TestServices services = new();
     private readonly CustomPlayerPrefs prefs;
-    private readonly World world = new();
+    private readonly World world;
     private readonly TestAudioDevice device;
     private readonly SceneObject owner;
 
     public SoundManagerTests()
     {
-        prefs = new CustomPlayerPrefs(folder.Path);
+        world = services.World;
+        prefs = services.Prefs;
         device = new TestAudioDevice(world.Clock);
         world.Audio.Device = device;
         owner = world.Create("SoundManager");
@@ -32,7 +33,7 @@ public sealed class SoundManagerTests : IDisposable
     public void Dispose()
     {
         world.Destroy(owner);
-        folder.Dispose();
+        services.Dispose();
     }
 
     private static AudioClip Clip(SoundManagerClipsEnum id) => Library.Value[id];

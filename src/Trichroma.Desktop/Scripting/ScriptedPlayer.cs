@@ -8,7 +8,7 @@ using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using MatchController = Trichroma.Game.Match.Game;
 
-namespace Trichroma.Desktop;
+namespace Trichroma.Desktop.Scripting;
 
 /// <summary>The script's "move" command: one human move, made by taps as a player would make it.</summary>
 internal sealed record PlayMove(int Line) : ScriptCommand(Line);
@@ -55,10 +55,11 @@ internal sealed class ScriptedPlayer
     public FrameStats ComputerTurns => computerTurns;
 
     /// <summary>
-    /// One frame of the command; true when it has finished. <paramref name="stepMs"/> and
-    /// <paramref name="drawMs"/> are the game work and the drawing of the last frame.
+    /// One frame of the command; true when it has finished. <paramref name="dt"/> is the game's step,
+    /// <paramref name="wallSeconds"/> the frame's time on the wall clock (what the frame figures report),
+    /// <paramref name="stepMs"/> and <paramref name="drawMs"/> the game work and the drawing of the last frame.
     /// </summary>
-    public bool Step(World world, Camera camera, float dt, double stepMs, double drawMs, TextWriter report)
+    public bool Step(World world, Camera camera, float dt, double wallSeconds, double stepMs, double drawMs, TextWriter report)
     {
         var game = MatchController.Instance;
         if (game == null)
@@ -75,8 +76,8 @@ internal sealed class ScriptedPlayer
                 if (game.CurrentPlayer is AIPlayer)
                 {
                     computerTurn ??= new FrameStats();
-                    computerTurn.Add(dt * 1000.0, stepMs, drawMs);
-                    computerTurns.Add(dt * 1000.0, stepMs, drawMs);
+                    computerTurn.Add(wallSeconds * 1000.0, stepMs, drawMs);
+                    computerTurns.Add(wallSeconds * 1000.0, stepMs, drawMs);
                 }
                 if (!game.MatchRunning && waited > 5)
                 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Trichroma.Desktop;
+namespace Trichroma.Desktop.Scripting;
 
 /// <summary>One line of a developer script.</summary>
 internal abstract record ScriptCommand(int Line)
@@ -10,6 +10,9 @@ internal abstract record ScriptCommand(int Line)
 
     /// <summary>A tap at a screen point, or at a named base, piece or interface element.</summary>
     public sealed record Tap(int Line, Vector2? Point, string? TargetKind, string? TargetName) : ScriptCommand(Line);
+
+    /// <summary>Moves the pointer to a screen point or a named target without pressing.</summary>
+    public sealed record Hover(int Line, Vector2? Point, string? TargetKind, string? TargetName) : ScriptCommand(Line);
 
     /// <summary>A left-button drag from one point to another over some seconds.</summary>
     public sealed record Drag(int Line, Vector2 From, Vector2 To, float Seconds) : ScriptCommand(Line);
@@ -39,4 +42,7 @@ internal abstract record ScriptCommand(int Line)
 
     /// <summary>Reports where a named object lands on the screen.</summary>
     public sealed record Locate(int Line, string Kind, string Name) : ScriptCommand(Line);
+
+    /// <summary>For the given real seconds the pointer is a person's: real input reaches the game and taps are reported.</summary>
+    public sealed record Person(int Line, float Seconds) : ScriptCommand(Line);
 }

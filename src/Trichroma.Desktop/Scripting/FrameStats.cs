@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Trichroma.Desktop;
+namespace Trichroma.Desktop.Scripting;
 
 /// <summary>Frame times collected over a stretch of frames, summarised as median and 99th percentile.</summary>
 internal sealed class FrameStats

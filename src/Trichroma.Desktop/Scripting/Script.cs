@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Trichroma.Desktop;
+namespace Trichroma.Desktop.Scripting;
 
 /// <summary>
 /// Parses a developer script: one command per line, '#' starts a comment. Numbers are read with the
@@ -9,13 +9,14 @@ namespace Trichroma.Desktop;
 ///
 ///   wait SECONDS | wait ui NAME       tap X Y | tap base NAME | tap piece NAME | tap ui NAME
 ///   drag X1 Y1 X2 Y2 [SECONDS]        wheel AMOUNT (positive spreads, i.e. zooms in)
-///   key escape|enter|ctrl+z|f11|n     resize WIDTH HEIGHT
+///   key escape|enter|ctrl+z|f11|n|l|home|m|h|f1   resize WIDTH HEIGHT
+///   hover X Y | hover base NAME | hover piece NAME | hover ui NAME   (moves the pointer there, no press)
 ///   screenshot FILE                   camera menu|game
 ///   measure SECONDS                   locate base|piece|ui NAME
 ///   show marker BASE | show protector PIECE | show ui sample
 ///   move                              one human move by taps, as a player makes it (see ScriptedPlayer)
+///   person SECONDS                    the real pointer and keys for that long, taps reported
 ///   state                             prints "state screen=... popups=... match=... toMove=..."
-
 /// </summary>
 internal static class Script
 {
@@ -70,6 +71,13 @@ internal static class Script
                     return new ScriptCommand.Tap(line, null, w[1], w[2]);
                 }
                 return new ScriptCommand.Tap(line, new Vector2(F(1), F(2)), null, null);
+            case "hover":
+                Count(3);
+                if (w[1] is "base" or "piece" or "ui")
+                {
+                    return new ScriptCommand.Hover(line, null, w[1], w[2]);
+                }
+                return new ScriptCommand.Hover(line, new Vector2(F(1), F(2)), null, null);
             case "drag":
                 Count(5, 6);
                 return new ScriptCommand.Drag(line, new Vector2(F(1), F(2)), new Vector2(F(3), F(4)), w.Length == 6 ? NonNegative(F(5), line) : 0.3f);
@@ -79,9 +87,9 @@ internal static class Script
             case "key":
                 Count(2);
                 var key = w[1].ToLowerInvariant();
-                if (key is not ("escape" or "enter" or "ctrl+z" or "f11" or "n"))
+                if (key is not ("escape" or "enter" or "ctrl+z" or "f11" or "n" or "l" or "home" or "m" or "h" or "f1"))
                 {
-                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, f11, n)");
+                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, f11, n, l, home, m, h, f1)");
                 }
                 return new ScriptCommand.Key(line, key);
             case "resize":
@@ -115,6 +123,9 @@ internal static class Script
                     throw new FormatException($"line {line}: show takes marker BASE, protector PIECE or ui {SampleInterface.Name}");
                 }
                 return new ScriptCommand.Show(line, w[1], w[2]);
+            case "person":
+                Count(2);
+                return new ScriptCommand.Person(line, NonNegative(F(1), line));
             case "move":
                 Count(1);
                 return new PlayMove(line);

@@ -3,7 +3,7 @@ using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Presentation;
 
-namespace Trichroma.Desktop;
+namespace Trichroma.Desktop.Scripting;
 
 /// <summary>
 /// A small panel for trying the interface's drawing out from a developer script: a wrapped title in

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Trichroma.Engine.Physics;
@@ -7,16 +8,17 @@ using Trichroma.Game.Presentation;
 using Trichroma.Game.Ui;
 using MatchController = Trichroma.Game.Match.Game;
 
-namespace Trichroma.Desktop;
+namespace Trichroma.Desktop.Scripting;
 
 /// <summary>
 /// Plays a developer script against the running program, one command after another, frame by frame.
-/// While it runs, the pointer is the script's; the program ends after the last command.
+/// While it runs, the pointer is the script's; the program ends after the last command. What it sees
+/// (taps, clicks, keys, screenshots, measurements) it writes to its report, standard output.
 /// </summary>
-internal sealed class ScriptRunner
+internal sealed class ScriptRunner : IScriptMode
 {
-    private readonly DesktopApp app;
-    private readonly List<ScriptCommand> commands;
+    private readonly IScriptHost app;
+    private readonly IReadOnlyList<ScriptCommand> commands;
     private readonly string screenshotDir;
     private readonly TextWriter report;
     private int index = -1;
@@ -31,19 +33,23 @@ internal sealed class ScriptRunner
 
     private const float UiWaitSeconds = 30f;
 
-    public ScriptRunner(DesktopApp app, List<ScriptCommand> commands, string screenshotDir, TextWriter report)
+    public ScriptRunner(IScriptHost app, IReadOnlyList<ScriptCommand> commands, string screenshotDir, TextWriter report)
     {
         this.app = app;
         this.commands = commands;
         this.screenshotDir = screenshotDir;
         this.report = report;
         position = new Vector2(app.Width / 2f, app.Height / 2f);
+        app.World.Input.OnKeyPressed += ReportKey;
     }
 
     public bool Finished { get; private set; }
 
-    /// <summary>Advances the script by one frame of <paramref name="dt"/> real seconds.</summary>
-    public void BeforeFrame(float dt)
+    /// <summary>False only while a <c>person</c> command lets the real pointer through.</summary>
+    public bool DrivesPointer => !Finished && !(index >= 0 && commands[index] is ScriptCommand.Person);
+
+    /// <summary>Advances the script by one frame; its commands count time in the game's steps.</summary>
+    public void BeforeFrame(double wallSeconds, float dt)
     {
         var input = app.World.Input;
         if (index < 0)
@@ -63,7 +69,7 @@ internal sealed class ScriptRunner
         frame++;
         if (stats != null && frame > 1)
         {
-            stats.Add(dt * 1000.0, app.StepMilliseconds, app.DrawMilliseconds);
+            stats.Add(wallSeconds * 1000.0, app.StepMilliseconds, app.DrawMilliseconds);
         }
         switch (commands[index])
         {
@@ -100,6 +106,11 @@ internal sealed class ScriptRunner
                     Next();
                 }
                 break;
+            case ScriptCommand.Hover h:
+                position = TapPoint(new ScriptCommand.Tap(h.Line, h.Point, h.TargetKind, h.TargetName));
+                input.PointerMove(position);
+                Next();
+                break;
             case ScriptCommand.Drag d:
                 if (frame == 1)
                 {
@@ -134,6 +145,11 @@ internal sealed class ScriptRunner
                     "ctrl+z" => [Engine.Input.Key.LeftControl, Engine.Input.Key.Z],
                     "n" => [Engine.Input.Key.N],
                     "enter" => [Engine.Input.Key.Enter],
+                    "l" => [Engine.Input.Key.L],
+                    "home" => [Engine.Input.Key.Home],
+                    "m" => [Engine.Input.Key.M],
+                    "h" => [Engine.Input.Key.H],
+                    "f1" => [Engine.Input.Key.F1],
                     _ => [Engine.Input.Key.F11],
                 };
                 // Held for one frame, as a person's key press is, so that a chord like Ctrl+Z is seen whole.
@@ -188,7 +204,18 @@ internal sealed class ScriptRunner
                 Next();
                 break;
             case PlayMove:
-                if (player.Step(app.World, app.Camera, dt, app.StepMilliseconds, app.DrawMilliseconds, report))
+                if (player.Step(app.World, app.Camera, dt, wallSeconds, app.StepMilliseconds, app.DrawMilliseconds, report))
+                {
+                    Next();
+                }
+                break;
+            case ScriptCommand.Person person:
+                if (frame == 1)
+                {
+                    ReportTaps();
+                    report.WriteLine("person");
+                }
+                if (elapsed >= person.Seconds)
                 {
                     Next();
                 }
@@ -199,7 +226,7 @@ internal sealed class ScriptRunner
                 break;
             case ScriptCommand.Locate l:
                 var at = Locate(l.Kind, l.Name);
-                report.WriteLine(at is { } p ? DesktopApp.Format($"located {l.Name} {p.X:0.0} {p.Y:0.0}") : $"located {l.Name} nowhere");
+                report.WriteLine(at is { } p ? Format($"located {l.Name} {p.X:0.0} {p.Y:0.0}") : $"located {l.Name} nowhere");
                 Next();
                 break;
         }
@@ -211,11 +238,31 @@ internal sealed class ScriptRunner
     {
         if (pendingScreenshot != null)
         {
-            app.SaveScreenshot(pendingScreenshot);
+            report.WriteLine(app.SaveScreenshot(pendingScreenshot) ? $"screenshot {pendingScreenshot}" : $"screenshot failed {pendingScreenshot}");
+            report.Flush();
             pendingScreenshot = null;
             Next();
         }
     }
+
+    private void ReportKey(Engine.Input.Key key)
+    {
+        var input = app.World.Input;
+        bool ctrl = input.IsKeyDown(Engine.Input.Key.LeftControl) || input.IsKeyDown(Engine.Input.Key.RightControl);
+        var name = key switch
+        {
+            Engine.Input.Key.Escape => "escape",
+            Engine.Input.Key.Z when ctrl => "ctrl+z",
+            _ => null,
+        };
+        if (name != null)
+        {
+            report.WriteLine("key " + name);
+            report.Flush();
+        }
+    }
+
+    private static string Format(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     private void Next()
     {

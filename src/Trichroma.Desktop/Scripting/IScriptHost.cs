@@ -1,0 +1,34 @@
+using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
+
+namespace Trichroma.Desktop.Scripting;
+
+/// <summary>What a developer script may reach of the running program.</summary>
+internal interface IScriptHost
+{
+    World World { get; }
+
+    DesktopScene Scene { get; }
+
+    Camera Camera { get; }
+
+    int Width { get; }
+
+    int Height { get; }
+
+    /// <summary>The last frame's world step (game work) in milliseconds.</summary>
+    double StepMilliseconds { get; }
+
+    /// <summary>The last frame's drawing up to the buffer swap in milliseconds.</summary>
+    double DrawMilliseconds { get; }
+
+    int DrawCalls { get; }
+
+    IReadOnlyDictionary<string, int> DrawCallsByPart { get; }
+
+    /// <summary>The menu's automatic orbit (wide lens) or the game's view.</summary>
+    bool MenuMode { get; set; }
+
+    /// <summary>Saves the frame just drawn as a PNG; false when it could not be written.</summary>
+    bool SaveScreenshot(string path);
+}

@@ -1,0 +1,62 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using Trichroma.Engine.Storage;
+
+namespace Trichroma.Game.Settings;
+
+/// <summary>
+/// The settings that came after the preferences record, kept in "settings.json" beside "prefs.dat", so that
+/// the preferences keep their exact record. The file is handled like the preferences: read once, written
+/// through on every change by replacing it atomically, a file that holds no valid record kept aside as
+/// "settings.json.bad" (the game then starts from the defaults), file-system failures logged once.
+/// Keys the game does not know are ignored and kept out of the next write; a missing key has its default.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Largest file read as settings; the game's record is well under a kilobyte.</summary>
+    public const int MaxFileSize = 64 * 1024;
+
+    private static readonly JsonTypeInfo<SettingsData> RecordJson = CreateRecordJson();
+
+    private readonly JsonFileStore<SettingsData> store;
+
+    /// <summary>Settings whose file lives in <paramref name="folder"/> (the preferences' folder).</summary>
+    public GameSettings(string folder, IFileSystem? files = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        store = new JsonFileStore<SettingsData>(Path.Combine(folder, FileName), RecordJson, files, sizeLimit: MaxFileSize);
+    }
+
+    public string FilePath => store.FilePath;
+
+    /// <summary>Where the newest file that held no valid settings is kept.</summary>
+    public string BadFilePath => store.BrokenFilePath();
+
+    /// <summary>The settings in memory (the defaults when the file holds none). Change them through <see cref="Change"/>.</summary>
+    public SettingsData Current => store.Record ?? Defaults;
+
+    private SettingsData Defaults { get; } = new();
+
+    /// <summary>Changes the settings and writes them; returns whether the file now holds them.</summary>
+    public bool Change(Action<SettingsData> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        var record = Current;
+        change(record);
+        return store.Save(record);
+    }
+
+    private static JsonTypeInfo<SettingsData> CreateRecordJson()
+    {
+        var context = new SettingsJsonContext(new JsonSerializerOptions
+        {
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            WriteIndented = true,
+        });
+        return (JsonTypeInfo<SettingsData>)context.GetTypeInfo(typeof(SettingsData))!;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Trichroma.Desktop.Tests;
+
+/// <summary>The program played as a person plays it, without a developer script.</summary>
+public sealed class NormalPlayWindowTests(ITestOutputHelper output)
+{
+    [SkippableFact]
+    public void Normal_play_prints_nothing_on_standard_output()
+    {
+        var (server, reason) = DisplayServer.Acquire();
+        Skip.If(server == null, reason);
+        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed");
+        using var display = server!;
+        using var program = DesktopProgram.Start(new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Display,
+            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+        });
+
+        var window = WaitForWindow(display.Display, program);
+        Thread.Sleep(1500);
+        // The keys a script would report, a click on the board and a held press.
+        Xdotool(display.Display, $"key --window {window} Escape ctrl+z n");
+        Xdotool(display.Display, $"mousemove --window {window} 640 360 click 1");
+        Xdotool(display.Display, $"mousemove --window {window} 600 380 mousedown 1 sleep 0.4 mouseup 1");
+        Thread.Sleep(800);
+        X11WindowCloser.RequestClose(display.Display, program.Id);
+        var (code, stdout, stderr) = program.WaitForExit(TimeSpan.FromSeconds(30));
+        output.WriteLine(stderr);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stdout.Trim());
+    }
+
+    private static string WaitForWindow(string display, RunningProgram program)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!program.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            var found = Xdotool(display, $"search --pid {program.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0)
+            {
+                return found[^1];
+            }
+            Thread.Sleep(250);
+        }
+        throw new TimeoutException("the program's window never appeared");
+    }
+
+    private static string Xdotool(string display, string arguments)
+    {
+        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return text;
+    }
+}

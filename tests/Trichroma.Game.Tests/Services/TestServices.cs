@@ -1,0 +1,35 @@
+using Trichroma.Engine.Platform;
+using Trichroma.Engine.Scene;
+using Trichroma.Game.Services;
+
+namespace Trichroma.Game.Tests.Services;
+
+/// <summary>
+/// A world with game services of its own (preferences in a folder of their own, the shipped language tables),
+/// entered for the test's flow of control until disposed, so tests that use the services run in parallel.
+/// </summary>
+internal sealed class TestServices : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly World.Scope entered;
+
+    public TestServices(World? world = null)
+    {
+        World = world ?? new World();
+        var platform = new DesktopPlatform(configBase: folder.Path, assetsFolder: Path.Combine(AppContext.BaseDirectory, "assets"));
+        Services = new GameServices(platform, new CustomPlayerPrefs(folder.Path), LocaleTables.LoadResource).Install(World);
+        entered = World.Enter();
+    }
+
+    public World World { get; }
+
+    public GameServices Services { get; }
+
+    public CustomPlayerPrefs Prefs => Services.Preferences;
+
+    public void Dispose()
+    {
+        entered.Dispose();
+        folder.Dispose();
+    }
+}
