@@ -37,9 +37,15 @@ internal sealed class DesktopScene
 
     public static DesktopScene Build(World world, bool combineBoard)
     {
-        var board = BuildBoard(world, combineBoard);
+        var (board, combined) = BuildBoard(world, combineBoard);
         var (camera, orbit) = BuildCamera(world);
         var match = BuildGame(world, board, camera);
+        if (match.Tutorial is { } tutorial && combined is var (paths, bases))
+        {
+            // The tutorial hides the match board's merged meshes while its own board shows.
+            tutorial.Script.compinedPathsMesh = paths;
+            tutorial.Script.compinedBasesMesh = bases;
+        }
         orbit.Limits = BoardViewLimits.ForBases(board.Bases.Select(b => b.Transform.Position), DesktopApp.GameFieldOfView, () => world.Screen.Aspect);
         var home = orbit.Owner.AddComponent<CameraHome>();
         (home.Pitch, home.Yaw, home.Distance) = (orbit.Pitch, orbit.Yaw, orbit.Distance);
@@ -48,16 +54,13 @@ internal sealed class DesktopScene
     }
 
     /// <summary>The match board, dressed and (unless told otherwise) merged into a few meshes, on its table.</summary>
-    private static BoardScene BuildBoard(World world, bool combine)
+    private static (BoardScene Board, (SceneObject Paths, SceneObject Bases)? Combined) BuildBoard(World world, bool combine)
     {
         var board = BoardSceneBuilder.Build(world);
         Dressing.DressBoard(board);
-        if (combine)
-        {
-            Dressing.AddCombiners(world, board);
-        }
+        (SceneObject, SceneObject)? combined = combine ? Dressing.AddCombiners(world, board) : null;
         Dressing.AddTable(world);
-        return board;
+        return (board, combined);
     }
 
     /// <summary>The game on the board: the match controller with its menu, game screen and popups.</summary>

@@ -23,6 +23,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly FontSet fonts;
     private readonly string spriteFolder;
     private readonly Dictionary<string, Texture2D?> sprites = new(StringComparer.Ordinal);
+    private readonly HashSet<(string, string)> overflowReported = [];
 
     /// <summary>Pictures of pieces rendered from their meshes, drawn for the sprites of their names.</summary>
     public PiecePortraits? Portraits { get; set; }
@@ -142,7 +143,9 @@ internal sealed class UiRenderer : IDisposable
         var font = fonts.For(size);
         var colour = ColorSpace.ToSrgb(linear);
         float Measure(string s) => Raylib.MeasureTextEx(font, s, size, 0f).X;
-        foreach (var line in TextLayout.Arrange(label.Text, box, size * LineSpacing, size, label.Alignment, label.Wrap, Measure))
+        var lines = TextLayout.Arrange(label.Text, box, size * LineSpacing, size, label.Alignment, label.Wrap, Measure);
+        ReportOverflow(label, box, lines, size);
+        foreach (var line in lines)
         {
             // Whole pixels keep the glyphs crisp.
             var at = new Vector2(MathF.Round(line.Position.X), MathF.Round(line.Position.Y));
@@ -151,6 +154,19 @@ internal sealed class UiRenderer : IDisposable
     }
 
     private Texture2D? PortraitOf(string name) => Portraits?[name];
+
+    /// <summary>A text that runs out of its box is logged once, so that texts too long for their place are found.</summary>
+    private void ReportOverflow(TextLabel label, RectangleF box, List<TextLayout.Line> lines, float size)
+    {
+        const float Slack = 1f;
+        float height = (lines.Count - 1) * size * LineSpacing + size;
+        bool wide = label.Wrap && lines.Any(l => l.Width > box.Width + Slack);
+        if ((height <= box.Height + Slack && !wide) || !overflowReported.Add((label.Owner.Name, label.Text)))
+        {
+            return;
+        }
+        Log.Error(FormattableString.Invariant($"The text of {label.Owner.Name} does not fit its box ({lines.Count} lines, {height:0} of {box.Height:0} pixels high): {label.Text}"));
+    }
 
     private Texture2D? Sprite(string name)
     {

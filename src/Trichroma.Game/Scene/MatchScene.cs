@@ -20,4 +20,7 @@ public sealed record MatchScene(
 {
     /// <summary>What helps to read the board: base labels and the tooltip, on their own canvas.</summary>
     public Reading.ReadingSceneBuilder.Result? Reading { get; init; }
+
+    /// <summary>The tutorial's board and screen, which the screen flow shows for the help buttons.</summary>
+    public TutorialScene? Tutorial { get; init; }
 }

@@ -89,9 +89,13 @@ public static class MatchSceneBuilder
         };
         controller.AddComponent(game);
         ui.Screens.game = game;
+        var tutorial = TutorialSceneBuilder.Build(world, game, ui.Canvas, camera: camera);
+        tutorial.Screen.SiblingIndex = ui.Screens.popupsContainer.SiblingIndex;
+        ui.Screens.tutorialScreen = tutorial.Screen;
+        ui.Screens.tutorialBoard = tutorial.Board.Root;
         var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
         reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;
-        return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas) { Reading = reading };
+        return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas) { Reading = reading, Tutorial = tutorial };
     }
 
     /// <summary>

@@ -7,29 +7,35 @@ namespace Trichroma.Game.Ui;
 
 /// <summary>
 /// The keyboard, for a desktop: Escape is the topmost popup's way out (keep playing, close), or with no
-/// popup the game screen's and the tutorial's home button; Enter is the topmost popup's main button; N on
-/// the game screen asks about a new match; Ctrl+Z is the undo button. Each presses the button itself, so
-/// a key does exactly what the click does, and nothing a button could not do at that moment.
+/// popup the game screen's home button (the tutorial takes its own Escape); Enter is the topmost popup's
+/// main button; N on the game screen asks about a new match; Ctrl+Z is the undo button. Each presses the
+/// button itself, so a key does exactly what the click does, and nothing a button could not do at that
+/// moment. A key acts once: not again on the screen it has just led to.
 /// </summary>
 public sealed partial class ScreenManager
 {
     private void HandleKeys()
     {
+        if (screenChangedFrame == World.Clock.FrameCount)
+        {
+            return;
+        }
         var input = World.Input;
         bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
+        bool gameScreenFree = currentScreen == Screen.Game && !Popups.popupOpenedExist();
         if (input.WasKeyPressed(Key.Escape))
         {
             Escape();
         }
-        if (input.WasKeyPressed(Key.Enter))
+        else if (input.WasKeyPressed(Key.Enter))
         {
             Enter();
         }
-        if (!ctrl && input.WasKeyPressed(Key.N) && currentScreen == Screen.Game && !Popups.popupOpenedExist())
+        else if (!ctrl && input.WasKeyPressed(Key.N) && gameScreenFree)
         {
             Popups.Open(PopupType.NEW_GAME, onNewGamePopupClosed);
         }
-        if (ctrl && input.WasKeyPressed(Key.Z) && currentScreen == Screen.Game && !Popups.popupOpenedExist())
+        else if (ctrl && input.WasKeyPressed(Key.Z) && gameScreenFree)
         {
             gameUndoButton.GetComponent<Button>()?.Click();
         }
@@ -53,14 +59,9 @@ public sealed partial class ScreenManager
             }
             return;
         }
-        switch (currentScreen)
+        if (currentScreen == Screen.Game)
         {
-            case Screen.Game:
-                gameHomeButton.GetComponent<Button>()?.Click();
-                break;
-            case Screen.Tutorial:
-                tutorial?.homeButton?.Click();
-                break;
+            gameHomeButton.GetComponent<Button>()?.Click();
         }
     }
 

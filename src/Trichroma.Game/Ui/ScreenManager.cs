@@ -65,6 +65,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
     private TutorialScreenScript? tutorial;
     private Func<bool>? tapGuard;
     private bool matchWasRunning;
+    private long screenChangedFrame = -1;
 
     /// <summary>The single screen manager; none before one is created.</summary>
     public static ScreenManager? Instance => GameServices.CurrentOrNone?.Screens;
@@ -216,6 +217,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
                 break;
         }
         currentScreen = screenToShow;
+        screenChangedFrame = World.Clock.FrameCount;
     }
 
     /// <summary>The game-screen elements have just arrived: offer a new match, or ask before leaving the one under way.</summary>

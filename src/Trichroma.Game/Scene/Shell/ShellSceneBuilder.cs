@@ -9,7 +9,8 @@ namespace Trichroma.Game.Scene.Shell;
 
 /// <summary>
 /// Builds the interface on one canvas, in drawing order: the warning overlay (under everything, never
-/// catching taps), the menu, the game screen, the tutorial screen and the popups. The canvas always
+/// catching taps), the menu, the game screen and the popups; the tutorial's screen, made with the match
+/// controller it borrows from, goes in under the popups. The canvas always
 /// holds the whole 1280×720 layout and grows beyond it with the window's shape, so that every element's
 /// shown place is on the screen and every hidden place off it at any window size. The screen and popup
 /// managers come back unattached, for the controller object (popup manager first).
@@ -30,7 +31,6 @@ public static class ShellSceneBuilder
         var warning = UiKit.Image(UiKit.Fill(world, WarningName, canvasObject), UiPalette.Warning, sprite: null, catchesTaps: false);
         var menu = MenuScreenBuilder.Build(world, canvasObject);
         var game = GameScreenBuilder.Build(world, canvasObject);
-        var tutorial = TutorialScreenBuilder.Build(world, canvasObject, camera);
         var popups = PopupsBuilder.Build(world, canvasObject);
 
         var popupManager = new PopupManager { darkLayerImage = popups.DarkLayer };
@@ -46,7 +46,6 @@ public static class ShellSceneBuilder
             menuSiteButtonRectTrans = menu.Site,
             menuScreen = menu.Root,
             gameSceen = game.Root,
-            tutorialScreen = tutorial.Owner,
             gameHomeButton = game.Home,
             gameSettingsButton = game.Settings,
             gameUndoButton = game.Undo,
