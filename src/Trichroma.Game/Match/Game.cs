@@ -310,6 +310,7 @@ public sealed partial class Game : Component, IMatchFacts
         resetHighlightEffects();
         resetAttackedEffects();
         Recorder.ClearRecordedMoves();
+        LastMoves?.Clear();
         // A reset board shows no match, neither one under way nor the end of one.
         state = MatchState.None;
     }
@@ -340,9 +341,11 @@ public sealed partial class Game : Component, IMatchFacts
             return;
         }
 
+        var mover = board.player;
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
+        LastMoves?.TurnDrawn(move, mover, undoing, name => getClosestBase(name, LivePawnOn(move.fromBase)?.Transform.Position ?? System.Numerics.Vector3.Zero));
 
         if (!auto)
         {

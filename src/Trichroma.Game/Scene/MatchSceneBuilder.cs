@@ -88,6 +88,9 @@ public static class MatchSceneBuilder
             ads = ads,
         };
         controller.AddComponent(game);
+        controller.AddComponent<Reading.LastMoveMarks>().bases = board.Bases;
+        controller.AddComponent<Reading.BoardMarks>().game = game;
+        controller.AddComponent<Reading.BoardPointer>().game = game;
         ui.Screens.game = game;
         var tutorial = TutorialSceneBuilder.Build(world, game, ui.Canvas, camera: camera);
         tutorial.Screen.SiblingIndex = ui.Screens.popupsContainer.SiblingIndex;
