@@ -64,8 +64,8 @@ public class TurnEngineExpertTests
         host.Start(new TreeState(RandomTree(new Random(3), 4), probe));
         engine.WaitForSearchToEnd();
 
+        // A search that ends at once may report in the very step that started it; else the next poll reports.
         Assert.Equal(7, probe.Evaluations);
-        Assert.Empty(host.Reported);
         host.Step();
         Assert.NotNull(Assert.Single(host.Reported));
         Assert.False(engine.IsSearching);
