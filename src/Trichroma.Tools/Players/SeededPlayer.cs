@@ -1,3 +1,5 @@
+using Trichroma.Game.Ai;
+using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
@@ -17,13 +19,22 @@ internal sealed class SeededPlayer : IChooser
     /// <summary>The computer player's search time in a match, in seconds.</summary>
     public const float SearchSeconds = 20f;
 
-    private readonly TurnEngineSingleThreaded engine;
-    private readonly TieBreakEvaluator tieBreak;
+    private readonly TurnEngineSingleThreaded? engine;
+    private readonly TieBreakEvaluator? tieBreak;
+    private readonly TurnEngineExpert? expert;
+    private readonly Random random;
 
     public SeededPlayer(PlayerLevel level, GameBoard state, PawnInfo.Team team, int seed)
     {
-        var random = new Random(seed);
-        if (level.IsRandom)
+        random = new Random(seed);
+        if (level.IsExpert)
+        {
+            // Scores below the root are minima and maxima of many leaves, so a tie-break on the leaves would not
+            // make a uniform draw: the candidates are drawn from directly. Without the time cap, so that a run
+            // repeats on a busy machine too.
+            expert = ExpertLevel.CreateUncappedEngine(team, state.Pieces.Count, state.MovesPerBase);
+        }
+        else if (level.IsRandom)
         {
             tieBreak = new TieBreakEvaluator(new LevelScore(), random);
             engine = new TurnEngineSingleThreaded(tieBreak, 1, false);
@@ -37,7 +48,11 @@ internal sealed class SeededPlayer : IChooser
 
     public GameTurn? Choose(GameBoard state)
     {
-        tieBreak.BeginSearch();
-        return (GameTurn?)EngineDriver.Search(engine, state);
+        if (expert != null)
+        {
+            return expert.Candidates(state) is { } candidates ? (GameTurn)candidates.Turns[random.Next(candidates.Turns.Count)] : null;
+        }
+        tieBreak!.BeginSearch();
+        return (GameTurn?)EngineDriver.Search(engine!, state);
     }
 }
