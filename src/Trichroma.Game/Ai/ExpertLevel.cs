@@ -23,8 +23,9 @@ public static class ExpertLevel
     public const float SafetySeconds = 3f;
 
     /// <summary>The engine of a match: HARD's weights, scoring for <paramref name="player"/>.</summary>
-    public static TurnEngineExpert CreateEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase, bool collectStats) =>
-        new(new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD), new ExpertTurnOrder(), SafetySeconds, SearchDepth, collectStats);
+    /// <param name="random">The source of the choice among the best turns; none: the clock.</param>
+    public static TurnEngineExpert CreateEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase, bool collectStats, Random? random = null) =>
+        new(new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD), new ExpertTurnOrder(), SafetySeconds, SearchDepth, collectStats, random);
 
     /// <summary>The same search without the cap, for tools whose answers must not depend on the machine's speed.</summary>
     public static TurnEngineExpert CreateUncappedEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase) =>

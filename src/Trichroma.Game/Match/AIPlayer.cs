@@ -20,7 +20,14 @@ public sealed class AIPlayer : EnginePlayer
 
     /// <param name="sequenceOwner">The component whose timed sequences run the searches: the match controller.</param>
     public AIPlayer(Component sequenceOwner)
-        : base(sequenceOwner, "computer player")
+        : this(new EngineSequence(sequenceOwner))
+    {
+    }
+
+    /// <param name="searches">Runs the searches.</param>
+    /// <param name="random">The source of the choice among equally scored turns; none: the clock.</param>
+    public AIPlayer(ISearchScheduler searches, Random? random = null)
+        : base(searches, "computer player", random)
     {
     }
 
@@ -29,10 +36,10 @@ public sealed class AIPlayer : EnginePlayer
         var board = (GameBoard)state;
         if (difficultyLevel == ExpertLevel.EXPERT)
         {
-            ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Pieces.Count, board.MovesPerBase, true));
+            ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Pieces.Count, board.MovesPerBase, true, Random));
             return;
         }
         var evaluator = new GameBoardEvaluator(player, board.Pieces.Count, board.MovesPerBase, difficultyLevel);
-        ReplaceEngine(() => new TurnEngineSingleThreaded(evaluator, timeLimit, 1, true));
+        ReplaceEngine(() => new TurnEngineSingleThreaded(evaluator, timeLimit, 1, true, Random));
     }
 }

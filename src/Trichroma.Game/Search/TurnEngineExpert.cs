@@ -14,9 +14,9 @@ public sealed class TurnEngineExpert : TurnEngine
 
     /// <param name="depthLimit">The deepest pass; an odd limit searches one ply less.</param>
     /// <param name="timeLimit">Seconds after which a running pass is abandoned for the last complete one.</param>
-    public TurnEngineExpert(IEvaluator eval, ITurnOrder? order, float timeLimit, int depthLimit, bool collectStats)
+    public TurnEngineExpert(IEvaluator eval, ITurnOrder? order, float timeLimit, int depthLimit, bool collectStats, Random? random = null)
     {
-        InitEngine(eval, timeLimit, depthLimit, true, collectStats);
+        InitEngine(eval, timeLimit, depthLimit, true, collectStats, random);
         RequireEvenPass(depthLimit);
         this.order = order;
     }

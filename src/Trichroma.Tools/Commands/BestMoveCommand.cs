@@ -57,9 +57,7 @@ internal static class BestMoveCommand
         GameTurn? chosen = null;
         if (turns.Count > 0)
         {
-            IChooser player = seed is { } s
-                ? new SeededPlayer(level, root, root.player, s)
-                : new HostedPlayer(level, root, root.player);
+            IChooser player = new GamePlayer(level, root, root.player, seed);
             chosen = player.Choose(PositionBoard.Create(position));
         }
 
