@@ -238,7 +238,9 @@ public sealed partial class Game : Component, IMatchFacts
     {
         foreach (var piece in pawns)
         {
-            piece.GetComponent<Pawn>()!.OnPawnClicked += onPawnClickedHandler;
+            var pawn = piece.GetComponent<Pawn>()!;
+            pawn.followsMotionPace = true;
+            pawn.OnPawnClicked += onPawnClickedHandler;
         }
     }
 
@@ -481,7 +483,7 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>One step of the turn loop.</summary>
     private IEnumerator PlayTurn()
     {
-        yield return new WaitForSeconds(TurnDelaySeconds);
+        yield return new WaitForSeconds(TurnDelaySeconds * Settings.MotionPace.Current);
         var current = CurrentPlayer!;
         if (current is AIPlayer)
         {
