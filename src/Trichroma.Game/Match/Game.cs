@@ -348,6 +348,7 @@ public sealed partial class Game : Component, IMatchFacts
         }
 
         var mover = board.player;
+        cancelHint();
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
@@ -460,6 +461,7 @@ public sealed partial class Game : Component, IMatchFacts
     private void CancelPendingTurns()
     {
         stopPlayTurn();
+        cancelHint();
         if (outroSequence != null)
         {
             StopSequence(outroSequence);

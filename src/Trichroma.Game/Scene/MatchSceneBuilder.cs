@@ -88,6 +88,11 @@ public static class MatchSceneBuilder
             ads = ads,
         };
         controller.AddComponent(game);
+        if (ui.Comfort != null)
+        {
+            ui.Comfort.game = game;
+            controller.AddComponent(ui.Comfort);
+        }
         controller.AddComponent<Reading.LastMoveMarks>().bases = board.Bases;
         controller.AddComponent<Reading.BoardMarks>().game = game;
         controller.AddComponent<Reading.BoardPointer>().game = game;

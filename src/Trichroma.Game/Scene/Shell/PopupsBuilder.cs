@@ -64,7 +64,7 @@ internal static class PopupsBuilder
 
     private static SettingsPopup BuildSettings(World world, SceneObject container)
     {
-        var (settings, face) = Frame<SettingsPopup>(world, container, "SettingsPopup", PopupType.SETTINGS, new Vector2(560f, 390f), "settingsTitle");
+        var (settings, face) = Frame<SettingsPopup>(world, container, "SettingsPopup", PopupType.SETTINGS, new Vector2(560f, 470f), "settingsTitle");
         settings.soundsBtn = SwitchRow(world, face, "soundsLabel", SwitchButtonScript.SoundsTag, "SETTINGS.SOUNDS", 100f);
         settings.musicBtn = SwitchRow(world, face, "musicLabel", SwitchButtonScript.MusicTag, "SETTINGS.MUSIC", 186f);
         UiKit.PopupButton(world, PopupType.SETTINGS, "CLOSE", "closeButtonLabel", face, new Vector2(0f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);

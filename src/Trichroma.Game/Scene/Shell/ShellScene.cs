@@ -6,4 +6,8 @@ using Trichroma.Game.Ui;
 namespace Trichroma.Game.Scene.Shell;
 
 /// <summary>The built interface: its canvas, and the components made for the controller object, not yet attached.</summary>
-public sealed record ShellScene(SceneObject Canvas, ScreenManager Screens, PopupManager Popups, AdsInitializer Ads, UiImage WarningImage);
+public sealed record ShellScene(SceneObject Canvas, ScreenManager Screens, PopupManager Popups, AdsInitializer Ads, UiImage WarningImage)
+{
+    /// <summary>The move list, hint and controls help of the game screen, for the controller object.</summary>
+    public ComfortControls? Comfort { get; init; }
+}

@@ -32,6 +32,9 @@ public static class ShellSceneBuilder
         var menu = MenuScreenBuilder.Build(world, canvasObject);
         var game = GameScreenBuilder.Build(world, canvasObject);
         var popups = PopupsBuilder.Build(world, canvasObject);
+        var comfort = ComfortSceneBuilder.Build(world, game.Root, canvasObject);
+        var settingsFace = popups.Settings.Owner.GetComponentsInChildren<Engine.Ui.UiRect>().First(r => r.Owner.Name == "SettingsPopupFace").Owner;
+        ComfortSceneBuilder.AddSpeedRow(world, settingsFace, 272f, comfort);
 
         var popupManager = new PopupManager { darkLayerImage = popups.DarkLayer };
         var screens = new ScreenManager
@@ -57,6 +60,7 @@ public static class ShellSceneBuilder
             pawnChooserContainer = menu.PawnChooser,
         };
         popups.Settings.musicBtn!.music = music;
-        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning);
+        comfort.screens = screens;
+        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning) { Comfort = comfort };
     }
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Trichroma.Engine.Scene;
+using Trichroma.Engine.Ui;
+using Trichroma.Game.Ui;
+
+namespace Trichroma.Game.Scene.Shell;
+
+/// <summary>
+/// The game screen's comfort controls: three buttons under undo on the right edge (move list, hint, controls),
+/// the move list on the left edge under home and settings, the controls help over the board, and the
+/// animation-speed row of the settings popup.
+/// </summary>
+internal static class ComfortSceneBuilder
+{
+    private static readonly Vector2 ButtonSize = new(214f, 60f);
+
+    public static ComfortControls Build(World world, SceneObject gameScreen, SceneObject canvas)
+    {
+        var controls = new ComfortControls
+        {
+            moveListButton = Edge(world, "moveListButton", "moveListButtonLabel", gameScreen, -156f),
+            hintButton = Edge(world, "hintButton", "hintButtonLabel", gameScreen, -226f),
+            controlsButton = Edge(world, "controlsButton", "controlsButtonLabel", gameScreen, -296f),
+        };
+
+        var panel = UiKit.Rect(world, "moveListPanel", gameScreen, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(10f, -160f), new Vector2(270f, 470f));
+        UiKit.Image(panel, UiPalette.Panel, catchesTaps: false);
+        var title = UiKit.Rect(world, "moveListTitleRow", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(250f, 34f));
+        UiKit.Text(world, "moveListTitle", title.Owner, 24f, UiPalette.Gold);
+        var lines = UiKit.Rect(world, "moveListLines", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(246f, 384f));
+        controls.moveListLines = UiKit.Label(lines, 19f, UiPalette.Text, TextAlignment.BottomLeft);
+        var last = UiKit.Rect(world, "moveListLast", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(256f, 28f));
+        UiKit.Image(last, UiPalette.ChosenChoice, catchesTaps: false);
+        controls.moveListLast = UiKit.Plain(world, "moveListLastLine", last.Owner, 19f, UiPalette.Text, TextAlignment.Left, new Vector4(6f, 0f, 4f, 0f));
+        controls.moveListPanel = panel.Owner;
+
+        var help = UiKit.Centred(world, "controlsHelp", canvas, new Vector2(0f, 10f), new Vector2(900f, 600f));
+        UiKit.Image(help, UiPalette.Panel);
+        var helpTitle = UiKit.Rect(world, "controlsTitleRow", help.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(840f, 44f));
+        UiKit.Text(world, "controlsTitle", helpTitle.Owner, 32f, UiPalette.Gold);
+        var body = UiKit.Rect(world, "controlsBody", help.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(840f, 440f));
+        UiKit.Text(world, "controlsText", body.Owner, 20f, UiPalette.Text, TextAlignment.TopLeft);
+        controls.controlsCloseButton = UiKit.Button(world, "controlsCloseButton", "closeButtonLabel", help.Owner, new Vector2(0.5f, 0f),
+            new Vector2(0f, 50f), new Vector2(240f, 60f), UiPalette.Gold, 26f, UiPalette.DarkText);
+        controls.controlsHelp = help.Owner;
+        return controls;
+    }
+
+    /// <summary>The settings popup's row for the animation speed: a caption and a button that steps through the speeds.</summary>
+    public static void AddSpeedRow(World world, SceneObject face, float fromTop, ComfortControls controls)
+    {
+        var row = UiKit.Rect(world, "animationSpeedRow", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), new Vector2(440f, 70f));
+        UiKit.Image(row, UiPalette.Row, catchesTaps: false);
+        var caption = UiKit.Rect(world, "animationSpeedCaption", row.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(220f, 60f));
+        UiKit.Text(world, "animationSpeedLabel", caption.Owner, 28f, UiPalette.Text, TextAlignment.Left);
+        var button = UiKit.Rect(world, "animationSpeedButton", row.Owner, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(170f, 52f));
+        UiKit.Image(button, UiPalette.Gold);
+        controls.speedButton = button.Owner.AddComponent<Button>();
+        button.Owner.AddComponent<ButtonResetHighlightWorkAround>();
+        controls.speedLabel = UiKit.Plain(world, "animationSpeedValue", button.Owner, 24f, UiPalette.DarkText);
+    }
+
+    private static Button Edge(World world, string name, string key, SceneObject gameScreen, float y)
+    {
+        var rect = UiKit.EdgeButton(world, name, key, gameScreen, left: false, 1f, y, ButtonSize, UiPalette.Button, 24f);
+        rect.Owner.AddComponent<ButtonResetHighlightWorkAround>();
+        return rect.Owner.GetComponent<Button>()!;
+    }
+}

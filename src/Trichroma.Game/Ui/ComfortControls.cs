@@ -1,0 +1,180 @@
+using Trichroma.Engine.Input;
+using Trichroma.Engine.Scene;
+using Trichroma.Engine.Ui;
+using Trichroma.Game.Services;
+using Trichroma.Game.Settings;
+
+namespace Trichroma.Game.Ui;
+
+/// <summary>
+/// The game screen's comfort controls: the move list (its button and M, open or closed as last left), the
+/// hint (its button and H, while a human is to move) and the controls help (its button and F1). Keys act
+/// only on the game screen with no popup open, as the shell's keys do.
+/// </summary>
+public sealed class ComfortControls : Component
+{
+    /// <summary>Lines the move list shows: the newest, the last one highlighted.</summary>
+    public const int VisibleLines = 17;
+
+    public Match.Game? game;
+    public ScreenManager? screens;
+    public SceneObject? moveListPanel;
+    public TextLabel? moveListLines;
+    public TextLabel? moveListLast;
+    public Button? moveListButton;
+    public Button? hintButton;
+    public Button? controlsButton;
+    public SceneObject? controlsHelp;
+    public Button? controlsCloseButton;
+    public Button? speedButton;
+    public TextLabel? speedLabel;
+
+    private static GameSettings Settings => GameServices.Current.Settings;
+
+    public bool MoveListShown => moveListPanel is { ActiveSelf: true };
+
+    public bool ControlsHelpShown => controlsHelp is { ActiveSelf: true };
+
+    public void ToggleMoveList()
+    {
+        bool shown = !MoveListShown;
+        Settings.Change(s => s.MoveListShown = shown);
+        moveListPanel?.SetActive(shown);
+        Refresh();
+    }
+
+    public void ToggleControlsHelp() => controlsHelp?.SetActive(!ControlsHelpShown);
+
+    /// <summary>The next animation speed: normal, fast, instant, normal ...</summary>
+    public void NextAnimationSpeed()
+    {
+        var next = Settings.Current.AnimationSpeed switch
+        {
+            AnimationSpeed.Normal => AnimationSpeed.Fast,
+            AnimationSpeed.Fast => AnimationSpeed.Instant,
+            _ => AnimationSpeed.Normal,
+        };
+        Settings.Change(s => s.AnimationSpeed = next);
+        ShowSpeed();
+    }
+
+    /// <summary>The move list's text from the match's record.</summary>
+    public void Refresh()
+    {
+        if (game == null || moveListLines == null || moveListLast == null)
+        {
+            return;
+        }
+        var lines = game.Record.Lines.TakeLast(VisibleLines).ToList();
+        moveListLast.Text = lines.Count > 0 ? lines[^1] : "";
+        moveListLines.Text = string.Join('\n', lines.Take(Math.Max(0, lines.Count - 1)));
+    }
+
+    protected override void Start()
+    {
+        if (moveListButton != null)
+        {
+            moveListButton.OnClick += ToggleMoveList;
+        }
+        if (hintButton != null)
+        {
+            hintButton.OnClick += () => game?.ShowHint();
+        }
+        if (controlsButton != null)
+        {
+            controlsButton.OnClick += ToggleControlsHelp;
+        }
+        if (controlsCloseButton != null)
+        {
+            controlsCloseButton.OnClick += () => controlsHelp?.SetActive(false);
+        }
+        if (speedButton != null)
+        {
+            speedButton.OnClick += NextAnimationSpeed;
+        }
+        if (game != null)
+        {
+            game.Record.Changed += Refresh;
+        }
+        moveListPanel?.SetActive(Settings.Current.MoveListShown);
+        controlsHelp?.SetActive(false);
+        Refresh();
+        ShowSpeed();
+    }
+
+    protected override void LateUpdate() => FollowTheGameScreen();
+
+    /// <summary>
+    /// The buttons and the list come and go with the game screen's own buttons: they take the undo and home
+    /// buttons' slide, so they leave for the menu and the end of a match and come back with the rest.
+    /// </summary>
+    private void FollowTheGameScreen()
+    {
+        if (screens == null)
+        {
+            return;
+        }
+        float right = screens.gameUndoButton.AnchoredPosition.X;
+        foreach (var button in new[] { moveListButton, hintButton, controlsButton })
+        {
+            if (button?.GetComponent<UiRect>() is { } rect)
+            {
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = right };
+            }
+        }
+        if (moveListPanel?.GetComponent<UiRect>() is { } panel)
+        {
+            panel.AnchoredPosition = panel.AnchoredPosition with { X = screens.gameHomeButton.AnchoredPosition.X };
+        }
+    }
+
+    protected override void Update()
+    {
+        bool onGame = screens?.CurrentScreen == ScreenManager.Screen.Game;
+        if (!onGame && ControlsHelpShown)
+        {
+            controlsHelp!.SetActive(false);
+        }
+        if (hintButton != null)
+        {
+            hintButton.Interactable = game?.CanShowHint == true;
+        }
+        if (!onGame || screens!.Popups.popupOpenedExist())
+        {
+            return;
+        }
+        var input = World.Input;
+        bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
+        if (ctrl)
+        {
+            return;
+        }
+        if (input.WasKeyPressed(Key.M))
+        {
+            ToggleMoveList();
+        }
+        if (input.WasKeyPressed(Key.H))
+        {
+            game?.ShowHint();
+        }
+        if (input.WasKeyPressed(Key.F1))
+        {
+            ToggleControlsHelp();
+        }
+    }
+
+    private void ShowSpeed()
+    {
+        if (speedLabel == null)
+        {
+            return;
+        }
+        var key = Settings.Current.AnimationSpeed switch
+        {
+            AnimationSpeed.Fast => "animationFast",
+            AnimationSpeed.Instant => "animationInstant",
+            _ => "animationNormal",
+        };
+        speedLabel.Text = LanguageManager.Instance.getString(key);
+    }
+}
