@@ -35,8 +35,9 @@ internal sealed class MatchWorld : IDisposable
     private readonly TestServices services;
 
     /// <param name="prepare">Writes the preferences as an earlier run left them; none: a record with sounds on.</param>
+    /// <param name="window">The window's size in pixels; none: 1280×720.</param>
     public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false,
-        Action<CustomPlayerPrefs>? prepare = null)
+        Action<CustomPlayerPrefs>? prepare = null, (int Width, int Height)? window = null)
     {
         services = new TestServices();
         World = services.World;
@@ -46,7 +47,7 @@ internal sealed class MatchWorld : IDisposable
 
         Audio = new TestAudioDevice(World.Clock);
         World.Audio.Device = Audio;
-        World.Screen.Set(1280, 720, 96f);
+        World.Screen.Set(window?.Width ?? 1280, window?.Height ?? 720, 96f);
 
         var cameraObject = World.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
