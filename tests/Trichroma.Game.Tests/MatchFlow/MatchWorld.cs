@@ -4,6 +4,7 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
+using Trichroma.Engine.Storage;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
@@ -37,9 +38,9 @@ internal sealed class MatchWorld : IDisposable
     /// <param name="prepare">Writes the preferences as an earlier run left them; none: a record with sounds on.</param>
     /// <param name="window">The window's size in pixels; none: 1280×720.</param>
     public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false,
-        Action<CustomPlayerPrefs>? prepare = null, (int Width, int Height)? window = null)
+        Action<CustomPlayerPrefs>? prepare = null, (int Width, int Height)? window = null, IFileSystem? files = null)
     {
-        services = new TestServices();
+        services = new TestServices(files: files);
         World = services.World;
         Prefs = services.Prefs;
         // A record as a settings file would hold it before the first run: sounds on.
