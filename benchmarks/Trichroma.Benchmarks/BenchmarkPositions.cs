@@ -12,8 +12,7 @@ internal static class BenchmarkPositions
         for (int seed = 1; seed <= games; seed++)
         {
             var random = new Random(seed);
-            var facts = new MatchFacts();
-            var state = GameBoard.StartingPosition(facts);
+            var state = GameBoard.StartingPosition(new MatchFacts());
             for (int ply = 0; ply < plies && !state.IsTerminal(); ply++)
             {
                 if (ply % every == 0)
@@ -26,16 +25,8 @@ internal static class BenchmarkPositions
                     break;
                 }
                 var turn = turns[random.Next(turns.Count)];
-                var mover = state.GetNode(turn.move.fromBase)!.Value.pawnInfo!;
-                facts.LastMovedPawnWasBKing[state.player] = mover.type == PawnInfo.Type.BIG_KING;
                 state = (GameBoard)turn.ApplyTurn(state);
             }
-        }
-        // Each position keeps its own record of the big king's rest as it stood when it was reached.
-        foreach (var position in positions)
-        {
-            var facts = (MatchFacts)position.Facts!;
-            position.Facts = new MatchFacts { LastMovedPawnWasBKing = new Dictionary<PawnInfo.Team, bool>(facts.LastMovedPawnWasBKing) };
         }
         return positions;
     }

@@ -13,11 +13,11 @@ internal static class CopyingRules
     public static int CountTurns(GameBoard state)
     {
         int count = 0;
-        foreach (var pawn in state.pawns)
+        foreach (var piece in state.Pieces)
         {
-            if (pawn.pawnInfo.team == state.player)
+            if (piece.team == state.player)
             {
-                count += Moves(state, pawn.pawnInfo);
+                count += Moves(state, piece);
             }
         }
         return count;
@@ -36,7 +36,7 @@ internal static class CopyingRules
                 return raw.Count(m => m.isGameOverMove || !HeirCanCapture(state, Simulate(state.Board, m)));
             }
         }
-        if (piece.type == Type.BIG_KING && state.Facts!.LastMovedPawnWasBKing.TryGetValue(state.player, out bool moved) && moved)
+        if (piece.type == Type.BIG_KING && state.Position.BigKingMovedLast.MovedLast(state.player))
         {
             return 0;
         }
@@ -45,9 +45,8 @@ internal static class CopyingRules
 
     private static bool HeirCanCapture(GameBoard state, Graph graph)
     {
-        foreach (var pawn in state.pawns)
+        foreach (var heir in state.Pieces)
         {
-            var heir = pawn.pawnInfo;
             if (heir.type == Type.HEIR && heir.team != state.player
                 && state.AvailableMovesForPawn(heir, false, graph).Exists(m => m.isGameOverMove))
             {

@@ -32,7 +32,7 @@ public class SearchPartsBenchmarks
         board = SearchPositions.Get(Position);
         rootTurns = board.GeneratePossibleTurns().ToList();
         children = rootTurns.Select(t => t.ApplyTurn(board.Clone())).ToList();
-        evaluator = new GameBoardEvaluator(board.player, board.pawns.Length, board.MovesPerBase, ComputerTurnBenchmarks.LevelNumber(Level));
+        evaluator = new GameBoardEvaluator(board.player, board.Pieces.Count, board.MovesPerBase, ComputerTurnBenchmarks.LevelNumber(Level));
     }
 
     [Benchmark]

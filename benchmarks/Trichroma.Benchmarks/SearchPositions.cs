@@ -35,8 +35,7 @@ public static class SearchPositions
     private static GameBoard Playout(int seed)
     {
         var random = new Random(seed);
-        var lastMovedBigKing = new Dictionary<PawnInfo.Team, bool>();
-        var state = GameBoard.StartingPosition(new MatchFacts { LastMovedPawnWasBKing = lastMovedBigKing });
+        var state = GameBoard.StartingPosition(new MatchFacts());
         for (var ply = 0; ply < PlayoutPlies; ply++)
         {
             var turns = state.GeneratePossibleTurns().ToList();
@@ -50,11 +49,8 @@ public static class SearchPositions
             {
                 break;
             }
-            var mover = next.Board.GetNode(turn.move.toBase)!.Value.pawnInfo!;
-            lastMovedBigKing[mover.team] = mover.type == Type.BIG_KING;
             state = next;
         }
-        state.Facts = new MatchFacts { LastMovedPawnWasBKing = new Dictionary<PawnInfo.Team, bool>(lastMovedBigKing) };
         return state;
     }
 

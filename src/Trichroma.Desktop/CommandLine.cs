@@ -3,6 +3,9 @@ namespace Trichroma.Desktop;
 /// <summary>The program's options: a developer script of timed input, and where screenshots go.</summary>
 internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, int Width, int Height, bool Combine = true, bool Help = false)
 {
+    /// <summary>Whether the size was asked for; otherwise the window opens as it was last closed.</summary>
+    public bool SizeGiven { get; init; }
+
     public const string Usage =
         "usage: Trichroma.Desktop [--script FILE] [--screenshot-dir DIR] [--size WIDTHxHEIGHT] [--no-combine] [--help]";
 
@@ -11,7 +14,8 @@ internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, in
         + "\n"
         + "  --script FILE          run a developer script of timed input and screenshots, then exit\n"
         + "  --screenshot-dir DIR   where the script's screenshots go (default: the current folder)\n"
-        + "  --size WIDTHxHEIGHT    the window's size at start (default 1280x720, at least 320x240)\n"
+        + "  --size WIDTHxHEIGHT    the window's size at start (default: as it was last closed;\n"
+        + "                         1280x720 the first time, at least 320x240)\n"
         + "  --no-combine           draw the board's bases and paths one by one instead of merged\n"
         + "  --help                 print this and exit";
 
@@ -20,7 +24,7 @@ internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, in
     {
         string? script = null, shots = null;
         int width = 1280, height = 720;
-        bool combine = true;
+        bool combine = true, sizeGiven = false;
         if (args.Contains("--help") || args.Contains("-h"))
         {
             return (new CommandLine(null, null, width, height, combine, Help: true), null);
@@ -63,6 +67,7 @@ internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, in
                     {
                         return (null, "--size needs WIDTHxHEIGHT, at least 320x240");
                     }
+                    sizeGiven = true;
                     break;
                 case "--no-combine":
                     combine = false;
@@ -71,6 +76,6 @@ internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, in
                     return (null, $"unknown option '{arg}'");
             }
         }
-        return (new CommandLine(script, shots, width, height, combine), null);
+        return (new CommandLine(script, shots, width, height, combine) { SizeGiven = sizeGiven }, null);
     }
 }

@@ -45,6 +45,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private double drawSubmitted;
     private DesktopPlatform? platform;
     private GlfwEventTap? events;
+    private WindowKeeper? window;
 
     /// <param name="options">The command line.</param>
     /// <param name="startScript">Starts the developer script once the scene is built; none in normal play.</param>
@@ -102,12 +103,14 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         events = GlfwEventTap.Install();
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        platform = new DesktopPlatform(assetsFolder: assets);
+        var services = new GameServices(platform).Install(world);
+        window = new WindowKeeper(services.Settings);
+        window.Restore(new System.Drawing.Size(options.Width, options.Height), options.SizeGiven);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
 
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        platform = new DesktopPlatform(assetsFolder: assets);
-        new GameServices(platform).Install(world);
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
         fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
@@ -129,6 +132,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             last = now;
             world.Screen.Set(Width, Height, Dpi);
             platform.SetScreen(Width, Height, Dpi);
+            window.Track();
             script?.BeforeFrame(wall, dt);
             ReadInput(pointer: script is not { Finished: false, DrivesPointer: true });
             long t0 = Stopwatch.GetTimestamp();
@@ -143,6 +147,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
                 break;
             }
         }
+        window.Save();
         return 0;
     }
 

@@ -7,8 +7,6 @@ namespace Trichroma.Desktop.Tests;
 /// </summary>
 internal sealed class DisplayServer : IDisposable
 {
-    // Window tests run in parallel: each gets a display number of its own, or one would close another's server.
-    private static readonly HashSet<int> Started = [];
     private readonly Process? xvfb;
 
     private DisplayServer(string display, Process? xvfb)
@@ -33,34 +31,24 @@ internal sealed class DisplayServer : IDisposable
         {
             return (null, "no display (DISPLAY is unset) and no Xvfb on PATH to start one");
         }
-        for (int n = 120 + Environment.ProcessId % 50; n < 400; n++)
+        // Xvfb picks a free display number itself and prints it once it listens, so test runs in other
+        // processes (other worktrees, other test projects) never race for a number.
+        var start = new ProcessStartInfo(path, "-displayfd 1 -screen 0 1600x1000x24 -nolisten tcp")
         {
-            lock (Started)
-            {
-                if (!Started.Add(n) || File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    continue;
-                }
-            }
-            var start = new ProcessStartInfo(path, $":{n} -screen 0 1600x1000x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            var process = Process.Start(start)!;
-            var wait = Stopwatch.StartNew();
-            while (wait.Elapsed < TimeSpan.FromSeconds(10) && !process.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    return (new DisplayServer($":{n}", process), null);
-                }
-                Thread.Sleep(50);
-            }
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        var number = process.StandardOutput.ReadLineAsync();
+        if (number.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(number.Result, out var n))
+        {
+            return (new DisplayServer($":{n}", process), null);
+        }
+        if (!process.HasExited)
+        {
+            process.Kill();
         }
         return (null, "Xvfb would not start");
     }

@@ -13,7 +13,7 @@ internal static class GamePositions
         {
             var turn = state.GeneratePossibleTurns().Cast<GameTurn>().SingleOrDefault(t => Output.TurnText.Of(t.move) == text)
                 ?? throw new ArgumentException(text + " is not a legal turn here");
-            state = PositionBoard.Play(state, turn.move);
+            state = state.Play(turn.move);
         }
         return state;
     }

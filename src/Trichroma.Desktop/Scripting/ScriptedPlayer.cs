@@ -240,14 +240,13 @@ internal sealed class ScriptedPlayer
     /// </summary>
     private List<Move> SafeMoves(MatchController game)
     {
-        var board = game.board;
-        var facts = Facts(game.LastMovedPawnWasBKing);
-        var probe = new GameBoard(board) { Facts = facts };
+        // Without the match's protector watch: looking ahead must not show the human a protector.
+        var probe = game.board.Position.WithWatch(null);
         var all = probe.GeneratePossibleTurns().Cast<GameTurn>().Select(t => t.move).ToList();
         var safe = new List<(Move Move, int Threats, int Tie)>();
         foreach (var move in all)
         {
-            var after = Apply(probe, move);
+            var after = probe.Play(move);
             if (after.IsTerminal())
             {
                 continue;
@@ -256,7 +255,7 @@ internal sealed class ScriptedPlayer
             bool loses = false;
             foreach (var reply in after.GeneratePossibleTurns().Cast<GameTurn>().ToList())
             {
-                var answered = Apply(after, reply.move);
+                var answered = after.Play(reply.move);
                 if (reply.move.isGameOverMove || answered.IsTerminal())
                 {
                     loses = true;
@@ -276,20 +275,6 @@ internal sealed class ScriptedPlayer
             ? all.OrderBy(_ => random.Next()).ToList()
             : safe.OrderBy(s => s.Threats).ThenBy(s => s.Tie).Select(s => s.Move).ToList();
     }
-
-    /// <summary>The position after <paramref name="move"/>, with the big king's rest kept as the match keeps it.</summary>
-    private static GameBoard Apply(GameBoard state, Move move)
-    {
-        var mover = state.GetNode(move.fromBase)!.Value.pawnInfo!;
-        var facts = Facts(state.Facts!.LastMovedPawnWasBKing);
-        facts.LastMovedPawnWasBKing[mover.team] = mover.type == PawnInfo.Type.BIG_KING;
-        var after = (GameBoard)new GameTurn(move).ApplyTurn(state);
-        after.Facts = facts;
-        return after;
-    }
-
-    private static MatchFacts Facts(IReadOnlyDictionary<PawnInfo.Team, bool> lastMoved) =>
-        new() { LastMovedPawnWasBKing = new(lastMoved) };
 
     /// <summary>A random one of <paramref name="candidates"/> whose tap volume is the first thing under its screen point.</summary>
     private SceneObject? PickVisible(World world, Camera camera, IEnumerable<SceneObject> candidates)

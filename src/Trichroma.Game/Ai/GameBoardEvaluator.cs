@@ -1,4 +1,3 @@
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
@@ -7,7 +6,7 @@ using Type = Trichroma.Game.Model.PawnInfo.Type;
 namespace Trichroma.Game.Ai;
 
 /// <summary>
-/// Scores a <see cref="GameBoard"/> for the computer's team, and so makes the computer levels differ. A
+/// Scores a <see cref="GamePosition"/> (or a <see cref="GameBoard"/>'s) for the computer's team, and so makes the computer levels differ. A
 /// large threat term (can the opponent capture next move?) dominates small counts about the two big
 /// kings: their free escape routes and how closely the computer's heirs (and at the hardest level its
 /// kings) surround the opponent's big king. Routes are counted over a big king's coloured neighbours: the
@@ -52,19 +51,19 @@ public sealed class GameBoardEvaluator : IEvaluator
     public float Evaluate(IGameState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        var gameBoard = (GameBoard)state;
+        var gameBoard = state as GamePosition ?? ((GameBoard)state).Position;
 
         // A finished game is lost for the side to move: after the computer's own turn that is the opponent.
         if (gameBoard.IsTerminal())
         {
-            return gameBoard.player == player ? minValue : maxValue;
+            return gameBoard.ToMove == player ? minValue : maxValue;
         }
 
         var threat = gameBoard.canOpponentWinInNextMove(player) ? -WinSpecialWeight : WinSpecialWeight;
-        var pawns = gameBoard.pawns;
+        var pawns = gameBoard.Pieces;
         var graph = gameBoard.Board;
         // The first state of a match has no previous graph; it has not changed the routes either.
-        var lastGraph = gameBoard.LastBoard ?? graph;
+        var lastGraph = gameBoard.PreviousBoard ?? graph;
         return difficultyLevel switch
         {
             EASY => threat + mediumRulesScore(gameBoard, pawns, graph, lastGraph),
@@ -76,7 +75,7 @@ public sealed class GameBoardEvaluator : IEvaluator
     }
 
     /// <summary>Keeping the own big king mobile, and bringing heirs next to the opponent's.</summary>
-    private float mediumRulesScore(GameBoard gameBoard, Pawn[] pawns, Graph graph, Graph lastGraph)
+    private float mediumRulesScore(GamePosition gameBoard, IReadOnlyList<PawnInfo> pawns, Graph graph, Graph lastGraph)
     {
         var routesGained = bigKingPossibleRoutes(player, pawns, graph) - bigKingPossibleRoutes(player, pawns, lastGraph);
         return (routesGained * BigKingPossibleRoutesWeight)
@@ -85,16 +84,16 @@ public sealed class GameBoardEvaluator : IEvaluator
     }
 
     /// <summary>Taking escape routes away from the opponent's big king.</summary>
-    private float hardRulesScore(Pawn[] pawns, Graph graph) =>
+    private float hardRulesScore(IReadOnlyList<PawnInfo> pawns, Graph graph) =>
         -OppBKingPossibleRoutesWeight * opponentBigKingFreeRoutes(opponent, pawns, graph);
 
     /// <summary>Bringing the big king and the kings next to the opponent's big king as well.</summary>
-    private float hardestRulesScore(GameBoard gameBoard, Pawn[] pawns, Graph graph) =>
+    private float hardestRulesScore(GamePosition gameBoard, IReadOnlyList<PawnInfo> pawns, Graph graph) =>
         (TrapInFutureWeight * kingsCanTrapBigKingInFuture(gameBoard, player, pawns, graph))
         + (TrapNowWeight * kingsInTrapPositions(player, pawns, graph));
 
     /// <summary>Free coloured neighbours of <paramref name="team"/>'s big king; 0 without one.</summary>
-    private static int bigKingPossibleRoutes(PawnInfo.Team team, Pawn[] pawns, Graph graph)
+    private static int bigKingPossibleRoutes(PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns, Graph graph)
     {
         var bigKing = FirstOf(team, Type.BIG_KING, pawns);
         if (bigKing == null)
@@ -113,26 +112,26 @@ public sealed class GameBoardEvaluator : IEvaluator
         return free;
     }
 
-    private static int opponentBigKingFreeRoutes(PawnInfo.Team team, Pawn[] pawns, Graph graph) =>
+    private static int opponentBigKingFreeRoutes(PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns, Graph graph) =>
         bigKingPossibleRoutes(team, pawns, graph);
 
-    private static int heirsTrapOrAttackBigKing(PawnInfo.Team team, Pawn[] pawns, Graph graph) =>
+    private static int heirsTrapOrAttackBigKing(PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns, Graph graph) =>
         PiecesNextToEnemyBigKing(team, pawns, graph, kings: false);
 
-    private static int kingsInTrapPositions(PawnInfo.Team team, Pawn[] pawns, Graph graph) =>
+    private static int kingsInTrapPositions(PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns, Graph graph) =>
         PiecesNextToEnemyBigKing(team, pawns, graph, kings: true);
 
-    private static int heirsCanTrapOrAttackBigKingInFuture(GameBoard gameBoard, PawnInfo.Team team, Pawn[] pawns, Graph graph) =>
+    private static int heirsCanTrapOrAttackBigKingInFuture(GamePosition gameBoard, PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns, Graph graph) =>
         MovesTowardsEnemyBigKing(gameBoard, team, pawns, graph, kings: false);
 
-    private static int kingsCanTrapBigKingInFuture(GameBoard gameBoard, PawnInfo.Team team, Pawn[] pawns, Graph graph) =>
+    private static int kingsCanTrapBigKingInFuture(GamePosition gameBoard, PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns, Graph graph) =>
         MovesTowardsEnemyBigKing(gameBoard, team, pawns, graph, kings: true);
 
     /// <summary>
     /// How many of <paramref name="team"/>'s heirs, or its big king and kings, stand on a coloured
     /// neighbour of the enemy big king, occupied or not.
     /// </summary>
-    private static int PiecesNextToEnemyBigKing(PawnInfo.Team team, Pawn[] pawns, Graph graph, bool kings)
+    private static int PiecesNextToEnemyBigKing(PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns, Graph graph, bool kings)
     {
         var target = EnemyBigKing(team, pawns);
         var at = NodeOf(target, graph);
@@ -161,7 +160,7 @@ public sealed class GameBoardEvaluator : IEvaluator
     /// coloured neighbour of the enemy big king. An heir's move onto the big king's own base (an attack on
     /// it) counts as well; a king cannot attack a big king, so for kings it does not.
     /// </summary>
-    private static int MovesTowardsEnemyBigKing(GameBoard gameBoard, PawnInfo.Team team, Pawn[] pawns, Graph graph, bool kings)
+    private static int MovesTowardsEnemyBigKing(GamePosition gameBoard, PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns, Graph graph, bool kings)
     {
         var target = EnemyBigKing(team, pawns);
         var at = NodeOf(target, graph);
@@ -200,12 +199,11 @@ public sealed class GameBoardEvaluator : IEvaluator
         bigKing.ContainsColor(graph.getEdgeColorBetweenNeighbors(neighbor, at));
 
     /// <summary>The team's three heirs, or its big king and two kings, in piece-list order.</summary>
-    private static IEnumerable<PawnInfo> Gathered(PawnInfo.Team team, Pawn[] pawns, bool kings)
+    private static IEnumerable<PawnInfo> Gathered(PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns, bool kings)
     {
         var found = 0;
-        foreach (var pawn in pawns)
+        foreach (var info in pawns)
         {
-            var info = pawn.pawnInfo;
             if (info.team != team)
             {
                 continue;
@@ -222,19 +220,19 @@ public sealed class GameBoardEvaluator : IEvaluator
         }
     }
 
-    private static PawnInfo? FirstOf(PawnInfo.Team team, Type type, Pawn[] pawns)
+    private static PawnInfo? FirstOf(PawnInfo.Team team, Type type, IReadOnlyList<PawnInfo> pawns)
     {
-        foreach (var pawn in pawns)
+        foreach (var piece in pawns)
         {
-            if (pawn.pawnInfo.team == team && pawn.pawnInfo.type == type)
+            if (piece.team == team && piece.type == type)
             {
-                return pawn.pawnInfo;
+                return piece;
             }
         }
         return null;
     }
 
-    private static PawnInfo EnemyBigKing(PawnInfo.Team team, Pawn[] pawns)
+    private static PawnInfo EnemyBigKing(PawnInfo.Team team, IReadOnlyList<PawnInfo> pawns)
     {
         var other = team == PawnInfo.Team.BLACK ? PawnInfo.Team.WHITE : PawnInfo.Team.BLACK;
         return FirstOf(other, Type.BIG_KING, pawns)

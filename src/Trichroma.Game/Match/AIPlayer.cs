@@ -26,7 +26,7 @@ public sealed class AIPlayer : EnginePlayer
     public override void Init(IGameState state)
     {
         var board = (GameBoard)state;
-        var evaluator = new GameBoardEvaluator(player, board.pawns.Length, board.MovesPerBase, difficultyLevel);
+        var evaluator = new GameBoardEvaluator(player, board.Pieces.Count, board.MovesPerBase, difficultyLevel);
         ReplaceEngine(() => new TurnEngineSingleThreaded(evaluator, timeLimit, 1, true));
     }
 }

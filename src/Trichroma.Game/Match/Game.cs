@@ -40,6 +40,7 @@ public sealed partial class Game : Component, IMatchFacts
     private const float MusicMuteSeconds = 4f;
     private const float EndSoundDelaySeconds = 0.8f;
 
+    private static readonly IReadOnlyDictionary<Team, bool> NoBigKingMoved = new Dictionary<Team, bool>();
 
     /// <summary>Language of the interface; copied to the preferences when the controller is created.</summary>
     public SupportedLocales locale = SupportedLocales.ENGLISH;
@@ -99,7 +100,6 @@ public sealed partial class Game : Component, IMatchFacts
     private TurnAgent? p2;
 
     private PawnInfo? lastClickedPawn;
-    private readonly Dictionary<Team, bool> lastMovedPawnWasBKing = [];
     private Team winner;
     private bool drawn;
     private MatchState state = MatchState.None;
@@ -126,8 +126,17 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>Whether a match is under way: started and not yet over.</summary>
     public bool MatchRunning => state == MatchState.Running;
 
-    /// <summary>The map itself, so that readers see later changes.</summary>
-    public IReadOnlyDictionary<Team, bool> LastMovedPawnWasBKing => lastMovedPawnWasBKing;
+    /// <summary>
+    /// The big-king record of the current position, per team; no entries before the first move of a match
+    /// (or before the first match).
+    /// </summary>
+    public IReadOnlyDictionary<Team, bool> LastMovedPawnWasBKing => board?.LastMoveExecuted == null
+        ? NoBigKingMoved
+        : new Dictionary<Team, bool>
+        {
+            [Team.BLACK] = board.Position.BigKingMovedLast.Black,
+            [Team.WHITE] = board.Position.BigKingMovedLast.White,
+        };
 
     /// <summary>The player whose side is to move; none before the first match.</summary>
     public TurnAgent? CurrentPlayer => p1 == null || p2 == null ? null : p1.player == board.player ? p1 : p2;
@@ -207,6 +216,7 @@ public sealed partial class Game : Component, IMatchFacts
         board = new GameBoard(boardBases, boardPaths, pawns, pawnsContainer) { Facts = this };
         board.OnRuleOfProtectionEvent += OnRuleOfProtectionEventHandler;
         board.reset();
+        PlacePiecesAtStart();
 
         baseHighlightEffectsPool = new SceneObject[HighlightPoolSize];
         for (int i = 0; i < HighlightPoolSize; i++)
@@ -283,7 +293,6 @@ public sealed partial class Game : Component, IMatchFacts
     {
         CancelPendingTurns();
         turnEventListeners(false);
-        lastMovedPawnWasBKing.Clear();
         foreach (var piece in board.pawns)
         {
             killGhostsForPawn(piece.pawnInfo);
@@ -292,6 +301,7 @@ public sealed partial class Game : Component, IMatchFacts
             piece.Transform.KillTweens();
         }
         board.reset();
+        PlacePiecesAtStart();
         lastClickedPawn = null;
         protectorParticlesEffect?.Stop();
         resetHighlightEffects();
@@ -304,6 +314,15 @@ public sealed partial class Game : Component, IMatchFacts
     }
 
     public void ShowAd() => ads?.ShowAd();
+
+    /// <summary>Stands every live piece, upright and in the container again, on its starting base.</summary>
+    private void PlacePiecesAtStart()
+    {
+        foreach (var piece in board.pawns)
+        {
+            piece.StandOnStartingBase(pawnsContainer);
+        }
+    }
 
     /// <summary>Applies, draws and records one turn, then starts the next step or ends the match.</summary>
     public void ReceiveTurn(ITurn? turn, bool auto)
@@ -323,12 +342,6 @@ public sealed partial class Game : Component, IMatchFacts
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
-
-        var piece = board.GetNode(move.toBase)?.Value.pawnInfo;
-        if (piece != null)
-        {
-            lastMovedPawnWasBKing[piece.team] = piece.type == Type.BIG_KING;
-        }
 
         if (!auto)
         {
@@ -392,13 +405,7 @@ public sealed partial class Game : Component, IMatchFacts
         {
             undoing = false;
         }
-        foreach (var team in new[] { p1!.player, p2!.player })
-        {
-            if (lastMovedPawnWasBKing.ContainsKey(team))
-            {
-                lastMovedPawnWasBKing[team] = false;
-            }
-        }
+        board = board.At(board.Position.WithBigKingRecord(BigKingRecord.None));
     }
 
     /// <summary>Handles the protection rule's notice: shows the effect over the protector piece.</summary>
@@ -543,12 +550,7 @@ public sealed partial class Game : Component, IMatchFacts
     /// </summary>
     private bool SideToMoveHasATurn()
     {
-        var facts = new MatchFacts
-        {
-            LastMovedPawnWasBKing = new Dictionary<Team, bool>(lastMovedPawnWasBKing),
-            CurrentPlayerIsHuman = false,
-        };
-        var probe = new GameBoard(board) { Facts = facts };
+        var probe = board.Position.WithWatch(null);
         return probe.GeneratePossibleTurns().Any();
     }
 

@@ -132,6 +132,13 @@ public sealed class Pawn : Component, ITapHandler
     }
 
     /// <summary>Live pieces only: over the starting base, at the present height.</summary>
+    /// <summary>Upright again, in <paramref name="parent"/>, over its starting base: the piece at the start of a match.</summary>
+    public void StandOnStartingBase(SceneObject parent)
+    {
+        Initialize(parent);
+        resetPosition();
+    }
+
     public void resetPosition()
     {
         if (isGhost)

@@ -8,31 +8,25 @@ using Trichroma.Game.Search;
 namespace Trichroma.Game.Rules;
 
 /// <summary>
-/// The game state: the board graph with the pieces on it, the side to move and the game-over flag, with
-/// the live pieces of the match. Built once from the scene's bases and paths (or, for tools and tests,
-/// from a graph and a list of identities), then never changed by the match: every move is made on a copy.
-/// Copies own their graph and share the pieces, the scene lists, the protector subscribers and the match
-/// facts with the state they came from.
-///
-/// The look-ahead rules (one move ahead: can an enemy heir capture a big king?) try moves through a
-/// <see cref="BoardOverlay"/> instead of a copy of the graph; the answers are those of a copy.
+/// The game state of the match: a <see cref="GamePosition"/>, which holds the rules, with the live pieces
+/// and the scene objects the match controller draws it with. Each turn is played on the position and the
+/// result is a new state that shares the pieces, the scene lists, the protector listeners and the match
+/// facts with the state it came from.
 /// </summary>
-public sealed partial class GameBoard : IGameState
+public sealed class GameBoard : IGameState
 {
     public delegate void OnRuleOfProtection(PawnInfo pawnInfo);
 
-    private const int MovesPerBaseBound = 6;
     private const int PiecesPerMatch = 18;
 
-    private readonly ProtectionSubscribers subscribers;
-    private Graph board;
+    private ProtectorWatch watch;
+    private GamePosition position;
+    private IMatchFacts? facts;
 
-    /// <summary>The side to move.</summary>
-    public PawnInfo.Team player;
+    // Whether no other position or state reads this state's graph, so that MakeMove may change it.
+    private bool ownGraph = true;
 
-    private bool terminal;
-
-    /// <summary>The live pieces in the controller's order; shared by every copy. The rules read only their identities.</summary>
+    /// <summary>The live pieces in the controller's order; shared by every copy; none for a state made without a scene.</summary>
     public Pawn[] pawns;
 
     /// <summary>Parent of the live pieces; none for a state made without a scene.</summary>
@@ -41,19 +35,11 @@ public sealed partial class GameBoard : IGameState
     /// <summary>The scene's base objects; empty for a state made without a scene.</summary>
     public SceneObject[] boardBases;
 
-    private string suicideMove;
-    private SpecialCondition condition;
-    private Move? lastMoveExecuted;
-    private Graph? lastBoard;
-
     /// <summary>Builds the state from the scene: one node per base name, one edge per pair of path names.</summary>
     public GameBoard(SceneObject[] boardBases, SceneObject[] boardPaths, SceneObject[] pawnsGO, SceneObject pawnsContainer)
     {
-        suicideMove = "";
         this.pawnsContainer = pawnsContainer;
         this.boardBases = boardBases;
-        subscribers = new ProtectionSubscribers();
-        player = PawnInfo.Team.BLACK;
 
         var builder = new BoardGraphBuilder();
         foreach (var baseObject in boardBases)
@@ -69,7 +55,6 @@ public sealed partial class GameBoard : IGameState
                 builder.Graph.AddUndirectedEdge(from, to, ColorOfMaterial(material));
             }
         }
-        board = builder.Graph;
 
         if (pawnsGO.Length != PiecesPerMatch)
         {
@@ -81,159 +66,158 @@ public sealed partial class GameBoard : IGameState
             pawns[i] = pawnsGO[i].GetComponent<Pawn>()
                 ?? throw new ArgumentException("Piece object '" + pawnsGO[i].Name + "' has no Pawn.", nameof(pawnsGO));
         }
+        watch = new ProtectorWatch(HumanToMove(null));
+        position = new GamePosition(builder.Graph, pawns.Select(p => p.pawnInfo), PawnInfo.Team.BLACK, BigKingRecord.None, watch);
     }
 
     /// <summary>
     /// A state without a scene, for tools, tests and searches: <paramref name="board"/> itself (not a copy)
-    /// with the given pieces, which must stand on it, and <paramref name="player"/> to move. The pieces get
-    /// view components that belong to no scene object; <see cref="reset"/> only places them on the graph.
+    /// with the given pieces, which must stand on it, and <paramref name="player"/> to move, with the
+    /// big-king record of <paramref name="facts"/>.
     /// </summary>
     public GameBoard(Graph board, IEnumerable<PawnInfo> pieces, PawnInfo.Team player = PawnInfo.Team.BLACK, IMatchFacts? facts = null)
     {
-        suicideMove = "";
         boardBases = [];
-        subscribers = new ProtectionSubscribers();
-        this.board = board;
-        this.player = player;
-        Facts = facts;
-        pawns = pieces.Select(info => new Pawn { pawnInfo = info }).ToArray();
+        pawns = [];
+        this.facts = facts;
+        watch = new ProtectorWatch(HumanToMove(facts));
+        position = new GamePosition(board, pieces, player, BigKingRecord.From(facts?.LastMovedPawnWasBKing), watch);
+    }
+
+    /// <summary>A state of <paramref name="position"/> without a scene.</summary>
+    public GameBoard(GamePosition position, IMatchFacts? facts = null)
+    {
+        boardBases = [];
+        pawns = [];
+        this.facts = facts;
+        watch = position.Watch?.Asking(HumanToMove(facts)) ?? new ProtectorWatch(HumanToMove(facts));
+        this.position = position.WithWatch(watch);
+        ownGraph = false;
     }
 
     /// <summary>
-    /// The match's board, without a scene, with every piece on its starting base and BLACK to move. Loads
-    /// the real starting layout when none is loaded.
+    /// The match's board, without a scene, with every piece on its starting base, BLACK to move, and the
+    /// big-king record of <paramref name="facts"/>. Loads the real starting layout when none is loaded.
     /// </summary>
     public static GameBoard StartingPosition(IMatchFacts? facts = null)
     {
-        if (PawnLandingBases.LandingBases == null)
-        {
-            PawnLandingBases.Init();
-        }
-        var state = new GameBoard(BoardLayout.CreateGraph(), MatchPieces.Create(), PawnInfo.Team.BLACK, facts);
-        state.reset();
-        return state;
+        var start = GamePosition.StartingPosition().WithBigKingRecord(BigKingRecord.From(facts?.LastMovedPawnWasBKing));
+        // The graph is new and read by no one else.
+        return new GameBoard(start, facts) { ownGraph = true };
     }
 
     /// <summary>The copy of <paramref name="oldBoard"/>: its own graph, everything else shared; no last move, no condition.</summary>
     public GameBoard(GameBoard oldBoard)
+        : this(oldBoard, oldBoard.position.CopyWithOwnGraph())
     {
-        suicideMove = "";
-        condition = SpecialCondition.NONE;
-        lastBoard = oldBoard.board;
-        board = ObjectCopier.Clone(oldBoard.board);
-        pawnsContainer = oldBoard.pawnsContainer;
-        boardBases = oldBoard.boardBases;
-        pawns = oldBoard.pawns;
-        subscribers = oldBoard.subscribers;
-        Facts = oldBoard.Facts;
-        player = oldBoard.player;
-        terminal = oldBoard.terminal;
+    }
+
+    private GameBoard(GameBoard from, GamePosition position, bool ownGraph = true)
+    {
+        this.ownGraph = ownGraph;
+        pawnsContainer = from.pawnsContainer;
+        boardBases = from.boardBases;
+        pawns = from.pawns;
+        watch = from.watch;
+        facts = from.facts;
+        this.position = position;
     }
 
     /// <summary>Raised while a human is to move and a piece turns out to be its big king's protector.</summary>
     public event OnRuleOfProtection OnRuleOfProtectionEvent
     {
-        add => subscribers.Add(value);
-        remove => subscribers.Remove(value);
+        add => watch.Add(value);
+        remove => watch.Remove(value);
     }
 
-    public Graph Board => board;
+    /// <summary>The rules' position this state shows.</summary>
+    public GamePosition Position => position;
 
-    public int GraphNodesNumber => board.Count;
+    /// <summary>The side to move.</summary>
+    public PawnInfo.Team player
+    {
+        get => position.ToMove;
+        set => position = position.WithToMove(value);
+    }
+
+    public Graph Board => position.Board;
+
+    /// <summary>The pieces in the order that decides the turns.</summary>
+    public IReadOnlyList<PawnInfo> Pieces => position.Pieces;
+
+    public int GraphNodesNumber => position.Board.Count;
 
     /// <summary>The most moves a piece can have per base of its path, the evaluator's bound.</summary>
-    public int MovesPerBase => MovesPerBaseBound;
+    public int MovesPerBase => position.MovesPerBase;
 
-    public string SuicideMove => suicideMove;
+    public string SuicideMove => position.SuicideMove;
 
-    public SpecialCondition Condition => condition;
+    public SpecialCondition Condition => position.Condition;
 
-    public Move? LastMoveExecuted => lastMoveExecuted;
+    public Move? LastMoveExecuted => position.LastMove;
 
-    public Graph? LastBoard => lastBoard;
+    public Graph? LastBoard => position.PreviousBoard;
 
     /// <summary>
-    /// The live match's facts this state and its copies read; none reads <see cref="MatchFacts.Current"/>
-    /// at each use. Give a state its own to examine a position outside the running match.
+    /// The facts this state was given: their big-king record becomes the position's when they are given,
+    /// and whether a human is to move is asked of them whenever a protector is found. None: no human.
     /// </summary>
-    public IMatchFacts? Facts { get; set; }
+    public IMatchFacts? Facts
+    {
+        get => facts;
+        set
+        {
+            facts = value;
+            watch = watch.Asking(HumanToMove(value));
+            position = position.WithBigKingRecord(BigKingRecord.From(value?.LastMovedPawnWasBKing)).WithWatch(watch);
+        }
+    }
 
-    private IMatchFacts CurrentFacts => Facts ?? MatchFacts.Current;
-
-    /// <summary>Every piece on its starting base, BLACK to move, the game not over.</summary>
+    /// <summary>Every piece on its starting base, BLACK to move, no big king moved, the game not over. The controller places the scene objects.</summary>
     public void reset()
     {
-        foreach (var node in board.Nodes)
-        {
-            node.Value.pawnInfo = null;
-        }
-        foreach (var piece in pawns)
-        {
-            if (pawnsContainer != null)
-            {
-                piece.Initialize(pawnsContainer);
-            }
-            board.GetNode(PawnLandingBases.GetLandingBaseForPawn(piece.pawnInfo))!.Value.pawnInfo = piece.pawnInfo;
-            if (pawnsContainer != null)
-            {
-                piece.resetPosition();
-            }
-        }
-        player = PawnInfo.Team.BLACK;
-        terminal = false;
+        position = GamePosition.AtStart(ObjectCopier.Clone(position.Board)!, position.Pieces, watch);
+        ownGraph = true;
     }
 
     /// <summary>
-    /// Makes the move on this state's graph without checking it. A game-over move only sets the flag. For
-    /// an attack the attacked piece is sent on first, so that the reverse of an attack (from where the
-    /// attacked piece went, to the contested base, sending on to the attacker's start) puts both back.
-    /// The side to move is the caller's to switch.
+    /// Makes the move on this state without checking it (the side to move and the big-king record are the
+    /// caller's to move on; <see cref="Play"/> does both). A game-over move only makes the game over.
     /// </summary>
     public void MakeMove(Move move)
     {
-        if (move.isGameOverMove)
+        if (!ownGraph)
         {
-            terminal = true;
+            position = position.CopyWithOwnGraph();
+            ownGraph = true;
         }
-        else
-        {
-            var to = board.GetNode(move.toBase)!;
-            if (!string.IsNullOrEmpty(move.toBaseAttacked))
-            {
-                board.GetNode(move.toBaseAttacked)!.Value.pawnInfo = to.Value.pawnInfo;
-            }
-            var from = board.GetNode(move.fromBase)!;
-            to.Value.pawnInfo = from.Value.pawnInfo;
-            from.Value.pawnInfo = null;
-        }
-        lastMoveExecuted = move;
+        position = position.WithMoveMadeOnThisGraph(move);
     }
+
+    /// <summary>The state after <paramref name="move"/>, as <see cref="GamePosition.Play"/> makes it; this state is unchanged.</summary>
+    public GameBoard Play(Move move) => new(this, position.Play(move));
+
+    /// <summary>This state taken to an earlier position of the same match, pieces and scene kept.</summary>
+    public GameBoard At(GamePosition earlier) => new(this, earlier.WithWatch(watch), ownGraph: false);
 
     public IGameState Clone() => new GameBoard(this);
 
     /// <summary>A game-over move was made, or the side to move is threatened with no way out.</summary>
-    public bool IsTerminal() => terminal || IsTrapMove();
+    public bool IsTerminal() => position.IsTerminal();
 
-    /// <summary>
-    /// The legal turns of the side to move: by piece in <see cref="pawns"/> order, then in the move
-    /// generator's order. Lazy: each piece's moves are computed when the listing reaches it, and each
-    /// listing computes afresh.
-    /// </summary>
-    public IEnumerable<ITurn> GeneratePossibleTurns()
-    {
-        for (int i = 0; i < pawns.Length; i++)
-        {
-            var info = pawns[i].pawnInfo;
-            if (info.team != player)
-            {
-                continue;
-            }
-            foreach (var move in AvailableMovesForPawn(info, true, null))
-            {
-                yield return new GameTurn(move);
-            }
-        }
-    }
+    public IEnumerable<ITurn> GeneratePossibleTurns() => position.GeneratePossibleTurns();
+
+    /// <summary>The moves of one piece, as <see cref="GamePosition.AvailableMovesForPawn"/> gives them; sets <see cref="Condition"/>.</summary>
+    public List<Move> AvailableMovesForPawn(PawnInfo pawnInfo, bool checkRuleOfProtection, Graph? newBoard) =>
+        position.AvailableMovesForPawn(pawnInfo, checkRuleOfProtection, newBoard);
+
+    public bool canOpponentWinInNextMove() => position.canOpponentWinInNextMove();
+
+    public bool canOpponentWinInNextMove(PawnInfo.Team currentPlayer) => position.canOpponentWinInNextMove(currentPlayer);
+
+    public bool RuleOfWarningExists() => position.RuleOfWarningExists();
+
+    public bool IsTrapMove() => position.IsTrapMove();
 
     /// <summary>The live piece with that identity, among the first 18 pieces; none if there is none.</summary>
     public Pawn? GetPawnByInfo(PawnInfo pawnInfo)
@@ -249,11 +233,13 @@ public sealed partial class GameBoard : IGameState
         return null;
     }
 
-    public GraphNode? GetNode(string baseName) => board.GetNode(baseName);
+    public GraphNode? GetNode(string baseName) => position.GetNode(baseName);
 
-    public GraphNode? GetNodeForPawn(PawnInfo pawnInfo) => board.GetNodeForPawn(pawnInfo);
+    public GraphNode? GetNodeForPawn(PawnInfo pawnInfo) => position.GetNodeForPawn(pawnInfo);
 
-    public EdgeColor GetEdgeColorBetweenNeighbors(GraphNode from, GraphNode to) => board.getEdgeColorBetweenNeighbors(from, to);
+    public EdgeColor GetEdgeColorBetweenNeighbors(GraphNode from, GraphNode to) => position.Board.getEdgeColorBetweenNeighbors(from, to);
+
+    private static Func<bool> HumanToMove(IMatchFacts? facts) => () => facts?.CurrentPlayerIsHuman == true;
 
     private static string PathMaterialName(SceneObject path)
     {
@@ -282,39 +268,5 @@ public sealed partial class GameBoard : IGameState
         }
         Log.Error("No valid color can be generated for path material: " + materialName);
         return EdgeColor.RED;
-    }
-
-    /// <summary>The subscriber list all copies of a state share; changed without locks.</summary>
-    private sealed class ProtectionSubscribers
-    {
-        private OnRuleOfProtection? handlers;
-
-        public bool HasSubscribers => Volatile.Read(ref handlers) != null;
-
-        public void Add(OnRuleOfProtection handler)
-        {
-            OnRuleOfProtection? seen;
-            var present = Volatile.Read(ref handlers);
-            do
-            {
-                seen = present;
-                present = Interlocked.CompareExchange(ref handlers, (OnRuleOfProtection)Delegate.Combine(seen, handler), seen);
-            }
-            while (!ReferenceEquals(present, seen));
-        }
-
-        public void Remove(OnRuleOfProtection handler)
-        {
-            OnRuleOfProtection? seen;
-            var present = Volatile.Read(ref handlers);
-            do
-            {
-                seen = present;
-                present = Interlocked.CompareExchange(ref handlers, (OnRuleOfProtection?)Delegate.Remove(seen, handler), seen);
-            }
-            while (!ReferenceEquals(present, seen));
-        }
-
-        public void Raise(PawnInfo pawnInfo) => Volatile.Read(ref handlers)?.Invoke(pawnInfo);
     }
 }

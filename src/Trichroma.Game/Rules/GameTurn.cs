@@ -3,7 +3,7 @@ using Trichroma.Game.Search;
 
 namespace Trichroma.Game.Rules;
 
-/// <summary>The turn object of this game: one move, made on a copy of the state it is applied to.</summary>
+/// <summary>The turn object of this game: one move, played on the position it is applied to.</summary>
 public sealed class GameTurn : ITurn
 {
     public readonly Move move;
@@ -14,14 +14,13 @@ public sealed class GameTurn : ITurn
     }
 
     /// <summary>
-    /// A copy of <paramref name="state"/> (a <see cref="GameBoard"/>) with the move made and the other side
-    /// to move; the state passed in is not changed. The only place a match switches the side to move.
+    /// The state after the move, as <see cref="GamePosition.Play"/> makes it, for a <see cref="GamePosition"/>
+    /// or a <see cref="GameBoard"/>; the state passed in is not changed.
     /// </summary>
-    public IGameState ApplyTurn(IGameState state)
+    public IGameState ApplyTurn(IGameState state) => state switch
     {
-        var copy = (GameBoard)state.Clone();
-        copy.MakeMove(move);
-        copy.player = copy.player == PawnInfo.Team.BLACK ? PawnInfo.Team.WHITE : PawnInfo.Team.BLACK;
-        return copy;
-    }
+        GamePosition position => position.Play(move),
+        GameBoard board => board.Play(move),
+        _ => throw new ArgumentException("A turn of this game needs a position of this game, not " + state.GetType().Name + ".", nameof(state)),
+    };
 }

@@ -3,9 +3,9 @@ using Trichroma.Game.Model;
 namespace Trichroma.Game.Rules;
 
 /// <summary>
-/// The two facts of the live match that the rules read: the big king's rest and whether a human is to
-/// move. The match controller supplies them; tools, tests and searches may supply their own. They are read
-/// from search threads without a lock, so the supplier must not change them while a search runs.
+/// The two facts of a match that a board is given when it is made: the big-king record, which becomes its
+/// position's record then, and whether a human is to move, asked whenever a protector is found (a human is
+/// shown its protector). The second is read from search threads without a lock.
 /// </summary>
 public interface IMatchFacts
 {

@@ -2,21 +2,9 @@ using Trichroma.Game.Model;
 
 namespace Trichroma.Game.Rules;
 
-/// <summary>
-/// Facts set by hand, and the process-wide <see cref="Current"/> facts that a state reads when it was not
-/// given its own (the match controller installs itself there). Until then no big king has moved and no
-/// human is to move.
-/// </summary>
+/// <summary>Facts set by hand, given to a board when it is made. Until set, no big king has moved and no human is to move.</summary>
 public sealed class MatchFacts : IMatchFacts
 {
-    private static volatile IMatchFacts current = new MatchFacts();
-
-    public static IMatchFacts Current
-    {
-        get => current;
-        set => current = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
     public Dictionary<PawnInfo.Team, bool> LastMovedPawnWasBKing { get; init; } = [];
 
     public bool CurrentPlayerIsHuman { get; set; }

@@ -2,6 +2,7 @@ using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Ads;
 using Trichroma.Game.Model;
+using Trichroma.Game.Settings;
 
 namespace Trichroma.Game.Services;
 
@@ -24,6 +25,7 @@ public sealed class GameServices
 {
     private Func<bool> tapsBlocked = () => false;
     private IAdvertising advertising = new UnsupportedAdvertising();
+    private GameSettings? settings;
 
     /// <summary>Services over <paramref name="platform"/>: its settings folder and its text resources.</summary>
     public GameServices(IPlatform platform)
@@ -51,6 +53,9 @@ public sealed class GameServices
     public IPlatform Platform { get; }
 
     public CustomPlayerPrefs Preferences { get; }
+
+    /// <summary>The later settings ("settings.json"), in the preferences' folder; read at first use.</summary>
+    public GameSettings Settings => settings ??= new GameSettings(Path.GetDirectoryName(Preferences.PreferencesFilePath)!);
 
     public LanguageManager Language { get; set; }
 

@@ -93,7 +93,7 @@ internal static class BestMoveCommand
             else
             {
                 json.WritePropertyName("position");
-                var after = PositionBoard.Play(root, chosen.move);
+                var after = root.Play(chosen.move);
                 PositionWriter.Write(json, PositionBoard.ToPosition(after));
                 json.WriteBoolean("endsMatch", after.IsTerminal());
             }

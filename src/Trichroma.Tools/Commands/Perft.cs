@@ -32,7 +32,7 @@ internal static class Perft
         {
             return 1;
         }
-        var next = PositionBoard.Play(state, turn.move);
+        var next = state.Play(turn.move);
         return next.IsTerminal() ? 0 : Count(next, depth - 1);
     }
 }

@@ -29,7 +29,7 @@ internal static class SamplePositions
                 }
                 var turn = (state.player == PawnInfo.Team.BLACK ? black : white).Choose(state)!;
                 positions.Add(state);
-                state = PositionBoard.Play(state, turn.move);
+                state = state.Play(turn.move);
                 if (state.IsTerminal())
                 {
                     break;

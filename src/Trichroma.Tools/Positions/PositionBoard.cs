@@ -35,30 +35,6 @@ internal static class PositionBoard
         CurrentPlayerIsHuman = false,
     };
 
-    /// <summary>
-    /// The state after <paramref name="move"/>, with the record as the match controller keeps it: the
-    /// mover's entry becomes whether it moved its big king; the other entry stays. The given state is unchanged.
-    /// </summary>
-    public static GameBoard Play(GameBoard state, Move move)
-    {
-        var mover = state.player;
-        bool bigKing = state.Board.GetNode(move.fromBase)?.Value.pawnInfo?.type == PawnInfo.Type.BIG_KING;
-        var record = state.Facts?.LastMovedPawnWasBKing;
-        bool black = Entry(record, PawnInfo.Team.BLACK);
-        bool white = Entry(record, PawnInfo.Team.WHITE);
-        if (mover == PawnInfo.Team.BLACK)
-        {
-            black = bigKing;
-        }
-        else
-        {
-            white = bigKing;
-        }
-        var next = (GameBoard)new GameTurn(move).ApplyTurn(state);
-        next.Facts = FactsOf(black, white);
-        return next;
-    }
-
     /// <summary>The position a state shows, with its record.</summary>
     public static Position ToPosition(GameBoard state)
     {
@@ -70,10 +46,7 @@ internal static class PositionBoard
                 pieces.Add(new PositionPiece(node.Value.name, identity));
             }
         }
-        var record = state.Facts?.LastMovedPawnWasBKing;
-        return new Position(state.player, Entry(record, PawnInfo.Team.BLACK), Entry(record, PawnInfo.Team.WHITE), pieces);
+        var record = state.Position.BigKingMovedLast;
+        return new Position(state.player, record.Black, record.White, pieces);
     }
-
-    private static bool Entry(IReadOnlyDictionary<PawnInfo.Team, bool>? record, PawnInfo.Team team) =>
-        record != null && record.TryGetValue(team, out bool moved) && moved;
 }

@@ -72,7 +72,7 @@ internal static class GameRunner
             }
             var team = state.player;
             moves.Add(turn.move);
-            state = PositionBoard.Play(state, turn.move);
+            state = state.Play(turn.move);
             if (state.IsTerminal())
             {
                 return new GameResult(index, seed, blackPlayer, GameEnd.Won, team, ply + 1, seconds, turns, moves);

@@ -12,7 +12,7 @@ public class ParallelEvaluationTests
     public void One_evaluator_serves_the_workers_of_a_parallel_search()
     {
         var board = GameBoard.StartingPosition(new MatchFacts());
-        var eval = new GameBoardEvaluator(Team.BLACK, board.pawns.Length, board.MovesPerBase, GameBoardEvaluator.HARD);
+        var eval = new GameBoardEvaluator(Team.BLACK, board.Pieces.Count, board.MovesPerBase, GameBoardEvaluator.HARD);
         // The parallel engine at depth 1 looks two plies ahead: each turn is worth the opponent's best reply.
         var values = board.GeneratePossibleTurns()
             .Select(turn => (Turn: (GameTurn)turn, Value: WorstReply(turn.ApplyTurn(board.Clone()), eval)))

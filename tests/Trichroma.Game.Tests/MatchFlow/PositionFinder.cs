@@ -6,7 +6,7 @@ namespace Trichroma.Game.Tests.MatchFlow;
 
 /// <summary>
 /// Finds a line of play that leads to a wanted situation: seeded random legal games from the starting
-/// layout, the big king's rest kept as the match controller keeps it, stopped at the first position
+/// layout, the big king's rest moved on by the rules, stopped at the first position
 /// where the test holds. The same seed always gives the same line.
 /// </summary>
 internal static class PositionFinder
@@ -19,11 +19,11 @@ internal static class PositionFinder
         for (int seed = firstSeed; seed < firstSeed + seeds; seed++)
         {
             var random = new Random(seed);
-            var facts = new MatchFacts();
-            var state = GameBoard.StartingPosition(facts);
+            var state = GameBoard.StartingPosition(new MatchFacts());
             var moves = new List<Move>();
             for (int ply = 0; ply < maxPlies && !state.IsTerminal(); ply++)
             {
+                var facts = Tests.Rules.TestPosition.FactsOf(state);
                 if (state.player == toMove && wanted(Probe(state, facts), facts))
                 {
                     return new Line(moves, state, facts, seed);
@@ -34,9 +34,7 @@ internal static class PositionFinder
                     break;
                 }
                 var move = turns[random.Next(turns.Count)].move;
-                var mover = state.GetNode(move.fromBase)!.Value.pawnInfo!;
                 var next = (GameBoard)new GameTurn(move).ApplyTurn(state);
-                facts.LastMovedPawnWasBKing[mover.team] = mover.type == PawnInfo.Type.BIG_KING;
                 moves.Add(move);
                 state = next;
             }
@@ -50,6 +48,6 @@ internal static class PositionFinder
 
     /// <summary>The moves of every piece of the side to move, with the look-ahead rules.</summary>
     public static IEnumerable<(PawnInfo Piece, List<Move> Moves)> MovesBySide(GameBoard state) =>
-        state.pawns.Select(p => p.pawnInfo).Where(p => p.team == state.player)
+        state.Pieces.Where(p => p.team == state.player)
             .Select(p => (p, state.AvailableMovesForPawn(p, true, null)));
 }

@@ -189,14 +189,14 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void The_frame_loop_keeps_stepping_while_the_computer_thinks()
     {
-        using var facts = new GatedFacts();
         var host = new MatchHost();
-        var board = GameBoard.StartingPosition(facts);
+        var board = GameBoard.StartingPosition(new MatchFacts());
+        using var facts = new GatedState(board);
         var computer = new AIPlayer(host.Owner) { player = Team.BLACK, timeLimit = 20, difficultyLevel = 2 };
         computer.Init(board);
         host.Listen(computer);
 
-        computer.GenerateNextTurn(board);
+        computer.GenerateNextTurn(facts);
         Assert.True(facts.Reached.Wait(Patience));
         // Stepped elsewhere, so that a frame that waited for the held search could not hang the test run.
         var frames = new Thread(() => host.Step(120));
@@ -218,13 +218,13 @@ public sealed class PlayerTests : IDisposable
     [InlineData("random")]
     public void A_called_off_search_delivers_nothing_and_has_ended(string kind)
     {
-        using var facts = new GatedFacts();
         var host = new MatchHost();
-        var board = GameBoard.StartingPosition(facts);
+        var board = GameBoard.StartingPosition(new MatchFacts());
+        using var facts = new GatedState(board);
         var agent = Machine(kind, host, Team.BLACK);
         agent.Init(board);
         host.Listen(agent);
-        agent.GenerateNextTurn(board);
+        agent.GenerateNextTurn(facts);
         Assert.True(facts.Reached.Wait(Patience));
 
         var cancel = new Thread(agent.CancelTurn);
@@ -242,13 +242,13 @@ public sealed class PlayerTests : IDisposable
     [InlineData("random")]
     public void A_search_left_from_an_earlier_match_hands_nothing_to_the_next(string kind)
     {
-        using var facts = new GatedFacts();
         var host = new MatchHost();
-        var earlier = GameBoard.StartingPosition(facts);
+        var earlier = GameBoard.StartingPosition(new MatchFacts());
+        using var facts = new GatedState(earlier);
         var agent = Machine(kind, host, Team.BLACK);
         agent.Init(earlier);
         host.Listen(agent);
-        agent.GenerateNextTurn(earlier);
+        agent.GenerateNextTurn(facts);
         Assert.True(facts.Reached.Wait(Patience));
         var earlierEngine = EngineOf(agent);
 

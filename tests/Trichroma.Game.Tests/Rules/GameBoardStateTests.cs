@@ -24,12 +24,12 @@ public class GameBoardStateTests
 
         foreach (var node in state.Board.Nodes)
         {
-            var expected = state.pawns.Select(p => p.pawnInfo).FirstOrDefault(p => PawnLandingBases.GetLandingBaseForPawn(p) == node.Value.name);
+            var expected = state.Pieces.FirstOrDefault(p => PawnLandingBases.GetLandingBaseForPawn(p) == node.Value.name);
             Assert.True(expected == node.Value.pawnInfo, node.Value.name);
         }
         Assert.Equal(Team.BLACK, state.player);
         Assert.False(state.IsTerminal());
-        Assert.Same(state.pawns[0].pawnInfo, state.GetNode("Be5")!.Value.pawnInfo);
+        Assert.Same(state.Pieces[0], state.GetNode("Be5")!.Value.pawnInfo);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public class GameBoardStateTests
         state.MakeMove(move);
 
         Assert.Null(state.GetNode("Be5")!.Value.pawnInfo);
-        Assert.Same(state.pawns[0].pawnInfo, state.GetNode("Cd5")!.Value.pawnInfo);
+        Assert.Same(state.Pieces[0], state.GetNode("Cd5")!.Value.pawnInfo);
         Assert.Same(move, state.LastMoveExecuted);
         Assert.Equal(Team.BLACK, state.player);
     }
@@ -122,15 +122,15 @@ public class GameBoardStateTests
     public void Turns_are_listed_by_piece_order_and_only_for_the_side_to_move()
     {
         var state = Start();
-        var order = state.pawns.Select(p => p.pawnInfo).ToList();
+        var order = state.Pieces.ToList();
 
         var turns = state.GeneratePossibleTurns().Cast<GameTurn>().Select(t => t.move).ToList();
 
         var movers = turns.Select(m => order.FindIndex(p => p == state.GetNode(m.fromBase)!.Value.pawnInfo)).ToList();
         Assert.Equal(movers.Order(), movers);
         Assert.All(movers, i => Assert.Equal(Team.BLACK, order[i].team));
-        var perPiece = state.pawns.Where(p => p.pawnInfo.team == Team.BLACK)
-            .SelectMany(p => state.AvailableMovesForPawn(p.pawnInfo, true, null));
+        var perPiece = state.Pieces.Where(p => p.team == Team.BLACK)
+            .SelectMany(p => state.AvailableMovesForPawn(p, true, null));
         Assert.Equal(TestPosition.Texts(perPiece), TestPosition.Texts(turns));
     }
 

@@ -16,11 +16,10 @@ public class RandomPlayoutTests
     private static IEnumerable<(GameBoard State, MatchFacts Facts)> Playout(int seed)
     {
         var random = new Random(seed);
-        var facts = new MatchFacts();
-        var state = GameBoard.StartingPosition(facts);
+        var state = GameBoard.StartingPosition(new MatchFacts());
         for (int ply = 0; ply < MaxPlies && !state.IsTerminal(); ply++)
         {
-            yield return (state, facts);
+            yield return (state, TestPosition.FactsOf(state));
             var turns = state.GeneratePossibleTurns().Cast<GameTurn>().ToList();
             if (turns.Count == 0)
             {
@@ -28,6 +27,7 @@ public class RandomPlayoutTests
             }
             var turn = turns[random.Next(turns.Count)];
             var mover = state.GetNode(turn.move.fromBase)!.Value.pawnInfo!;
+            var record = state.Position.BigKingMovedLast;
             var before = Snapshot(state);
             var team = state.player;
 
@@ -36,11 +36,11 @@ public class RandomPlayoutTests
             Assert.Equal(before, Snapshot(state));
             Assert.Equal(team, state.player);
             Assert.NotEqual(team, next.player);
-            // The live match records the big king's rest the same way.
-            facts.LastMovedPawnWasBKing[team] = mover.type == PawnInfo.Type.BIG_KING;
+            // The mover's entry of the big king's rest moves on; the other team's stays.
+            Assert.Equal(record.After(team, mover.type == PawnInfo.Type.BIG_KING), next.Position.BigKingMovedLast);
             state = next;
         }
-        yield return (state, facts);
+        yield return (state, TestPosition.FactsOf(state));
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public class RandomPlayoutTests
         {
             var occupied = state.Board.Nodes.Where(n => n.Value.pawnInfo is not null).ToList();
             Assert.Equal(18, occupied.Count);
-            Assert.All(state.pawns, p => Assert.Single(occupied, n => n.Value.pawnInfo == p.pawnInfo));
+            Assert.All(state.Pieces, p => Assert.Single(occupied, n => n.Value.pawnInfo == p));
 
             var copy = (GameBoard)state.Clone();
             GraphAssert.IsIndependentCopy(state.Board, copy.Board);
@@ -64,9 +64,8 @@ public class RandomPlayoutTests
     {
         foreach (var (state, facts) in Playout(seed))
         {
-            foreach (var pawn in state.pawns)
+            foreach (var piece in state.Pieces)
             {
-                var piece = pawn.pawnInfo;
                 string from = state.GetNodeForPawn(piece)!.Value.name;
                 var raw = TestPosition.Texts(state.AvailableMovesForPawn(piece, false, null)).Order(StringComparer.Ordinal);
                 Assert.Equal(ReferenceRules.RawMoves(state.Board, from), raw);

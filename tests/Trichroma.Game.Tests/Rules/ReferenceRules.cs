@@ -137,7 +137,7 @@ internal static class ReferenceRules
         {
             return false;
         }
-        var king = state.pawns.Select(p => p.pawnInfo).First(p => p.team == state.player && p.type == Type.BIG_KING);
+        var king = state.Pieces.First(p => p.team == state.player && p.type == Type.BIG_KING);
         var kingNode = state.Board.GetNodeForPawn(king)!;
         foreach (var neighbor in kingNode.Neighbors)
         {
@@ -149,7 +149,7 @@ internal static class ReferenceRules
                 return false;
             }
         }
-        foreach (var queen in state.pawns.Select(p => p.pawnInfo).Where(p => p.team == state.player && p.type == Type.QUEEN))
+        foreach (var queen in state.Pieces.Where(p => p.team == state.player && p.type == Type.QUEEN))
         {
             if (state.AvailableMovesForPawn(queen, false, null)
                 .Any(m => !string.IsNullOrEmpty(m.toBaseAttacked) && !HeirCanCapture(state, Simulate(state.Board, m))))
@@ -165,7 +165,7 @@ internal static class ReferenceRules
     }
 
     private static bool HeirCanCapture(GameBoard state, Graph graph) =>
-        state.pawns.Select(p => p.pawnInfo)
+        state.Pieces
             .Where(p => p.type == Type.HEIR && p.team != state.player)
             .Any(h => state.AvailableMovesForPawn(h, false, graph).Any(m => m.isGameOverMove));
 

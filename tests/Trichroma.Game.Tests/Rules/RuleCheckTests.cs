@@ -138,9 +138,9 @@ public class RuleCheckTests
         int raised = 0;
         state.OnRuleOfProtectionEvent += _ => raised++;
 
-        foreach (var pawn in state.pawns.Where(p => p.pawnInfo.team == Team.BLACK))
+        foreach (var pawn in state.Pieces.Where(p => p.team == Team.BLACK))
         {
-            state.AvailableMovesForPawn(pawn.pawnInfo, true, null);
+            state.AvailableMovesForPawn(pawn, true, null);
             Assert.NotEqual(SpecialCondition.PROTECTOR, state.Condition);
         }
         Assert.Equal(0, raised);

@@ -30,6 +30,16 @@ internal static class TestPosition
         return new GameBoard(graph, infos, toMove, facts);
     }
 
+    /// <summary>The big-king record of <paramref name="state"/>'s position as match facts, for the reference rules.</summary>
+    public static MatchFacts FactsOf(GameBoard state) => new()
+    {
+        LastMovedPawnWasBKing = new Dictionary<Team, bool>
+        {
+            [Team.BLACK] = state.Position.BigKingMovedLast.Black,
+            [Team.WHITE] = state.Position.BigKingMovedLast.White,
+        },
+    };
+
     public static PawnInfo Piece(string code)
     {
         var team = code[0] switch

@@ -86,7 +86,7 @@ public class LatticeBoardTests
     {
         var state = SceneState();
 
-        Assert.Equal(RefLayouts.Pieces, state.pawns.Select(p => RefPiece.From(p.pawnInfo)));
+        Assert.Equal(RefLayouts.Pieces, state.Pieces.Select(RefPiece.From));
     }
 
     [Fact]

@@ -127,6 +127,10 @@ public class BoardSceneBuilderTests
         var (board, state) = BuildMatch();
 
         state.reset();
+        foreach (var pawn in state.pawns)
+        {
+            pawn.StandOnStartingBase(board.PawnsContainer);
+        }
 
         foreach (var pawn in state.pawns)
         {

@@ -3,7 +3,7 @@ using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Game.Rules;
 
-public sealed partial class GameBoard
+public sealed partial class GamePosition
 {
     /// <summary>Whether an enemy heir of the side to move can capture its big king with its next move.</summary>
     public bool canOpponentWinInNextMove() => EnemyHeirCanCapture(board, default, player);
@@ -32,10 +32,7 @@ public sealed partial class GameBoard
         {
             return false;
         }
-        if (subscribers.HasSubscribers && CurrentFacts.CurrentPlayerIsHuman)
-        {
-            subscribers.Raise(pawnInfo);
-        }
+        watch?.Found(pawnInfo);
         return true;
     }
 
@@ -75,9 +72,8 @@ public sealed partial class GameBoard
             }
         }
 
-        foreach (var pawn in pawns)
+        foreach (var queen in pieces)
         {
-            var queen = pawn.pawnInfo;
             if (queen.team != player || queen.type != Type.QUEEN)
             {
                 continue;
@@ -100,11 +96,11 @@ public sealed partial class GameBoard
 
     private PawnInfo OwnBigKing()
     {
-        foreach (var pawn in pawns)
+        foreach (var piece in pieces)
         {
-            if (pawn.pawnInfo.team == player && pawn.pawnInfo.type == Type.BIG_KING)
+            if (piece.team == player && piece.type == Type.BIG_KING)
             {
-                return pawn.pawnInfo;
+                return piece;
             }
         }
         throw new InvalidOperationException("The side to move has no big king.");
@@ -119,9 +115,8 @@ public sealed partial class GameBoard
         {
             return false;
         }
-        foreach (var pawn in pawns)
+        foreach (var heir in pieces)
         {
-            var heir = pawn.pawnInfo;
             if (heir.type == Type.HEIR && heir.team != team && MoveGenerator.CanCapture(graph, overlay, heir))
             {
                 return true;

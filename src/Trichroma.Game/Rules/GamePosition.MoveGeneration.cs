@@ -3,7 +3,7 @@ using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Game.Rules;
 
-public sealed partial class GameBoard
+public sealed partial class GamePosition
 {
     /// <summary>
     /// The moves of one piece on <paramref name="newBoard"/>, or on this state's graph when none is given;
@@ -61,5 +61,5 @@ public sealed partial class GameBoard
     }
 
     private bool BigKingMustRest() =>
-        CurrentFacts.LastMovedPawnWasBKing.TryGetValue(player, out bool moved) && moved;
+        bigKing.MovedLast(player);
 }
