@@ -17,7 +17,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
     /// <summary>Seconds after turning to each page when its scene shows best: a move arrived, a look switched, the flash at its height.</summary>
     private static readonly double[] Moments =
     [
-        0.3, 1.5, 0.5, 0.3, 0.5, 0.5, 0.5, 0.5, 0.5, 0.5,
+        0.2, 1.5, 0.5, 0.2, 0.5, 0.5, 0.5, 0.5, 0.5, 0.5,
         0.5, 0.5, 0.5, 1.9, 0.5, 0.5, 2.0, 2.0, 2.0, 2.0,
         2.0, 2.0, 2.0, 2.0, 2.0, 2.0, 1.5, 0.5, 0.6,
     ];
@@ -42,6 +42,8 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
                 }
                 script.Append(CultureInfo.InvariantCulture, $"wait {Moments[page - 1]}\nscreenshot page{page:00}.png\nstate\n");
             }
+            // The keys turn pages as the buttons do.
+            script.Append("key left\nwait 0.3\nstate\nkey pagedown\nwait 0.3\nstate\n");
             script.Append("tap ui homeButton\nwait 1.5\nstate\nscreenshot home.png\n");
             var scriptPath = Path.Combine(dir.FullName, "tutorial.txt");
             File.WriteAllText(scriptPath, script.ToString());
@@ -64,14 +66,16 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
 
             var lines = stdout.Split('\n').Select(l => l.Trim()).ToArray();
             var states = lines.Where(l => l.StartsWith("state ", StringComparison.Ordinal)).ToArray();
-            Assert.Equal(Pages + 1, states.Length);
+            Assert.Equal(Pages + 3, states.Length);
             for (int page = 1; page <= Pages; page++)
             {
                 Assert.Contains("screen=Tutorial", states[page - 1]);
                 Assert.EndsWith("tutorialPage=" + page, states[page - 1]);
             }
-            Assert.Contains("screen=Menu", states[Pages]);
-            Assert.EndsWith("tutorialPage=none", states[Pages]);
+            Assert.EndsWith("tutorialPage=28", states[Pages]);
+            Assert.EndsWith("tutorialPage=29", states[Pages + 1]);
+            Assert.Contains("screen=Menu", states[Pages + 2]);
+            Assert.EndsWith("tutorialPage=none", states[Pages + 2]);
             Assert.Equal(Pages - 1, lines.Count(l => l == "clicked nextButton"));
             Assert.DoesNotContain(lines, l => l.StartsWith("line ", StringComparison.Ordinal));
             Assert.DoesNotContain("does not fit its box", stderr);
