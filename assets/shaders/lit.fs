@@ -14,6 +14,8 @@ uniform vec3 viewPos;
 uniform int pattern;
 // A thin line where the surface turns away from the eye; alpha 0 draws none.
 uniform vec4 outlineColor;
+// Lightens the whole surface towards white (a hover cue), 0 none.
+uniform float lighten;
 
 uniform vec3 keyDirection;
 uniform vec3 keyColor;
@@ -108,6 +110,7 @@ void main()
     vec3 lit = ambient + diffuse + specular + rim * skyAmbient;
     vec3 color = mix(lit, albedo, clamp(emission, 0.0, 1.0));
 
+    color = mix(color, vec3(1.0), lighten);
     float alpha = baseColor.a;
 
     float edge = 1.0 - abs(dot(n, toView));

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;

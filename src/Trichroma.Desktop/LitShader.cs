@@ -7,7 +7,7 @@ namespace Trichroma.Desktop;
 /// <summary>Our lighting shader: one key light, a soft fill, hemisphere ambient and distance fog.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int baseColor, emission, specular, viewPos, pattern, outlineColor;
+    private readonly int baseColor, emission, specular, viewPos, pattern, outlineColor, lighten;
     private readonly int keyDirection, keyColor, fillDirection, fillColor, skyAmbient, groundAmbient;
     private readonly int fogColor, fogStart, fogEnd;
 
@@ -28,6 +28,7 @@ internal sealed unsafe class LitShader : IDisposable
         viewPos = Loc("viewPos");
         pattern = Loc("pattern");
         outlineColor = Loc("outlineColor");
+        lighten = Loc("lighten");
         keyDirection = Loc("keyDirection");
         keyColor = Loc("keyColor");
         fillDirection = Loc("fillDirection");
@@ -61,13 +62,14 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogEnd, light.FogEnd, ShaderUniformDataType.Float);
     }
 
-    public void SetMaterial(Engine.Rendering.Material material, float opacity = 1f)
+    public void SetMaterial(Engine.Rendering.Material material, float opacity = 1f, float lightenBy = 0f)
     {
         var c = material.Color;
         Raylib.SetShaderValue(Shader, baseColor, new Vector4(c.X, c.Y, c.Z, c.W * opacity), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, emission, material.Emission, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, specular, material.Specular, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, pattern, (int)material.Pattern, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, lighten, lightenBy, ShaderUniformDataType.Float);
         var o = material.OutlineColor;
         Raylib.SetShaderValue(Shader, outlineColor, new Vector4(o.X, o.Y, o.Z, o.W * opacity), ShaderUniformDataType.Vec4);
     }

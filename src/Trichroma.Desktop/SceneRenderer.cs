@@ -13,7 +13,7 @@ namespace Trichroma.Desktop;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Engine.Rendering.Material Material, Matrix4x4 World, float Depth, string Part, float Opacity);
+    private readonly record struct DrawItem(Raylib_cs.Mesh Mesh, Engine.Rendering.Material Material, Matrix4x4 World, float Depth, string Part, float Opacity, float Lighten);
 
     private readonly LitShader shader;
     private readonly GpuMeshCache meshes = new();
@@ -71,7 +71,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOne(DrawItem item)
     {
-        shader.SetMaterial(item.Material, item.Opacity);
+        shader.SetMaterial(item.Material, item.Opacity, item.Lighten);
         Raylib.DrawMesh(item.Mesh, shader.RaylibMaterial, Matrix4x4.Transpose(item.World));
         DrawCalls++;
         DrawCallsByPart[item.Part] = DrawCallsByPart.GetValueOrDefault(item.Part) + 1;
@@ -113,7 +113,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 var material = renderer.Materials[s];
                 float opacity = Math.Clamp(renderer.Opacity, 0f, 1f);
-                var item = new DrawItem(parts[s], material, world, depth, part, opacity);
+                var item = new DrawItem(parts[s], material, world, depth, part, opacity, Math.Clamp(renderer.Lighten, 0f, 1f));
                 (material.Color.W * opacity < 0.999f ? transparent : opaque).Add(item);
             }
         }

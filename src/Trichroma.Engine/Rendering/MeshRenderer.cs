@@ -12,6 +12,9 @@ public sealed class MeshRenderer : Component
     /// <summary>How opaque the whole object is drawn (0 invisible, 1 as its materials say): fades one object without touching shared materials.</summary>
     public float Opacity { get; set; } = 1f;
 
+    /// <summary>How much the object is lightened towards white (0 as its materials say, 1 white): a hover cue.</summary>
+    public float Lighten { get; set; }
+
     /// <summary>The first material; setting it replaces all of them with this one.</summary>
     public Material? Material
     {

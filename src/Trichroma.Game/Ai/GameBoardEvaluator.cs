@@ -6,7 +6,7 @@ using Type = Trichroma.Game.Model.PawnInfo.Type;
 namespace Trichroma.Game.Ai;
 
 /// <summary>
-/// Scores a <see cref="GamePosition"/> (or a <see cref="GameBoard"/>'s) for the computer's team, and so makes the computer levels differ. A
+/// Scores a <see cref="GamePosition"/> (or the one a state shows) for the computer's team, and so makes the computer levels differ. A
 /// large threat term (can the opponent capture next move?) dominates small counts about the two big
 /// kings: their free escape routes and how closely the computer's heirs (and at the hardest level its
 /// kings) surround the opponent's big king. Routes are counted over a big king's coloured neighbours: the
@@ -51,7 +51,7 @@ public sealed class GameBoardEvaluator : IEvaluator
     public float Evaluate(IGameState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        var gameBoard = state as GamePosition ?? ((GameBoard)state).Position;
+        var gameBoard = state as GamePosition ?? ((IPositionState)state).Position;
 
         // A finished game is lost for the side to move: after the computer's own turn that is the opponent.
         if (gameBoard.IsTerminal())

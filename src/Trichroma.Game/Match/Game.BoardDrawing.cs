@@ -71,6 +71,7 @@ public sealed partial class Game
         var target = getClosestBase(toBase, pawn.Transform.Position);
         if (target != null)
         {
+            LastMoves?.PieceDrawn(pawn.Transform.Position, target);
             pawn.MoveToPosition(target.Transform.Position, true);
         }
     }

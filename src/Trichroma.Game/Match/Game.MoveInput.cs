@@ -45,7 +45,8 @@ public sealed partial class Game
             return;
         }
 
-        if (pawn.canBeAttacked)
+        // A ghost stands for its live piece: any copy of a target takes the attack.
+        if ((board.GetPawnByInfo(info) ?? pawn).canBeAttacked)
         {
             SoundManager.playSound(SoundManagerClipsEnum.OpponentPawnClickAttack, 0f, true);
             current.isAttacking = true;
@@ -62,6 +63,7 @@ public sealed partial class Game
             else
             {
                 showAvailableMoves(attacks, true);
+                showPushChoice(targetBase);
             }
             return;
         }

@@ -307,6 +307,7 @@ public sealed partial class Game : Component, IMatchFacts
         resetHighlightEffects();
         resetAttackedEffects();
         Recorder.ClearRecordedMoves();
+        LastMoves?.Clear();
         if (state == MatchState.Running)
         {
             state = MatchState.None;
@@ -339,9 +340,11 @@ public sealed partial class Game : Component, IMatchFacts
             return;
         }
 
+        var mover = board.player;
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
+        LastMoves?.TurnDrawn(move, mover, undoing, name => getClosestBase(name, LivePawnOn(move.fromBase)?.Transform.Position ?? System.Numerics.Vector3.Zero));
 
         if (!auto)
         {

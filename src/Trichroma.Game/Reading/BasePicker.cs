@@ -37,6 +37,24 @@ public static class BasePicker
         return best;
     }
 
+    /// <summary>The base object nearest to <paramref name="position"/> on the board's plane (the one a piece there stands on).</summary>
+    public static SceneObject? NearestBase(IEnumerable<SceneObject> bases, Vector3 position)
+    {
+        SceneObject? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var b in bases)
+        {
+            var p = b.Transform.Position;
+            float d = Vector2.DistanceSquared(new Vector2(p.X, p.Z), new Vector2(position.X, position.Z));
+            if (d < bestDistance)
+            {
+                best = b;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
     /// <summary>Where the ray through the point meets the height of the bases' tops; none when it never does.</summary>
     public static Vector3? OnBoardTop(Camera camera, Vector2 screenPoint)
     {

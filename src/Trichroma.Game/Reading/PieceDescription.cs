@@ -43,6 +43,15 @@ public static class PieceDescription
         return Utils.Replace(Text("tooltip_piece_detail"), SideName(piece.team), ColourName(first), ColourName(second));
     }
 
+    /// <summary>"Choose where to push the queen."</summary>
+    public static string PushChoice(PawnInfo.Type type) => Text(type switch
+    {
+        PawnInfo.Type.BIG_KING => "push_choice_big_king",
+        PawnInfo.Type.KING => "push_choice_king",
+        PawnInfo.Type.QUEEN => "push_choice_queen",
+        _ => "push_choice_heir",
+    });
+
     /// <summary>"Base Ad1".</summary>
     public static string BaseTitle(string baseName) => Utils.Replace(Text("tooltip_base"), baseName);
 

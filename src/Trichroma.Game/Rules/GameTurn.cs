@@ -15,12 +15,12 @@ public sealed class GameTurn : ITurn
 
     /// <summary>
     /// The state after the move, as <see cref="GamePosition.Play"/> makes it, for a <see cref="GamePosition"/>
-    /// or a <see cref="GameBoard"/>; the state passed in is not changed.
+    /// or a state that shows one; the state passed in is not changed.
     /// </summary>
     public IGameState ApplyTurn(IGameState state) => state switch
     {
         GamePosition position => position.Play(move),
-        GameBoard board => board.Play(move),
+        IPositionState shown => shown.PlayMove(move),
         _ => throw new ArgumentException("A turn of this game needs a position of this game, not " + state.GetType().Name + ".", nameof(state)),
     };
 }

@@ -83,6 +83,9 @@ public static class MatchSceneBuilder
             ads = ads,
         };
         controller.AddComponent(game);
+        controller.AddComponent<Reading.LastMoveMarks>().bases = board.Bases;
+        controller.AddComponent<Reading.BoardMarks>().game = game;
+        controller.AddComponent<Reading.BoardPointer>().game = game;
         ui.Screen.game = game;
         var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
         reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;

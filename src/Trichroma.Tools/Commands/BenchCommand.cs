@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Trichroma.Engine.Platform;
+using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;

@@ -1,4 +1,5 @@
 using Trichroma.Game.Ai;
+using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 

@@ -284,7 +284,7 @@ public sealed class MatchLoopTests
         Assert.Empty(match.Game.ghostPawns);
         Assert.Empty(Recorder.Moves);
         Assert.Empty(match.Game.LastMovedPawnWasBKing);
-        Assert.Equal(MatchWorld.Position(Trichroma.Game.Rules.GameBoard.StartingPosition(new Trichroma.Game.Rules.MatchFacts())), MatchWorld.Position(match.Board));
+        Assert.Equal(MatchWorld.Position(Trichroma.Game.Match.GameBoard.StartingPosition(new Trichroma.Game.Rules.MatchFacts())), MatchWorld.Position(match.Board));
         Assert.Equal(0, match.Prefs.GetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED));
     }
 

@@ -1,4 +1,5 @@
 using Trichroma.Engine.Scene;
+using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Tests.Model;

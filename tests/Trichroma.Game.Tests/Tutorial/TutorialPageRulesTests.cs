@@ -1,3 +1,4 @@
+using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Tests.Rules;

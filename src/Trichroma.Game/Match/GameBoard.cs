@@ -1,11 +1,11 @@
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
-namespace Trichroma.Game.Rules;
+namespace Trichroma.Game.Match;
 
 /// <summary>
 /// The game state of the match: a <see cref="GamePosition"/>, which holds the rules, with the live pieces
@@ -13,12 +13,13 @@ namespace Trichroma.Game.Rules;
 /// result is a new state that shares the pieces, the scene lists, the protector listeners and the match
 /// facts with the state it came from.
 /// </summary>
-public sealed class GameBoard : IGameState
+public sealed class GameBoard : IPositionState
 {
     public delegate void OnRuleOfProtection(PawnInfo pawnInfo);
 
     private const int PiecesPerMatch = 18;
 
+    private readonly ProtectionSubscribers subscribers;
     private ProtectorWatch watch;
     private GamePosition position;
     private IMatchFacts? facts;
@@ -66,7 +67,8 @@ public sealed class GameBoard : IGameState
             pawns[i] = pawnsGO[i].GetComponent<Pawn>()
                 ?? throw new ArgumentException("Piece object '" + pawnsGO[i].Name + "' has no Pawn.", nameof(pawnsGO));
         }
-        watch = new ProtectorWatch(HumanToMove(null));
+        subscribers = new ProtectionSubscribers();
+        watch = WatchFor(null);
         position = new GamePosition(builder.Graph, pawns.Select(p => p.pawnInfo), PawnInfo.Team.BLACK, BigKingRecord.None, watch);
     }
 
@@ -80,7 +82,8 @@ public sealed class GameBoard : IGameState
         boardBases = [];
         pawns = [];
         this.facts = facts;
-        watch = new ProtectorWatch(HumanToMove(facts));
+        subscribers = new ProtectionSubscribers();
+        watch = WatchFor(facts);
         position = new GamePosition(board, pieces, player, BigKingRecord.From(facts?.LastMovedPawnWasBKing), watch);
     }
 
@@ -90,7 +93,8 @@ public sealed class GameBoard : IGameState
         boardBases = [];
         pawns = [];
         this.facts = facts;
-        watch = position.Watch?.Asking(HumanToMove(facts)) ?? new ProtectorWatch(HumanToMove(facts));
+        subscribers = new ProtectionSubscribers();
+        watch = WatchFor(facts);
         this.position = position.WithWatch(watch);
         ownGraph = false;
     }
@@ -118,6 +122,7 @@ public sealed class GameBoard : IGameState
         pawnsContainer = from.pawnsContainer;
         boardBases = from.boardBases;
         pawns = from.pawns;
+        subscribers = from.subscribers;
         watch = from.watch;
         facts = from.facts;
         this.position = position;
@@ -126,8 +131,8 @@ public sealed class GameBoard : IGameState
     /// <summary>Raised while a human is to move and a piece turns out to be its big king's protector.</summary>
     public event OnRuleOfProtection OnRuleOfProtectionEvent
     {
-        add => watch.Add(value);
-        remove => watch.Remove(value);
+        add => subscribers.Add(value);
+        remove => subscribers.Remove(value);
     }
 
     /// <summary>The rules' position this state shows.</summary>
@@ -168,7 +173,7 @@ public sealed class GameBoard : IGameState
         set
         {
             facts = value;
-            watch = watch.Asking(HumanToMove(value));
+            watch = WatchFor(value);
             position = position.WithBigKingRecord(BigKingRecord.From(value?.LastMovedPawnWasBKing)).WithWatch(watch);
         }
     }
@@ -198,6 +203,8 @@ public sealed class GameBoard : IGameState
     public GameBoard Play(Move move) => new(this, position.Play(move));
 
     /// <summary>This state taken to an earlier position of the same match, pieces and scene kept.</summary>
+    IGameState IPositionState.PlayMove(Move move) => Play(move);
+
     public GameBoard At(GamePosition earlier) => new(this, earlier.WithWatch(watch), ownGraph: false);
 
     public IGameState Clone() => new GameBoard(this);
@@ -239,7 +246,12 @@ public sealed class GameBoard : IGameState
 
     public EdgeColor GetEdgeColorBetweenNeighbors(GraphNode from, GraphNode to) => position.Board.getEdgeColorBetweenNeighbors(from, to);
 
-    private static Func<bool> HumanToMove(IMatchFacts? facts) => () => facts?.CurrentPlayerIsHuman == true;
+    /// <summary>The watch that tells this state's listeners while <paramref name="given"/> says a human is to move.</summary>
+    private ProtectorWatch WatchFor(IMatchFacts? given)
+    {
+        var listeners = subscribers;
+        return new ProtectorWatch(() => listeners.HasSubscribers && given?.CurrentPlayerIsHuman == true, listeners.Raise);
+    }
 
     private static string PathMaterialName(SceneObject path)
     {
@@ -268,5 +280,39 @@ public sealed class GameBoard : IGameState
         }
         Log.Error("No valid color can be generated for path material: " + materialName);
         return EdgeColor.RED;
+    }
+
+    /// <summary>The subscriber list all copies of a state share; changed without locks.</summary>
+    private sealed class ProtectionSubscribers
+    {
+        private OnRuleOfProtection? handlers;
+
+        public bool HasSubscribers => Volatile.Read(ref handlers) != null;
+
+        public void Add(OnRuleOfProtection handler)
+        {
+            OnRuleOfProtection? seen;
+            var present = Volatile.Read(ref handlers);
+            do
+            {
+                seen = present;
+                present = Interlocked.CompareExchange(ref handlers, (OnRuleOfProtection)Delegate.Combine(seen, handler), seen);
+            }
+            while (!ReferenceEquals(present, seen));
+        }
+
+        public void Remove(OnRuleOfProtection handler)
+        {
+            OnRuleOfProtection? seen;
+            var present = Volatile.Read(ref handlers);
+            do
+            {
+                seen = present;
+                present = Interlocked.CompareExchange(ref handlers, (OnRuleOfProtection?)Delegate.Remove(seen, handler), seen);
+            }
+            while (!ReferenceEquals(present, seen));
+        }
+
+        public void Raise(PawnInfo pawnInfo) => Volatile.Read(ref handlers)?.Invoke(pawnInfo);
     }
 }
