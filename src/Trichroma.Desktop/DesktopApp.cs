@@ -7,6 +7,7 @@ using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Trichroma.Desktop.Scripting;
 using Trichroma.Game.Services;
+using Trichroma.Game.Settings;
 using Camera = Trichroma.Engine.Rendering.Camera;
 
 namespace Trichroma.Desktop;
@@ -95,18 +96,22 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         // The program runs one world; everything it does, between frames as well, belongs to that world.
         using var entered = world.Enter();
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        platform = new DesktopPlatform(assetsFolder: assets);
+        var services = new GameServices(platform).Install(world);
+
+        bool multisampling = Multisampling.Wanted(services.Settings.Current, Environment.GetEnvironmentVariable);
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Trichroma could not open its window.");
             return 1;
         }
+        NoteRenderer(services.Settings);
         Raylib.SetExitKey(KeyboardKey.Null);
         events = GlfwEventTap.Install();
-        string assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        platform = new DesktopPlatform(assetsFolder: assets);
-        var services = new GameServices(platform).Install(world);
         window = new WindowKeeper(services.Settings);
         window.Restore(new System.Drawing.Size(options.Width, options.Height), options.SizeGiven);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -150,6 +155,24 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         }
         window.Save();
         return 0;
+    }
+
+    /// <summary>
+    /// Keeps whether the renderer draws in software, for the automatic anti-aliasing of the next start. Nothing
+    /// is logged: a start says nothing unless something is wrong.
+    /// </summary>
+    private static void NoteRenderer(GameSettings settings)
+    {
+        var renderer = GlRenderer.Name();
+        if (renderer == null)
+        {
+            return;
+        }
+        bool software = Multisampling.IsSoftware(renderer);
+        if (settings.Current.SoftwareRenderer != software)
+        {
+            settings.Change(s => s.SoftwareRenderer = software);
+        }
     }
 
     private void BuildScene()

@@ -1,59 +1,60 @@
-using System.Net.Sockets;
-using System.Text.RegularExpressions;
+using System.Runtime.InteropServices;
 
 namespace Trichroma.Desktop;
 
 /// <summary>
-/// raylib crashes inside its window set-up when it cannot reach a display, so look for one first: a
-/// display variable must be set, and a local X display (":N") must have a server listening.
+/// raylib crashes inside its window set-up when it cannot reach a display, so open the display first, the
+/// way the window library will: its window system is X11 (on a Wayland desktop through XWayland), so DISPLAY
+/// must be set and the X client library must open it, whatever its form (local, remote, forwarded).
 /// </summary>
 internal static partial class DisplayCheck
 {
-    public static string? Problem(Func<string, string?> environment, Func<string, bool>? canConnect = null)
+    private const string LibX11 = "libX11.so.6";
+
+    /// <summary>Why no window can be opened, or none when the display answers.</summary>
+    /// <param name="environment">Reads an environment variable.</param>
+    /// <param name="canOpen">Whether the X display of that name opens; the X client library is asked by default.</param>
+    public static string? Problem(Func<string, string?> environment, Func<string, bool>? canOpen = null)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
             return null;
         }
         var display = environment("DISPLAY");
-        if (!string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
-        {
-            return null;
-        }
+        var wayland = environment("WAYLAND_DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return "Trichroma needs a graphical display: neither DISPLAY nor WAYLAND_DISPLAY is set.";
+            return string.IsNullOrEmpty(wayland)
+                ? "Trichroma needs a graphical display: neither DISPLAY nor WAYLAND_DISPLAY is set."
+                : $"Trichroma needs an X display: WAYLAND_DISPLAY is {wayland}, but DISPLAY is not set (a Wayland desktop offers one through XWayland).";
         }
-        var local = LocalDisplay().Match(display);
-        if (!local.Success)
-        {
-            // A remote or forwarded display (host:N); only the window system can tell.
-            return null;
-        }
-        var socket = "/tmp/.X11-unix/X" + local.Groups[1].Value;
-        return (canConnect ?? CanConnect)(socket)
+        return (canOpen ?? CanOpen)(display)
             ? null
-            : $"Trichroma cannot open the display {display}: no X server is listening there.";
+            : $"Trichroma cannot open the display {display}: no X server answers there (or it refuses this program).";
     }
 
-    private static bool CanConnect(string path)
+    private static bool CanOpen(string display)
     {
-        // X servers listen on the socket file and, on Linux, on an abstract socket of the same name.
-        foreach (var name in new[] { path, "\0" + path })
+        try
         {
-            try
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero)
             {
-                using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-                socket.Connect(new UnixDomainSocketEndPoint(name));
-                return true;
+                return false;
             }
-            catch (SocketException)
-            {
-            }
+            XCloseDisplay(connection);
+            return true;
         }
-        return false;
+        catch (DllNotFoundException)
+        {
+            // Without the X client library the window library cannot open any window either.
+            return false;
+        }
     }
 
-    [GeneratedRegex(@"^(?:unix)?:(\d+)(?:\.\d+)?$")]
-    private static partial Regex LocalDisplay();
+    [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport(LibX11)]
+    private static partial int XCloseDisplay(IntPtr display);
 }

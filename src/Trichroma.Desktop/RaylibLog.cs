@@ -20,7 +20,8 @@ internal static unsafe class RaylibLog
         try
         {
             var message = "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-            if (level >= (int)TraceLogLevel.Error)
+            // The window library's complaints come as warnings, but each means the window cannot work as asked.
+            if (level >= (int)TraceLogLevel.Error || message.StartsWith("raylib: GLFW:", StringComparison.Ordinal))
             {
                 Log.Error(message);
             }

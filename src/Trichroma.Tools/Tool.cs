@@ -24,6 +24,7 @@ internal static class Tool
         BestMoveCommand.Definition,
         SelfPlayCommand.Definition,
         BenchCommand.Definition,
+        ForcedWinCommand.Definition,
     ];
 
     public static int Run(IReadOnlyList<string> args, ToolIo io)

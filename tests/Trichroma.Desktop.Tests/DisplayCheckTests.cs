@@ -5,21 +5,24 @@ public class DisplayCheckTests
     [Theory]
     [InlineData(null, null, true, "neither DISPLAY nor WAYLAND_DISPLAY")]
     [InlineData("", "", true, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData(null, "wayland-0", true, "WAYLAND_DISPLAY is wayland-0, but DISPLAY is not set")]
     [InlineData(":5", null, false, "cannot open the display :5")]
     [InlineData(":5.0", null, false, "cannot open the display :5.0")]
     [InlineData("unix:5", null, false, "cannot open the display unix:5")]
+    [InlineData("localhost:10.0", null, false, "cannot open the display localhost:10.0")]
+    [InlineData("garbage", "wayland-0", false, "cannot open the display garbage")]
     [InlineData(":5", null, true, null)]
-    [InlineData("remote-host:10.0", null, false, null)]
-    [InlineData(null, "wayland-0", false, null)]
-    public void A_display_must_be_named_and_a_local_one_must_answer(string? display, string? wayland, bool serverListens, string? problem)
+    [InlineData("remote-host:10.0", null, true, null)]
+    [InlineData(":0", "wayland-0", true, null)]
+    public void A_display_must_be_named_and_must_open(string? display, string? wayland, bool opens, string? problem)
     {
         string? asked = null;
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
-        var found = DisplayCheck.Problem(k => env.GetValueOrDefault(k), socket =>
+        var found = DisplayCheck.Problem(k => env.GetValueOrDefault(k), name =>
         {
-            asked = socket;
-            return serverListens;
+            asked = name;
+            return opens;
         });
 
         if (problem == null)
@@ -30,9 +33,6 @@ public class DisplayCheckTests
         {
             Assert.Contains(problem, found);
         }
-        if (asked != null)
-        {
-            Assert.Equal("/tmp/.X11-unix/X5", asked);
-        }
+        Assert.Equal(string.IsNullOrEmpty(display) ? null : display, asked);
     }
 }

@@ -128,14 +128,22 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [InlineData(null)]
-    [InlineData(":59999")]
-    public void Without_a_display_the_program_says_so_and_stops(string? display)
+    [InlineData(null, null)]
+    [InlineData(":59999", null)]
+    [InlineData("localhost:10.0", null)]
+    [InlineData("garbage", null)]
+    [InlineData(":0.x", null)]
+    [InlineData("unix:abc", null)]
+    [InlineData(null, "wayland-9")]
+    [InlineData("garbage", "wayland-9")]
+    public void Without_a_display_the_program_says_so_and_stops(string? display, string? wayland)
     {
-        var (code, _, stderr) = DesktopProgram.Run(
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, TimeSpan.FromSeconds(30));
-        Assert.Equal(1, code);
+        var (code, stdout, stderr) = DesktopProgram.Run(
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }, TimeSpan.FromSeconds(30));
+        Assert.True(code == 1, $"exit status {code} (139 is a crash): {stderr}");
+        Assert.Contains("Trichroma", stderr);
         Assert.Contains("display", stderr);
+        Assert.Equal("", stdout.Trim());
     }
 
     [Fact]

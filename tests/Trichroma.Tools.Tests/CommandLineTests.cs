@@ -4,7 +4,7 @@ public class CommandLineTests
 {
     public static TheoryData<string[], string> BadCommandLines => new()
     {
-        { ["frobnicate"], ": unknown command \"frobnicate\" (commands: analyse, perft, bestmove, selfplay, bench; --help lists them)" },
+        { ["frobnicate"], ": unknown command \"frobnicate\" (commands: analyse, perft, bestmove, selfplay, bench, forcedwin; --help lists them)" },
         { ["perft"], " perft: perft needs --depth" },
         { ["perft", "--depth"], " perft: --depth needs a value (N)" },
         { ["perft", "--depth", "--divide"], " perft: --depth needs a value (N)" },
@@ -19,13 +19,13 @@ public class CommandLineTests
         { ["perft", "--depth", "1", "--position", "/no/such/position.json"], " perft: cannot read the position file \"/no/such/position.json\": " },
         { ["analyse", "--depth", "1"], " analyse: analyse has no option --depth" },
         { ["bestmove"], " bestmove: bestmove needs --level" },
-        { ["bestmove", "--level", "3"], " bestmove: --level must be 0, 1 or 2 (easy, medium, hard), not \"3\"" },
-        { ["bestmove", "--level", "random"], " bestmove: --level must be 0, 1 or 2 (easy, medium, hard), not \"random\"" },
+        { ["bestmove", "--level", "4"], " bestmove: --level must be 0, 1, 2 or 3 (easy, medium, hard, expert), not \"4\"" },
+        { ["bestmove", "--level", "random"], " bestmove: --level must be 0, 1, 2 or 3 (easy, medium, hard, expert), not \"random\"" },
         { ["bestmove", "--level", "1", "--seed", "abc"], " bestmove: --seed must be a whole number from -2147483648 to 2147483647, not \"abc\"" },
         { ["bestmove", "--level", "1", "--seed", "99999999999"], " bestmove: --seed must be a whole number from -2147483648 to 2147483647, not \"99999999999\"" },
         { ["selfplay", "--white", "0", "--games", "2"], " selfplay: selfplay needs --black" },
         { ["selfplay", "--black", "0", "--games", "2"], " selfplay: selfplay needs --white" },
-        { ["selfplay", "--black", "0", "--white", "best", "--games", "2"], " selfplay: --white must be 0, 1, 2 (easy, medium, hard) or random, not \"best\"" },
+        { ["selfplay", "--black", "0", "--white", "best", "--games", "2"], " selfplay: --white must be 0, 1, 2, 3 (easy, medium, hard, expert) or random, not \"best\"" },
         { ["selfplay", "--black", "0", "--white", "1"], " selfplay: selfplay needs --games" },
         { ["selfplay", "--black", "0", "--white", "1", "--games", "0"], " selfplay: --games must be from 1 to 1000000, not 0" },
         { ["selfplay", "--black", "0", "--white", "1", "--games", "2", "--threads", "0"], " selfplay: --threads must be from 1 to 1024, not 0" },

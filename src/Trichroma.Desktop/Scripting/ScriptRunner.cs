@@ -334,7 +334,7 @@ internal sealed class ScriptRunner : IScriptMode
             }
             var marker = world.Create("HighlightMarker", target);
             Dressing.DressMarker(marker);
-            marker.Transform.LocalPosition = Dressing.MarkerAttachOffset;
+            marker.Transform.LocalPosition = ViewConstants.MarkerAttachOffset;
             return true;
         }
         var piece = world.FindComponents<Pawn>().FirstOrDefault(p => p.Owner.Name == name && !p.isGhost);
@@ -343,7 +343,7 @@ internal sealed class ScriptRunner : IScriptMode
             return false;
         }
         var glow = world.Create("ProtectorEffect", piece.Owner);
-        glow.Transform.LocalPosition = new Vector3(0f, 2.8f, 0f);
+        glow.Transform.LocalPosition = ViewConstants.ProtectorOffset;
         Dressing.DressProtectorEffect(glow).Play();
         return true;
     }

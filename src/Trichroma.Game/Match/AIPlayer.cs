@@ -6,27 +6,40 @@ using Trichroma.Game.Search;
 namespace Trichroma.Game.Match;
 
 /// <summary>
-/// The computer player: each turn is a one-ply search with the board evaluator of its level, on a search
-/// thread that the match controller's frame loop polls. A new engine is built for every match.
+/// The computer player: each turn is a one-ply search with the board evaluator of its level (at EXPERT the
+/// four-ply search of <see cref="ExpertLevel"/>), on a search thread that the match controller's frame loop
+/// polls. A new engine is built for every match.
 /// </summary>
 public sealed class AIPlayer : EnginePlayer
 {
     /// <summary>Seconds a search may take; set by the match controller.</summary>
     public float timeLimit;
 
-    /// <summary>0 easy, 1 medium, 2 hard; −1 when the stored level could not be read.</summary>
+    /// <summary>0 easy, 1 medium, 2 hard, 3 expert (<see cref="ExpertLevel"/>); −1 when the stored level could not be read.</summary>
     public int difficultyLevel;
 
     /// <param name="sequenceOwner">The component whose timed sequences run the searches: the match controller.</param>
     public AIPlayer(Component sequenceOwner)
-        : base(sequenceOwner, "computer player")
+        : this(new EngineSequence(sequenceOwner))
+    {
+    }
+
+    /// <param name="searches">Runs the searches.</param>
+    /// <param name="random">The source of the choice among equally scored turns; none: the clock.</param>
+    public AIPlayer(ISearchScheduler searches, Random? random = null)
+        : base(searches, "computer player", random)
     {
     }
 
     public override void Init(IGameState state)
     {
         var board = (GameBoard)state;
+        if (difficultyLevel == ExpertLevel.EXPERT)
+        {
+            ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Pieces.Count, board.MovesPerBase, true, Random));
+            return;
+        }
         var evaluator = new GameBoardEvaluator(player, board.Pieces.Count, board.MovesPerBase, difficultyLevel);
-        ReplaceEngine(() => new TurnEngineSingleThreaded(evaluator, timeLimit, 1, true));
+        ReplaceEngine(() => new TurnEngineSingleThreaded(evaluator, timeLimit, 1, true, Random));
     }
 }

@@ -6,22 +6,28 @@ using Trichroma.Game.Search;
 namespace Trichroma.Game.Match;
 
 /// <summary>
-/// A player whose turns come from a search engine built afresh for every match, run as timed sequences of
-/// the match controller's component. Subclasses choose the engine in <see cref="TurnAgent.Init"/>.
+/// A player whose turns come from a search engine built afresh for every match, run by the scheduler it is
+/// given (in a match, as timed sequences of the match controller's component). Subclasses choose the engine
+/// in <see cref="TurnAgent.Init"/>, with the player's random source.
 /// </summary>
 public abstract class EnginePlayer : TurnAgent
 {
-    private readonly EngineSequence searches;
+    private readonly ISearchScheduler searches;
     private readonly string description;
     private TurnEngine? engine;
 
-    /// <param name="sequenceOwner">The component whose timed sequences run the searches: the match controller.</param>
+    /// <param name="searches">Runs the searches.</param>
     /// <param name="description">How the player is named in errors, e.g. "computer player".</param>
-    protected EnginePlayer(Component sequenceOwner, string description)
+    /// <param name="random">The source of the player's random choices; none: one seeded from the clock for each engine.</param>
+    protected EnginePlayer(ISearchScheduler searches, string description, Random? random)
     {
-        searches = new EngineSequence(sequenceOwner);
+        this.searches = searches;
         this.description = description;
+        Random = random;
     }
+
+    /// <summary>The source of the random choices of the player's engines; none: each engine seeds its own from the clock.</summary>
+    protected Random? Random { get; }
 
     /// <summary>The engine of the current match; none before <see cref="TurnAgent.Init"/>.</summary>
     public TurnEngine? Engine => engine;

@@ -5,10 +5,10 @@ using Trichroma.Game.Search;
 namespace Trichroma.Game.Match;
 
 /// <summary>
-/// Runs a player's searches as timed sequences of the match controller's component, so that the frame
+/// Runs a player's searches as timed sequences of a component (the match controller's), so that the frame
 /// loop polls them, and can call a search off.
 /// </summary>
-internal sealed class EngineSequence(Component owner)
+public sealed class EngineSequence(Component owner) : ISearchScheduler
 {
     private Sequence? running;
 
@@ -17,7 +17,6 @@ internal sealed class EngineSequence(Component owner)
         running = owner.StartSequence(engine.GetNextTurn(state));
     }
 
-    /// <summary>Stops polling, so that the search reports nothing, and waits for its thread to end.</summary>
     public void Cancel(TurnEngine? engine)
     {
         if (running is { IsRunning: true })

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Trichroma.Game.Model;
+using Trichroma.Game.Presentation;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Match;
@@ -12,8 +13,7 @@ namespace Trichroma.Game.Match;
 public sealed partial class Game
 {
     /// <summary>Where a marker sits under the base it offers.</summary>
-    public static readonly Vector3 MarkerLocalPosition = new(-0.18f, 0.32f, 0.3f);
-    private static readonly Vector3 ProtectorLocalPosition = new(0f, 2.8f, 0f);
+    public static readonly Vector3 MarkerLocalPosition = ViewConstants.MarkerAttachOffset;
 
     /// <summary>A tap on a live piece or a ghost; a ghost stands for its live piece.</summary>
     public void onPawnClickedHandler(Pawn pawn)
@@ -218,7 +218,7 @@ public sealed partial class Game
         var effect = protectorParticlesEffect.Owner;
         effect.SetParent(protectorPawn.Owner, false);
         effect.Transform.LocalScale = Vector3.One;
-        effect.Transform.LocalPosition = ProtectorLocalPosition;
+        effect.Transform.LocalPosition = ViewConstants.ProtectorOffset;
         protectorParticlesEffect.Play();
         screenManager?.updateNotificationMsg(LanguageManager.Instance.getString("protectorPawn"));
         SoundManager.playSound(SoundManagerClipsEnum.PawnCantMove, 0f, true);

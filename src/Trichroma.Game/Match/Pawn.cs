@@ -4,6 +4,7 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Tweens;
 using Trichroma.Game.Model;
+using Trichroma.Game.Presentation;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Game.Match;
@@ -17,9 +18,9 @@ namespace Trichroma.Game.Match;
 /// </summary>
 public sealed class Pawn : Component, ITapHandler
 {
-    public readonly float PAWN_ROTATION_Y = 60f;
-    public readonly float PADDING_X = 0.06f;
-    public readonly float PADDING_Y = 0.03f;
+    public readonly float PAWN_ROTATION_Y = ViewConstants.PieceRestYaw;
+    public readonly float PADDING_X = ViewConstants.PieceRestOffset.X;
+    public readonly float PADDING_Y = ViewConstants.PieceRestOffset.Z;
     public readonly float QUEEN_POS_Y = -1.1f;
     public readonly float HEIR_POS_Y = -1.12f;
     public readonly float KING_POS_Y = -1.26f;

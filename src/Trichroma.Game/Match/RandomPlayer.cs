@@ -12,13 +12,20 @@ public sealed class RandomPlayer : EnginePlayer
 {
     /// <param name="sequenceOwner">The component whose timed sequences run the searches: the match controller.</param>
     public RandomPlayer(Component sequenceOwner)
-        : base(sequenceOwner, "random player")
+        : this(new EngineSequence(sequenceOwner))
+    {
+    }
+
+    /// <param name="searches">Runs the searches.</param>
+    /// <param name="random">The source of the scores and of the choice among equals; none: the clock.</param>
+    public RandomPlayer(ISearchScheduler searches, Random? random = null)
+        : base(searches, "random player", random)
     {
     }
 
     public override void Init(IGameState state)
     {
-        ReplaceEngine(() => new TurnEngineSingleThreaded(new EvaluatorRandom(-1, 1), 1, true));
+        ReplaceEngine(() => new TurnEngineSingleThreaded(new EvaluatorRandom(-1, 1, Random), 1, true, Random));
     }
 
     protected override void ReportStatistics(TurnEngine finished)

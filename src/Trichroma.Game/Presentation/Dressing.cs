@@ -15,23 +15,19 @@ namespace Trichroma.Game.Presentation;
 /// </summary>
 public static class Dressing
 {
-    /// <summary>Where the match puts a highlight marker under the base it offers, in the base's units.</summary>
-    public static readonly Vector3 MarkerAttachOffset = new(-0.18f, 0.32f, 0.3f);
-
-    /// <summary>Rest yaw of a piece; the silhouettes are centred on the base for it.</summary>
-    public const float PieceRestYaw = 60f;
-
     public const string ShadowName = "Shadow";
     public const string MarkerRingName = "MarkerRing";
     public const string MarkerPointerName = "MarkerPointer";
     public const string TableName = "Table";
     public const float TableRadius = 60f;
 
-    /// <summary>The piece view stands a piece this far off its base's centre.</summary>
-    public static readonly Vector3 PieceRestOffset = new(0.06f, 0f, 0.03f);
-
     private static readonly Dictionary<PieceShape, Lazy<Mesh>> PieceShapes = Enum.GetValues<PieceShape>()
-        .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -PieceRestOffset, PieceRestYaw)));
+        .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -ViewConstants.PieceRestOffset, ViewConstants.PieceRestYaw)));
+
+    // The corners of each silhouette's bounds, for its tap volume and shadow: computed once per shape.
+    private static readonly Dictionary<PieceShape, Lazy<(Vector3 Min, Vector3 Max)>> PieceBounds = Enum.GetValues<PieceShape>()
+        .ToDictionary(s => s, s => new Lazy<(Vector3, Vector3)>(() =>
+            (PieceShapes[s].Value.Vertices.Aggregate(Vector3.Min), PieceShapes[s].Value.Vertices.Aggregate(Vector3.Max))));
 
     private static readonly Lazy<Mesh> ShadowMesh = new(() => BoardMeshes.Shadow(0.3f));
     private static readonly Lazy<Mesh> MarkerMesh = new(BoardMeshes.HighlightMarker);
@@ -57,8 +53,7 @@ public static class Dressing
             GhostLook.Apply(renderer);
         }
 
-        var min = mesh.Vertices.Aggregate(Vector3.Min);
-        var max = mesh.Vertices.Aggregate(Vector3.Max);
+        var (min, max) = PieceBounds[shape].Value;
         var volume = piece.GetComponent<BoxCollider>() ?? piece.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = (min + max) / 2f;
@@ -89,11 +84,11 @@ public static class Dressing
     /// <summary>
     /// A highlight marker: a pulsing ring round the base, a lit disc over it and a pointer hovering
     /// above, with a trigger volume for taps. The look is placed for a marker attached to its base at
-    /// <paramref name="attachOffset"/> (by default <see cref="MarkerAttachOffset"/>) with scale 1.
+    /// <paramref name="attachOffset"/> (by default <see cref="ViewConstants.MarkerAttachOffset"/>) with scale 1.
     /// </summary>
     public static void DressMarker(SceneObject marker, Vector3? attachOffset = null)
     {
-        var centre = -(attachOffset ?? MarkerAttachOffset);
+        var centre = -(attachOffset ?? ViewConstants.MarkerAttachOffset);
         var world = marker.World;
         var ring = marker.FindChild(MarkerRingName) ?? world.Create(MarkerRingName, marker);
         ring.Transform.LocalPosition = centre;

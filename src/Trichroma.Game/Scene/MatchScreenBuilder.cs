@@ -2,6 +2,7 @@ using System.Numerics;
 using Trichroma.Engine.Audio;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
+using Trichroma.Game.Presentation;
 using Trichroma.Game.Ui;
 
 namespace Trichroma.Game.Scene;
@@ -24,7 +25,7 @@ public static class MatchScreenBuilder
     public const string RematchName = "RematchButton";
 
     private static readonly Vector4 PanelColor = new(0.02f, 0.02f, 0.03f, 0.6f);
-    private static readonly Vector4 ButtonColor = new(0.16f, 0.17f, 0.2f, 0.92f);
+    private static readonly Vector4 ButtonColor = ViewConstants.ButtonColor;
     private static readonly Vector4 TextColor = new(0.96f, 0.95f, 0.92f, 1f);
 
     public sealed record Result(SceneObject Canvas, PlainGameScreen Screen, UiImage WarningImage);

@@ -39,7 +39,7 @@ public static class TutorialSceneBuilder
     public const float TextWidth = 880f;
 
     private static readonly Vector4 PanelColor = new(0.02f, 0.02f, 0.03f, 0.72f);
-    private static readonly Vector4 ButtonColor = new(0.16f, 0.17f, 0.2f, 0.92f);
+    private static readonly Vector4 ButtonColor = ViewConstants.ButtonColor;
     private static readonly Vector4 TextColor = new(0.96f, 0.95f, 0.92f, 1f);
 
     /// <param name="world">The world to build in.</param>

@@ -6,13 +6,14 @@ public sealed class EvaluatorRandom : IEvaluator
     private readonly float min;
     private readonly float max;
 
-    // Seeded with the low 32 bits of the local time in 100-nanosecond ticks.
-    private readonly Random rando = new(unchecked((int)DateTime.Now.Ticks));
+    private readonly Random rando;
 
-    public EvaluatorRandom(float min, float max)
+    /// <param name="random">The source of the draws; by default one seeded with the low 32 bits of the local time in 100-nanosecond ticks.</param>
+    public EvaluatorRandom(float min, float max, Random? random = null)
     {
         this.min = min;
         this.max = max;
+        rando = random ?? new Random(unchecked((int)DateTime.Now.Ticks));
     }
 
     public float GetMinValue() => min;

@@ -51,62 +51,9 @@ public sealed class MinimaxWorker
         Signal();
     }
 
-    /// <summary>
-    /// The recursion of the single-threaded search, except that a stop request makes every node answer the
-    /// evaluator's minimum at once.
-    /// </summary>
-    public float AlphaBeta(IGameState state, IEvaluator eval, int depth, float alpha, float beta, bool ourTurn)
-    {
-        if (depth == 0 || state.IsTerminal())
-        {
-            return eval.Evaluate(state);
-        }
-
-        if (ourTurn)
-        {
-            var best = eval.GetMinValue();
-            foreach (var turn in state.GeneratePossibleTurns())
-            {
-                if (stopped)
-                {
-                    return eval.GetMinValue();
-                }
-                var v = AlphaBeta(turn.ApplyTurn(state.Clone()), eval, depth - 1, alpha, beta, false);
-                if (v > best)
-                {
-                    best = v;
-                }
-                alpha = Math.Max(alpha, best);
-                if (alpha >= beta)
-                {
-                    break;
-                }
-            }
-            return best;
-        }
-        else
-        {
-            var best = eval.GetMaxValue();
-            foreach (var turn in state.GeneratePossibleTurns())
-            {
-                if (stopped)
-                {
-                    return eval.GetMinValue();
-                }
-                var v = AlphaBeta(turn.ApplyTurn(state.Clone()), eval, depth - 1, alpha, beta, true);
-                if (v < best)
-                {
-                    best = v;
-                }
-                beta = Math.Min(beta, best);
-                if (beta <= alpha)
-                {
-                    break;
-                }
-            }
-            return best;
-        }
-    }
+    /// <summary>The shared alpha-beta search, except that a stop request makes every node answer the evaluator's minimum at once.</summary>
+    public float AlphaBeta(IGameState state, IEvaluator eval, int depth, float alpha, float beta, bool ourTurn) =>
+        Search.AlphaBeta.Value(state, eval, depth, alpha, beta, ourTurn, () => stopped, eval.GetMinValue());
 
     public void Stop()
     {

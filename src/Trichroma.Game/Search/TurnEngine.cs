@@ -131,7 +131,8 @@ public abstract class TurnEngine
         return true;
     }
 
-    protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats)
+    /// <param name="random">The source of the engine's random choices; by default one seeded from the clock.</param>
+    protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats, Random? random = null)
     {
         // Written as "not greater" so that a NaN limit, which no elapsed time could ever reach, is refused too.
         if (!(timeLimit > 0))
@@ -152,7 +153,7 @@ public abstract class TurnEngine
             _stats = new EngineStats();
         }
         this.eval = eval;
-        rando = new Random(ClockSeed());
+        rando = random ?? new Random(ClockSeed());
     }
 
     protected void ExecuteAndCatch(Action<object?> action, object? arg, Action<Exception> exceptionHandler)
@@ -169,15 +170,8 @@ public abstract class TurnEngine
 
     protected void ExceptionHandler(Exception error) => Log.Error(error.Message);
 
-    /// <summary>
-    /// A uniformly drawn element, from a generator seeded afresh with the clock: two calls within the same
-    /// clock tick pick the same position. An empty list fails with an index-out-of-range error.
-    /// </summary>
-    protected static T GetRandomElement<T>(IReadOnlyList<T> list)
-    {
-        var random = new Random(ClockSeed());
-        return list[random.Next(list.Count)];
-    }
+    /// <summary>A uniformly drawn element, from the engine's random source. An empty list fails with an index-out-of-range error.</summary>
+    protected T GetRandomElement<T>(IReadOnlyList<T> list) => list[rando.Next(list.Count)];
 
     /// <summary>Seconds since <paramref name="timestamp"/>, a value of <see cref="Timestamp"/>.</summary>
     protected double SecondsSince(long timestamp) => TimeSource.GetElapsedTime(timestamp).TotalSeconds;

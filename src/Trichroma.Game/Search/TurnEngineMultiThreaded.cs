@@ -11,19 +11,19 @@ public sealed class TurnEngineMultiThreaded : TurnEngine
     // The pass now running; none between passes. Swapped with full fences, see Stop.
     private SearchPass? lastPass;
 
-    public TurnEngineMultiThreaded(IEvaluator eval, float timeLimit, bool collectStats)
+    public TurnEngineMultiThreaded(IEvaluator eval, float timeLimit, bool collectStats, Random? random = null)
     {
-        InitEngine(eval, timeLimit, int.MaxValue, true, collectStats);
+        InitEngine(eval, timeLimit, int.MaxValue, true, collectStats, random);
     }
 
-    public TurnEngineMultiThreaded(IEvaluator eval, int depthLimit, bool collectStats)
+    public TurnEngineMultiThreaded(IEvaluator eval, int depthLimit, bool collectStats, Random? random = null)
     {
-        InitEngine(eval, float.MaxValue, depthLimit, false, collectStats);
+        InitEngine(eval, float.MaxValue, depthLimit, false, collectStats, random);
     }
 
-    public TurnEngineMultiThreaded(IEvaluator eval, float timeLimit, int depthLimit, bool collectStats)
+    public TurnEngineMultiThreaded(IEvaluator eval, float timeLimit, int depthLimit, bool collectStats, Random? random = null)
     {
-        InitEngine(eval, timeLimit, depthLimit, true, collectStats);
+        InitEngine(eval, timeLimit, depthLimit, true, collectStats, random);
     }
 
     public override void Stop()

@@ -7,19 +7,19 @@ namespace Trichroma.Game.Search;
 /// </summary>
 public sealed class TurnEngineSingleThreaded : TurnEngine
 {
-    public TurnEngineSingleThreaded(IEvaluator eval, float timeLimit, bool collectStats)
+    public TurnEngineSingleThreaded(IEvaluator eval, float timeLimit, bool collectStats, Random? random = null)
     {
-        InitEngine(eval, timeLimit, int.MaxValue, true, collectStats);
+        InitEngine(eval, timeLimit, int.MaxValue, true, collectStats, random);
     }
 
-    public TurnEngineSingleThreaded(IEvaluator eval, int depthLimit, bool collectStats)
+    public TurnEngineSingleThreaded(IEvaluator eval, int depthLimit, bool collectStats, Random? random = null)
     {
-        InitEngine(eval, float.MaxValue, depthLimit, false, collectStats);
+        InitEngine(eval, float.MaxValue, depthLimit, false, collectStats, random);
     }
 
-    public TurnEngineSingleThreaded(IEvaluator eval, float timeLimit, int depthLimit, bool collectStats)
+    public TurnEngineSingleThreaded(IEvaluator eval, float timeLimit, int depthLimit, bool collectStats, Random? random = null)
     {
-        InitEngine(eval, timeLimit, depthLimit, true, collectStats);
+        InitEngine(eval, timeLimit, depthLimit, true, collectStats, random);
     }
 
     protected override void TurnSearchDelegate(object? state)
@@ -45,7 +45,7 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
                     break;
                 }
                 var child = turn.ApplyTurn(root.Clone());
-                var value = AlphaBeta(child, eval, depth - 1, eval.GetMinValue(), eval.GetMaxValue(), false);
+                var value = AlphaBeta.Value(child, eval, depth - 1, eval.GetMinValue(), eval.GetMaxValue(), false, () => Exit, null);
                 if (value > bestValue)
                 {
                     candidates.Clear();
@@ -78,59 +78,6 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
         if (collectStats)
         {
             Stats.Log(depth, (float)ElapsedSeconds);
-        }
-    }
-
-    private float AlphaBeta(IGameState state, IEvaluator eval, int depth, float alpha, float beta, bool ourTurn)
-    {
-        if (depth == 0 || state.IsTerminal())
-        {
-            return eval.Evaluate(state);
-        }
-
-        if (ourTurn)
-        {
-            var value = eval.GetMinValue();
-            foreach (var turn in state.GeneratePossibleTurns())
-            {
-                if (Exit)
-                {
-                    break;
-                }
-                var v = AlphaBeta(turn.ApplyTurn(state.Clone()), eval, depth - 1, alpha, beta, false);
-                if (v > value)
-                {
-                    value = v;
-                }
-                alpha = Math.Max(alpha, value);
-                if (alpha >= beta)
-                {
-                    break;
-                }
-            }
-            return value;
-        }
-        else
-        {
-            var value = eval.GetMaxValue();
-            foreach (var turn in state.GeneratePossibleTurns())
-            {
-                if (Exit)
-                {
-                    break;
-                }
-                var v = AlphaBeta(turn.ApplyTurn(state.Clone()), eval, depth - 1, alpha, beta, true);
-                if (v < value)
-                {
-                    value = v;
-                }
-                beta = Math.Min(beta, value);
-                if (beta <= alpha)
-                {
-                    break;
-                }
-            }
-            return value;
         }
     }
 }

@@ -7,7 +7,7 @@ using Trichroma.Game.Settings;
 namespace Trichroma.Game.Services;
 
 /// <summary>
-/// The services of one running game, owned by its <see cref="World"/>: the platform, preferences, language
+/// The services of one running game, owned by its <see cref="World"/>: the platform, preferences, settings, language
 /// tables, sound effects, tap guard, move history, starting layout, advertising and the match controller.
 /// </summary>
 /// <remarks>
@@ -33,7 +33,7 @@ public sealed class GameServices
     {
     }
 
-    /// <summary>Services with a preferences store of their own (tests give each one a folder).</summary>
+    /// <summary>Services with a preferences store of their own (tests give each one a folder); the settings file lives beside it.</summary>
     internal GameServices(IPlatform platform, CustomPlayerPrefs preferences, Func<string, string?>? loadTextResource = null)
     {
         ArgumentNullException.ThrowIfNull(platform);

@@ -4,6 +4,7 @@ using Trichroma.Engine.Input;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
+using Trichroma.Game.Presentation;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Ui;
@@ -20,9 +21,9 @@ public sealed class PlainGameScreen : Component, IGameScreen
 {
     public const string LocalizableTag = "localizable";
 
-    private static readonly Vector4 ButtonColor = new(0.16f, 0.17f, 0.2f, 0.92f);
+    private static readonly Vector4 ButtonColor = ViewConstants.ButtonColor;
     private static readonly Vector4 ChosenColor = new(0.72f, 0.52f, 0.12f, 0.95f);
-    private static readonly Vector4 DisabledColor = new(0.16f, 0.17f, 0.2f, 0.4f);
+    private static readonly Vector4 DisabledColor = ViewConstants.ButtonDisabledColor;
 
     public Match.Game? game;
     public AudioSource? music;

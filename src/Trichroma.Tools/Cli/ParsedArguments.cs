@@ -60,13 +60,13 @@ internal sealed class ParsedArguments(string command, IReadOnlyDictionary<string
         return value;
     }
 
-    /// <summary>A computer level (0, 1, 2 or their names), or also <c>random</c> when allowed.</summary>
+    /// <summary>A computer level (0, 1, 2, 3 or their names), or also <c>random</c> when allowed.</summary>
     public PlayerLevel Level(string name, bool allowRandom)
     {
         var text = Text(name) ?? throw new UsageException(Command + " needs --" + name);
         if (!PlayerLevel.TryParse(text, out var level) || (level.IsRandom && !allowRandom))
         {
-            var allowed = allowRandom ? "0, 1, 2 (easy, medium, hard) or random" : "0, 1 or 2 (easy, medium, hard)";
+            var allowed = allowRandom ? "0, 1, 2, 3 (easy, medium, hard, expert) or random" : "0, 1, 2 or 3 (easy, medium, hard, expert)";
             throw new UsageException("--" + name + " must be " + allowed + ", not " + Echo.Quote(text));
         }
         return level;

@@ -1,6 +1,8 @@
+using Trichroma.Game.Ai;
+
 namespace Trichroma.Tools.Cli;
 
-/// <summary>Who plays a side: the computer player at level 0, 1 or 2, or the random player.</summary>
+/// <summary>Who plays a side: the computer player at level 0, 1, 2 or 3, or the random player.</summary>
 internal readonly record struct PlayerLevel(int Difficulty)
 {
     private const int RandomMarker = -100;
@@ -9,6 +11,9 @@ internal readonly record struct PlayerLevel(int Difficulty)
 
     public bool IsRandom => Difficulty == RandomMarker;
 
+    /// <summary>The four-ply level, which the one-ply scores of the other levels do not describe.</summary>
+    public bool IsExpert => Difficulty == ExpertLevel.EXPERT;
+
     public static bool TryParse(string text, out PlayerLevel level)
     {
         level = text.ToLowerInvariant() switch
@@ -16,6 +21,7 @@ internal readonly record struct PlayerLevel(int Difficulty)
             "0" or "easy" => new PlayerLevel(0),
             "1" or "medium" => new PlayerLevel(1),
             "2" or "hard" => new PlayerLevel(2),
+            "3" or "expert" => new PlayerLevel(ExpertLevel.EXPERT),
             "random" => Random,
             _ => new PlayerLevel(int.MinValue),
         };
@@ -27,6 +33,7 @@ internal readonly record struct PlayerLevel(int Difficulty)
         0 => "EASY",
         1 => "MEDIUM",
         2 => "HARD",
+        ExpertLevel.EXPERT => "EXPERT",
         _ => "random",
     };
 }

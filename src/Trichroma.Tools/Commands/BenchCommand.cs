@@ -102,12 +102,12 @@ internal static class BenchCommand
     /// </summary>
     private static List<double> ComputerTurns(PlayerLevel level, List<GameBoard> samples)
     {
-        var players = new Dictionary<PawnInfo.Team, HostedPlayer>();
+        var players = new Dictionary<PawnInfo.Team, GamePlayer>();
         foreach (var state in samples)
         {
             if (!players.ContainsKey(state.player))
             {
-                players[state.player] = new HostedPlayer(level, state, state.player);
+                players[state.player] = new GamePlayer(level, state, state.player, seed: null);
             }
             players[state.player].Choose(state);
         }

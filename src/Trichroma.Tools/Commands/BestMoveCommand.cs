@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Trichroma.Game.Ai;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Output;
@@ -19,7 +20,7 @@ internal static class BestMoveCommand
         "bestmove",
         "Asks the computer player for its turn in a position; prints the turn, the candidates it chose from and the position after it.",
         [
-            new OptionDefinition("level", "L", "computer level: 0, 1 or 2 (easy, medium, hard) (required)"),
+            new OptionDefinition("level", "L", "computer level: 0, 1, 2 or 3 (easy, medium, hard, expert) (required)"),
             PositionOption.Definition,
             new OptionDefinition("seed", "S", "draw the choice among equal candidates from S instead of the clock"),
         ],
@@ -38,15 +39,25 @@ internal static class BestMoveCommand
     {
         var root = PositionBoard.Create(position);
         var turns = root.GeneratePossibleTurns().Cast<GameTurn>().ToList();
-        var scores = turns.Select(turn => DepthOneScores.Of(root, turn)[level.Difficulty]).ToList();
+        List<float> scores;
+        if (level.IsExpert)
+        {
+            // The four-ply score of a turn outside the candidates is only a bound, so only the candidates get one.
+            var candidates = ExpertLevel.CreateUncappedEngine(root.player, root.Pieces.Count, root.MovesPerBase).Candidates(root);
+            float expertBest = candidates?.Score ?? float.NaN;
+            var named = candidates?.Turns.Select(t => TurnText.Of(((GameTurn)t).move)).ToHashSet() ?? [];
+            scores = turns.Select(turn => named.Contains(TurnText.Of(turn.move)) ? expertBest : float.NegativeInfinity).ToList();
+        }
+        else
+        {
+            scores = turns.Select(turn => DepthOneScores.Of(root, turn)[level.Difficulty]).ToList();
+        }
         float best = scores.Count == 0 ? float.NaN : scores.Max();
 
         GameTurn? chosen = null;
         if (turns.Count > 0)
         {
-            IChooser player = seed is { } s
-                ? new SeededPlayer(level, root, root.player, s)
-                : new HostedPlayer(level, root, root.player);
+            IChooser player = new GamePlayer(level, root, root.player, seed);
             chosen = player.Choose(PositionBoard.Create(position));
         }
 
@@ -72,7 +83,7 @@ internal static class BestMoveCommand
                 json.WriteStartObject("turn");
                 TurnJson.WriteMembers(json, chosen.move);
                 json.WritePropertyName("score");
-                JsonLine.WriteScore(json, DepthOneScores.Of(root, chosen)[level.Difficulty]);
+                JsonLine.WriteScore(json, level.IsExpert ? best : DepthOneScores.Of(root, chosen)[level.Difficulty]);
                 json.WriteEndObject();
             }
             json.WriteStartArray("candidates");

@@ -20,8 +20,8 @@ internal static class SamplePositions
         for (int game = 0; positions.Count < count; game++)
         {
             var state = PositionBoard.Create(Position.Start);
-            var black = new SeededPlayer(PlayerLevel.Random, state, PawnInfo.Team.BLACK, Seeds.Mix(seed, 2 * game));
-            var white = new SeededPlayer(PlayerLevel.Random, state, PawnInfo.Team.WHITE, Seeds.Mix(seed, (2 * game) + 1));
+            var black = new GamePlayer(PlayerLevel.Random, state, PawnInfo.Team.BLACK, Seeds.Mix(seed, 2 * game));
+            var white = new GamePlayer(PlayerLevel.Random, state, PawnInfo.Team.WHITE, Seeds.Mix(seed, (2 * game) + 1));
             for (int ply = 0; ply < 60 && positions.Count < count; ply++)
             {
                 if (!state.GeneratePossibleTurns().Any())

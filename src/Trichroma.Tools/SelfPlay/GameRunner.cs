@@ -40,9 +40,7 @@ internal static class GameRunner
         for (int p = 0; p < 2; p++)
         {
             var team = p == blackPlayer ? PawnInfo.Team.BLACK : PawnInfo.Team.WHITE;
-            players[p] = gamePlayers
-                ? new HostedPlayer(levels[p], state, team)
-                : new SeededPlayer(levels[p], state, team, Seeds.Mix(seed, p));
+            players[p] = new GamePlayer(levels[p], state, team, gamePlayers ? null : Seeds.Mix(seed, p));
         }
         var seconds = new double[2];
         var turns = new int[2];

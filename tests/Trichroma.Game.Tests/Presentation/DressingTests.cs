@@ -196,7 +196,7 @@ public class DressingTests
         var marker = world.Instantiate(template);
         marker.SetParent(target);
         marker.Transform.LocalScale = Vector3.One;
-        marker.Transform.LocalPosition = Dressing.MarkerAttachOffset;
+        marker.Transform.LocalPosition = ViewConstants.MarkerAttachOffset;
         marker.SetActive(true);
         world.Step(1f / 60f);
 

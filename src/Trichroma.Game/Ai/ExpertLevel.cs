@@ -1,0 +1,33 @@
+using Trichroma.Game.Model;
+using Trichroma.Game.Search;
+
+namespace Trichroma.Game.Ai;
+
+/// <summary>
+/// The computer level beyond HARD: a four-ply search with HARD's evaluator, on positions that carry their
+/// own big-king record, so that the search sees its own big king rest after it moved. Four plies, not
+/// three: an odd depth ends on the computer's own move and misses the opponent's push-then-trap reply. The
+/// one place its engine is built, for the game's computer player and the tool alike.
+/// </summary>
+public static class ExpertLevel
+{
+    /// <summary>The stored value of the level (<c>AI_LEVEL</c>), after EASY 0, MEDIUM 1 and HARD 2.</summary>
+    public const int EXPERT = 3;
+
+    public const int SearchDepth = 4;
+
+    /// <summary>
+    /// A search at four plies takes about 0.3 s and rarely over a second; past this cap the two-ply answer
+    /// stands, so that a slow machine still gets a move.
+    /// </summary>
+    public const float SafetySeconds = 3f;
+
+    /// <summary>The engine of a match: HARD's weights, scoring for <paramref name="player"/>.</summary>
+    /// <param name="random">The source of the choice among the best turns; none: the clock.</param>
+    public static TurnEngineExpert CreateEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase, bool collectStats, Random? random = null) =>
+        new(new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD), new ExpertTurnOrder(), SafetySeconds, SearchDepth, collectStats, random);
+
+    /// <summary>The same search without the cap, for tools whose answers must not depend on the machine's speed.</summary>
+    public static TurnEngineExpert CreateUncappedEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase) =>
+        new(new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD), new ExpertTurnOrder(), SearchDepth, false);
+}

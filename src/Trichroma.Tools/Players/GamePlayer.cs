@@ -1,0 +1,64 @@
+using Trichroma.Game.Ai;
+using Trichroma.Game.Match;
+using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
+using Trichroma.Game.Search;
+using Trichroma.Tools.Cli;
+
+namespace Trichroma.Tools.Players;
+
+/// <summary>
+/// The game's own computer or random player, its searches run to their end on the calling thread. Given a
+/// seed, its random choices (among equally scored turns, and the random player's scores) come from it, so
+/// its games repeat; without one they come from the clock, as in a match.
+///
+/// The seeded EXPERT player is the exception: the game's has a time cap, past which the answer depends on
+/// the machine's speed, so it draws from the candidates of the same search without the cap.
+/// </summary>
+internal sealed class GamePlayer : IChooser
+{
+    private readonly EnginePlayer? agent;
+    private readonly TurnEngineExpert? expert;
+    private readonly Random? random;
+    private ITurn? reported;
+    private int reports;
+
+    public GamePlayer(PlayerLevel level, GameBoard state, PawnInfo.Team team, int? seed)
+    {
+        random = seed is { } s ? new Random(s) : null;
+        if (level.IsExpert && random != null)
+        {
+            expert = ExpertLevel.CreateUncappedEngine(team, state.Pieces.Count, state.MovesPerBase);
+            return;
+        }
+        var searches = new ImmediateSearches();
+        agent = level.IsRandom
+            ? new RandomPlayer(searches, random) { player = team }
+            : new AIPlayer(searches, random) { player = team, timeLimit = Game.Match.Game.AI_TIME_LIMIT, difficultyLevel = level.Difficulty };
+        agent.Init(state);
+        agent.TurnReadyEvent += (turn, auto) =>
+        {
+            reported = turn;
+            reports++;
+        };
+    }
+
+    /// <summary>The player's engine of this game, for its statistics.</summary>
+    public TurnEngine Engine => expert ?? agent!.Engine!;
+
+    public GameTurn? Choose(GameBoard state)
+    {
+        if (expert != null)
+        {
+            return expert.Candidates(state) is { } candidates ? (GameTurn)candidates.Turns[random!.Next(candidates.Turns.Count)] : null;
+        }
+        reported = null;
+        reports = 0;
+        agent!.GenerateNextTurn(state);
+        if (reports != 1)
+        {
+            throw new InvalidOperationException("The player reported " + reports + " turns for one search.");
+        }
+        return (GameTurn?)reported;
+    }
+}
