@@ -126,6 +126,9 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>Whether a match is under way: started and not yet over.</summary>
     public bool MatchRunning => state == MatchState.Running;
 
+    /// <summary>Whether the last match has ended and the board still shows its end.</summary>
+    public bool MatchOver => state == MatchState.Over;
+
     /// <summary>
     /// The big-king record of the current position, per team; no entries before the first move of a match
     /// (or before the first match).
@@ -238,7 +241,9 @@ public sealed partial class Game : Component, IMatchFacts
     {
         foreach (var piece in pawns)
         {
-            piece.GetComponent<Pawn>()!.OnPawnClicked += onPawnClickedHandler;
+            var pawn = piece.GetComponent<Pawn>()!;
+            pawn.followsMotionPace = true;
+            pawn.OnPawnClicked += onPawnClickedHandler;
         }
     }
 
@@ -308,10 +313,8 @@ public sealed partial class Game : Component, IMatchFacts
         resetAttackedEffects();
         Recorder.ClearRecordedMoves();
         LastMoves?.Clear();
-        if (state == MatchState.Running)
-        {
-            state = MatchState.None;
-        }
+        // A reset board shows no match, neither one under way nor the end of one.
+        state = MatchState.None;
     }
 
     public void ShowAd() => ads?.ShowAd();
@@ -481,7 +484,7 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>One step of the turn loop.</summary>
     private IEnumerator PlayTurn()
     {
-        yield return new WaitForSeconds(TurnDelaySeconds);
+        yield return new WaitForSeconds(TurnDelaySeconds * Settings.MotionPace.Current);
         var current = CurrentPlayer!;
         if (current is AIPlayer)
         {

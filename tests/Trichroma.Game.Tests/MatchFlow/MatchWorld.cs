@@ -4,6 +4,7 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
+using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
@@ -18,7 +19,9 @@ namespace Trichroma.Game.Tests.MatchFlow;
 /// <summary>
 /// A whole match scene without a window: the real scene builders, a camera looking straight down on the
 /// board, a test audio device, preferences and language tables of its own, and a frame clock stepped by
-/// hand. Taps go through the engine's input (press and release at the object's screen point).
+/// hand. Taps go through the engine's input (press and release at the object's screen point). The
+/// screens get the camera only when asked (<c>screensOwnCamera</c>): they narrow its view for the game,
+/// and the board's taps here want the whole board in view.
 /// </summary>
 internal sealed class MatchWorld : IDisposable
 {
@@ -30,7 +33,7 @@ internal sealed class MatchWorld : IDisposable
     private readonly LogCapture log = Log.Capture();
     private readonly TestServices services;
 
-    public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0)
+    public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false)
     {
         services = new TestServices();
         World = services.World;
@@ -49,8 +52,7 @@ internal sealed class MatchWorld : IDisposable
         Camera = cameraObject.AddComponent<Camera>();
         Camera.FieldOfView = 45f;
 
-        Scene = MatchSceneBuilder.Build(World, SupportedLocales.ENGLISH, Sounds(), Clip("Music", 2f));
-        Scene.Screen.startMatchAtLaunch = false;
+        Scene = MatchSceneBuilder.Build(World, SupportedLocales.ENGLISH, Sounds(), Clip("Music", 2f), camera: screensOwnCamera ? Camera : null);
         Prefs.SetInt(CustomPlayerPrefsEnum.OPPONENT, opponent);
         Prefs.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, aiLevel);
         Prefs.SetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM, player1Team);
@@ -71,7 +73,20 @@ internal sealed class MatchWorld : IDisposable
 
     public Game.Match.Game Game => Scene.Game;
 
-    public PlainGameScreen Screen => Scene.Screen;
+    public ScreenManager Screen => Scene.Screen;
+
+    public PopupManager Popups => Scene.Popups;
+
+    public string NotificationText => Screen.gameNotificationLabel.Text;
+
+    public bool UndoInteractable => Screen.gameUndoButton.GetComponent<Button>()!.Interactable;
+
+    public bool IsGameOverShown => Popups.OpenPopups.Any(p => p.type == PopupManager.PopupType.GAME_OVER);
+
+    public string GameOverTitle => ((GameOverPopup)Popups.Get(PopupManager.PopupType.GAME_OVER)!).title!.Text;
+
+    /// <summary>The state line a developer script prints.</summary>
+    public string State => ShellState.Describe(Screen, Popups, Game);
 
     public GameBoard Board => Game.board;
 
@@ -103,7 +118,48 @@ internal sealed class MatchWorld : IDisposable
 
     public static AudioClip Clip(string name, float seconds = 0.2f) => new(name, new float[(int)(8000 * seconds)], 8000);
 
-    public void Start() => Game.startGame();
+    /// <summary>
+    /// Starts a match: the first time as a player does (play on the menu, then play in the opponent choice),
+    /// with every animation of the way completed at once; afterwards straight through the controller.
+    /// </summary>
+    public void Start()
+    {
+        if (Screen.CurrentScreen == ScreenManager.Screen.Game)
+        {
+            Game.startGame();
+            return;
+        }
+        Click(Screen.menuPlayButtonRectTrans.Owner);
+        CompleteAnimations();
+        Assert.Contains(Popups.OpenPopups, p => p.type == PopupManager.PopupType.OPPONENT_CHOICE);
+        ClickButton("OPPONENT_CHOICE.PLAY");
+        CompleteAnimations();
+    }
+
+    /// <summary>Completes every running tween and what their completion starts, as if the time had passed.</summary>
+    public void CompleteAnimations()
+    {
+        for (int i = 0; i < 10 && World.Tweens.Count > 0; i++)
+        {
+            World.Tweens.KillAll(complete: true);
+        }
+    }
+
+    /// <summary>The interface object of that name, active or not.</summary>
+    public SceneObject Ui(string name) =>
+        Scene.Canvas.SelfAndDescendants().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException("No interface object " + name + ".");
+
+    /// <summary>Clicks the named button as a tap would (only if it can be used), then lets a frame run.</summary>
+    public void ClickButton(string name)
+    {
+        Click(Ui(name));
+    }
+
+    private void Click(SceneObject element)
+    {
+        element.GetComponent<Button>()!.Click();
+        World.Step(FrameSeconds);
+    }
 
     public void Step(double seconds)
     {
