@@ -331,7 +331,10 @@ internal sealed class ScriptRunner : IScriptMode
         Vector3 world;
         if (kind == "base")
         {
-            var target = app.Scene.Board.Bases.FirstOrDefault(b => b.Name == name);
+            // Of a base drawn several times, the copy that shows a marker now, else the first.
+            var copies = app.Scene.Board.Bases.Where(b => b.Name == name).ToList();
+            var target = copies.FirstOrDefault(b => b.Children.Any(c => c.ActiveSelf && c.GetComponent<HighlightedBaseClicked>() != null))
+                ?? copies.FirstOrDefault();
             if (target == null)
             {
                 return null;
@@ -363,7 +366,10 @@ internal sealed class ScriptRunner : IScriptMode
         }
         if (what == "marker")
         {
-            var target = app.Scene.Board.Bases.FirstOrDefault(b => b.Name == name);
+            // Of a base drawn several times, the copy that shows a marker now, else the first.
+            var copies = app.Scene.Board.Bases.Where(b => b.Name == name).ToList();
+            var target = copies.FirstOrDefault(b => b.Children.Any(c => c.ActiveSelf && c.GetComponent<HighlightedBaseClicked>() != null))
+                ?? copies.FirstOrDefault();
             if (target == null)
             {
                 return false;

@@ -77,7 +77,7 @@ public sealed class AnimationSpeedTests
             {
                 fell = match.World.Clock.UnscaledTime;
             }
-            if (double.IsNaN(shown) && match.Screen.IsGameOverShown)
+            if (double.IsNaN(shown) && match.IsGameOverShown)
             {
                 shown = match.World.Clock.UnscaledTime;
             }
