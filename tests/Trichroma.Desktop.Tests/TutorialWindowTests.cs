@@ -115,7 +115,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
                 File.Copy(page, Path.Combine(docs, Path.GetFileName(page)), overwrite: true);
             }
         }
-        var sheet = Path.Combine(docs, locale == "en_US" ? "contact-sheet.png" : "contact-sheet-el.png");
+        var sheet = Path.Combine(docs, locale == "en_US" ? "contact-sheet.jpg" : "contact-sheet-el.jpg");
         var arguments = new List<string>();
         for (int p = 0; p < Pages; p++)
         {
@@ -123,7 +123,8 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
             arguments.Add((p + 1).ToString(CultureInfo.InvariantCulture));
             arguments.Add(pages[p]);
         }
-        arguments.AddRange(["-tile", "6x", "-geometry", "320x180+4+4", "-pointsize", "14", "-background", "#1b1d22", "-fill", "#e8e6e0", sheet]);
+        arguments.AddRange(["-font", "DejaVu-Sans", "-tile", "6x", "-geometry", "256x144+3+3", "-pointsize", "13", "-background", "#1b1d22",
+            "-fill", "#e8e6e0", "-quality", "85", sheet]);
         var start = new ProcessStartInfo("montage") { RedirectStandardError = true };
         foreach (var a in arguments)
         {
