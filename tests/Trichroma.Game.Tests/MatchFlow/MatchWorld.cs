@@ -4,6 +4,7 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
+using Trichroma.Engine.Storage;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
@@ -33,9 +34,9 @@ internal sealed class MatchWorld : IDisposable
     private readonly LogCapture log = Log.Capture();
     private readonly TestServices services;
 
-    public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false)
+    public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false, IFileSystem? files = null)
     {
-        services = new TestServices();
+        services = new TestServices(files: files);
         World = services.World;
         Prefs = services.Prefs;
         // A record as a settings file would hold it before the first run: sounds on.
