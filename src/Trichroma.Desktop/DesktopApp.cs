@@ -161,6 +161,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             }
         }
         window.Save();
+        scene?.Match?.Game.KeepUnfinishedMatch();
         return 0;
     }
 

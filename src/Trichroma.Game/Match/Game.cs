@@ -257,6 +257,7 @@ public sealed partial class Game : Component, IMatchFacts
     public void startGame()
     {
         CancelPendingTurns();
+        forgetKeptMatchUnlessContinuing();
         // The players of the last match may not be this one's: none of them keeps a line to the controller.
         turnEventListeners(false);
         resetHighlightEffects();

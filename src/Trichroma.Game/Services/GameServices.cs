@@ -26,6 +26,7 @@ public sealed class GameServices
     private Func<bool> tapsBlocked = () => false;
     private IAdvertising advertising = new UnsupportedAdvertising();
     private GameSettings? settings;
+    private KeptMatchStore? keptMatch;
 
     /// <summary>Services over <paramref name="platform"/>: its settings folder and its text resources.</summary>
     public GameServices(IPlatform platform)
@@ -56,6 +57,9 @@ public sealed class GameServices
 
     /// <summary>The later settings ("settings.json"), in the preferences' folder; read at first use.</summary>
     public GameSettings Settings => settings ??= new GameSettings(Path.GetDirectoryName(Preferences.PreferencesFilePath)!);
+
+    /// <summary>The unfinished match kept when the window closed ("match.json"), in the preferences' folder.</summary>
+    public KeptMatchStore KeptMatch => keptMatch ??= new KeptMatchStore(Path.GetDirectoryName(Preferences.PreferencesFilePath)!);
 
     public LanguageManager Language { get; set; }
 

@@ -2,8 +2,9 @@ using System.Text.Json.Serialization;
 
 namespace Trichroma.Game.Settings;
 
-/// <summary>Compile-time JSON contract of the settings record.</summary>
+/// <summary>Compile-time JSON contracts of the settings record and the kept match.</summary>
 [JsonSerializable(typeof(SettingsData))]
+[JsonSerializable(typeof(KeptMatchData))]
 internal sealed partial class SettingsJsonContext : JsonSerializerContext
 {
 }

@@ -225,7 +225,9 @@ public sealed partial class ScreenManager : Component, IGameScreen
     {
         cameraAuto = false;
         var record = CustomPlayerPrefs.Instance.readFromBinaryFile();
-        if (record != null && record.lastGameEnded == 1)
+        // A match kept when the window last closed is offered like one left by the home button.
+        bool kept = game is { HasKeptMatch: true, MatchRunning: false };
+        if (record != null && record.lastGameEnded == 1 && !kept)
         {
             Popups.Open(PopupType.OPPONENT_CHOICE, onOpponentChoicePopupClosed);
         }
@@ -339,6 +341,10 @@ public sealed partial class ScreenManager : Component, IGameScreen
         if (choice == Tags.NEW)
         {
             Popups.Open(PopupType.OPPONENT_CHOICE, onOpponentChoicePopupClosed);
+        }
+        else if (game is { HasKeptMatch: true, MatchRunning: false })
+        {
+            game.ContinueKeptMatch();
         }
     }
 

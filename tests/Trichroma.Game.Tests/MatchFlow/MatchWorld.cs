@@ -38,9 +38,9 @@ internal sealed class MatchWorld : IDisposable
     /// <param name="prepare">Writes the preferences as an earlier run left them; none: a record with sounds on.</param>
     /// <param name="window">The window's size in pixels; none: 1280×720.</param>
     public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false,
-        Action<CustomPlayerPrefs>? prepare = null, (int Width, int Height)? window = null, IFileSystem? files = null)
+        Action<CustomPlayerPrefs>? prepare = null, (int Width, int Height)? window = null, IFileSystem? files = null, string? settingsFolder = null)
     {
-        services = new TestServices(files: files);
+        services = new TestServices(files: files, settingsFolder: settingsFolder);
         World = services.World;
         Prefs = services.Prefs;
         // A record as a settings file would hold it before the first run: sounds on.

@@ -11,16 +11,20 @@ namespace Trichroma.Game.Tests.Services;
 /// </summary>
 internal sealed class TestServices : IDisposable
 {
-    private readonly TempFolder folder = new();
+    private readonly TempFolder? folder;
     private readonly World.Scope entered;
 
     /// <param name="world">The world to give the services to; a new one by default.</param>
     /// <param name="files">The file system the preferences are kept on; the real one by default.</param>
-    public TestServices(World? world = null, IFileSystem? files = null)
+    /// <param name="settingsFolder">The folder of the preferences and settings, for a test that starts the game
+    /// twice on them (the test removes it); a new one, removed afterwards, by default.</param>
+    public TestServices(World? world = null, IFileSystem? files = null, string? settingsFolder = null)
     {
         World = world ?? new World();
-        var platform = new DesktopPlatform(configBase: folder.Path, assetsFolder: Path.Combine(AppContext.BaseDirectory, "assets"));
-        Services = new GameServices(platform, new CustomPlayerPrefs(folder.Path, files), LocaleTables.LoadResource).Install(World);
+        folder = settingsFolder == null ? new TempFolder() : null;
+        var path = settingsFolder ?? folder!.Path;
+        var platform = new DesktopPlatform(configBase: path, assetsFolder: Path.Combine(AppContext.BaseDirectory, "assets"));
+        Services = new GameServices(platform, new CustomPlayerPrefs(path, files), LocaleTables.LoadResource).Install(World);
         entered = World.Enter();
     }
 
@@ -33,6 +37,6 @@ internal sealed class TestServices : IDisposable
     public void Dispose()
     {
         entered.Dispose();
-        folder.Dispose();
+        folder?.Dispose();
     }
 }
