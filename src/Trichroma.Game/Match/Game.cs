@@ -104,6 +104,9 @@ public sealed partial class Game : Component, IMatchFacts
     private bool drawn;
     private MatchState state = MatchState.None;
     private bool undoing;
+
+    /// <summary>The turns of the match on the board, for the move list and for keeping an unfinished match.</summary>
+    public MatchRecord Record { get; } = new();
     private Sequence? playTurnSequence;
     private Sequence? outroSequence;
 
@@ -307,6 +310,7 @@ public sealed partial class Game : Component, IMatchFacts
             piece.Transform.KillTweens();
         }
         board.reset();
+        Record.Clear();
         PlacePiecesAtStart();
         lastClickedPawn = null;
         protectorParticlesEffect?.Stop();
@@ -349,6 +353,14 @@ public sealed partial class Game : Component, IMatchFacts
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
+        if (undoing)
+        {
+            Record.TakeBack();
+        }
+        else
+        {
+            Record.Add(move);
+        }
         LastMoves?.TurnDrawn(move, mover, undoing, name => getClosestBase(name, LivePawnOn(move.fromBase)?.Transform.Position ?? System.Numerics.Vector3.Zero));
 
         if (!auto)
