@@ -24,8 +24,10 @@ public static class ExpertLevel
 
     /// <summary>The engine of a match: HARD's weights, scoring for <paramref name="player"/>.</summary>
     /// <param name="random">The source of the choice among the best turns; none: the clock.</param>
-    public static TurnEngineExpert CreateEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase, bool collectStats, Random? random = null) =>
-        new(new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD), new ExpertTurnOrder(), SafetySeconds, SearchDepth, collectStats, random);
+    /// <param name="safetySeconds">The cap past which the two-ply answer stands; a hint, which nobody waits on, takes longer.</param>
+    public static TurnEngineExpert CreateEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase, bool collectStats, Random? random = null,
+        float safetySeconds = SafetySeconds) =>
+        new(new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD), new ExpertTurnOrder(), safetySeconds, SearchDepth, collectStats, random);
 
     /// <summary>The same search without the cap, for tools whose answers must not depend on the machine's speed.</summary>
     public static TurnEngineExpert CreateUncappedEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase) =>

@@ -12,12 +12,12 @@ namespace Trichroma.Game.Match;
 /// </summary>
 public sealed class HintAdvisor
 {
-    /// <summary>The strongest computer level there is.</summary>
+    /// <summary>The strongest computer level there is, whose engine <see cref="HintPlayer"/> runs.</summary>
     public const int StrongestLevel = ExpertLevel.EXPERT;
 
     private readonly ISearchScheduler searches;
     private readonly Random? random;
-    private AIPlayer? player;
+    private HintPlayer? player;
 
     /// <param name="sequenceOwner">The component whose timed sequences poll the search: the match controller.</param>
     public HintAdvisor(Component sequenceOwner)
@@ -45,12 +45,7 @@ public sealed class HintAdvisor
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(answer);
         Cancel();
-        var asked = new AIPlayer(searches, random)
-        {
-            player = state.player,
-            timeLimit = Game.AI_TIME_LIMIT,
-            difficultyLevel = StrongestLevel,
-        };
+        var asked = new HintPlayer(searches, random) { player = state.player };
         asked.Init(state);
         asked.TurnReadyEvent += (turn, _) =>
         {

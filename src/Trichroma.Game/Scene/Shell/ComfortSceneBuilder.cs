@@ -26,7 +26,7 @@ internal static class ComfortSceneBuilder
         var panel = UiKit.Rect(world, "moveListPanel", gameScreen, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(10f, -160f), new Vector2(270f, 470f));
         UiKit.Image(panel, UiPalette.Panel, catchesTaps: false);
         var title = UiKit.Rect(world, "moveListTitleRow", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(250f, 34f));
-        UiKit.Text(world, "moveListTitle", title.Owner, 24f, UiPalette.Gold);
+        UiKit.Text(world, "moveListTitle", title.Owner, 24f, UiPalette.Text);
         var lines = UiKit.Rect(world, "moveListLines", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(246f, 384f));
         controls.moveListLines = UiKit.Label(lines, 19f, UiPalette.Text, TextAlignment.BottomLeft);
         var last = UiKit.Rect(world, "moveListLast", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(256f, 28f));
@@ -37,7 +37,7 @@ internal static class ComfortSceneBuilder
         var help = UiKit.Centred(world, "controlsHelp", canvas, new Vector2(0f, 10f), new Vector2(900f, 600f));
         UiKit.Image(help, UiPalette.Panel);
         var helpTitle = UiKit.Rect(world, "controlsTitleRow", help.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(840f, 44f));
-        UiKit.Text(world, "controlsTitle", helpTitle.Owner, 32f, UiPalette.Gold);
+        UiKit.Text(world, "controlsTitle", helpTitle.Owner, 32f, UiPalette.Text);
         var body = UiKit.Rect(world, "controlsBody", help.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(840f, 440f));
         UiKit.Text(world, "controlsText", body.Owner, 20f, UiPalette.Text, TextAlignment.TopLeft);
         controls.controlsCloseButton = UiKit.Button(world, "controlsCloseButton", "closeButtonLabel", help.Owner, new Vector2(0.5f, 0f),
