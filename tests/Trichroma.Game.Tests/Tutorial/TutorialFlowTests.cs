@@ -15,10 +15,8 @@ public sealed class TutorialFlowTests : IDisposable
 
     public TutorialFlowTests()
     {
-        orbit = match.Camera.Owner.AddComponent<OrbitCameraSmooth>();
-        orbit.AutoPitch = 28f;
-        orbit.AutoDistance = 16f;
-        match.World.Step(MatchFlow.MatchWorld.Frame);
+        orbit = match.Orbit!;
+        match.CompleteAnimations();
     }
 
     private TutorialScreenScript Script => match.Scene.Tutorial!.Script;
