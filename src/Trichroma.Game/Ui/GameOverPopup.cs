@@ -13,8 +13,8 @@ namespace Trichroma.Game.Ui;
 /// </summary>
 public sealed class GameOverPopup : Popup
 {
-    /// <summary>How far the popup slides down to show the board: all of it but the strip with the title and the board button.</summary>
-    public float asideDrop = 350f;
+    /// <summary>How much of the popup stays on screen while it stands aside: the strip with the title and the board button.</summary>
+    public float asideStrip = 96f;
 
     /// <summary>How the match was won.</summary>
     public TextLabel? reason;
@@ -28,6 +28,9 @@ public sealed class GameOverPopup : Popup
 
     /// <summary>Whether the popup stands aside, showing the board.</summary>
     public bool IsAside => aside;
+
+    /// <summary>How far the popup slides down to stand aside: off the screen's bottom edge but for its top strip.</summary>
+    public float AsideDrop => rectTrans == null ? 0f : Math.Max(0f, parentRectTransHeight / 2f + rectTrans.Height / 2f - asideStrip);
 
     public override void init()
     {
@@ -47,7 +50,7 @@ public sealed class GameOverPopup : Popup
         }
         aside = !aside;
         rectTrans.KillTweens();
-        var to = aside ? normalPosition + new Vector2(0f, -asideDrop) : normalPosition;
+        var to = aside ? normalPosition + new Vector2(0f, -AsideDrop) : normalPosition;
         rectTrans.TweenAnchoredPosition(to, tweenDurationOpen).SetEase(ease);
         refreshViewBoardLabel();
     }

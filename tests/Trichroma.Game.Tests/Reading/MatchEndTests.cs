@@ -51,7 +51,8 @@ public sealed class MatchEndTests : IDisposable
         Popup.viewBoardButton!.Click();
         match.Step(0.5);
         Assert.True(Popup.IsAside);
-        Assert.Equal(shown.Y - Popup.asideDrop, Popup.rectTrans.AnchoredPosition.Y, 2);
+        Assert.Equal(shown.Y - Popup.AsideDrop, Popup.rectTrans.AnchoredPosition.Y, 2);
+        Assert.True(Popup.AsideDrop > 300f);
         Assert.Equal("Show result", Popup.viewBoardLabel.Text);
         // Still on screen by its top strip, so that it can be brought back.
         var strip = Popup.viewBoardButton.GetComponent<UiRect>()!.ScreenRect;
