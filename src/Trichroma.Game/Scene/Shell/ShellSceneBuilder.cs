@@ -34,7 +34,7 @@ public static class ShellSceneBuilder
         var popups = PopupsBuilder.Build(world, canvasObject);
         var comfort = ComfortSceneBuilder.Build(world, game.Root, canvasObject);
         var settingsFace = popups.Settings.Owner.GetComponentsInChildren<Engine.Ui.UiRect>().First(r => r.Owner.Name == "SettingsPopupFace").Owner;
-        ComfortSceneBuilder.AddSpeedRow(world, settingsFace, 272f, comfort);
+        ComfortSceneBuilder.AddSpeedRow(world, settingsFace, 444f, comfort);
 
         var popupManager = new PopupManager { darkLayerImage = popups.DarkLayer };
         var screens = new ScreenManager
