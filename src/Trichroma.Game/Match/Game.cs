@@ -104,6 +104,9 @@ public sealed partial class Game : Component, IMatchFacts
     private bool drawn;
     private MatchState state = MatchState.None;
     private bool undoing;
+
+    // Whether a move was made since the last reset, even when undo has taken it back.
+    private bool movedThisMatch;
     private Sequence? playTurnSequence;
     private Sequence? outroSequence;
 
@@ -130,7 +133,7 @@ public sealed partial class Game : Component, IMatchFacts
     /// The big-king record of the current position, per team; no entries before the first move of a match
     /// (or before the first match).
     /// </summary>
-    public IReadOnlyDictionary<Team, bool> LastMovedPawnWasBKing => board?.LastMoveExecuted == null
+    public IReadOnlyDictionary<Team, bool> LastMovedPawnWasBKing => !movedThisMatch
         ? NoBigKingMoved
         : new Dictionary<Team, bool>
         {
@@ -307,6 +310,8 @@ public sealed partial class Game : Component, IMatchFacts
         resetHighlightEffects();
         resetAttackedEffects();
         Recorder.ClearRecordedMoves();
+        positionsBefore.Clear();
+        movedThisMatch = false;
         LastMoves?.Clear();
         if (state == MatchState.Running)
         {
@@ -335,12 +340,21 @@ public sealed partial class Game : Component, IMatchFacts
         }
         if (turn == null)
         {
+            if (CurrentPlayer is EnginePlayer { SearchFailed: true })
+            {
+                endAfterFailedSearch();
+                return;
+            }
             // A search that found nothing: the side to move had no turn to make.
             endAsDraw();
             return;
         }
 
+        // Whatever the protector's glow showed belonged to the step that has now ended.
+        stopProtectorEffectForPawn();
         var mover = board.player;
+        positionsBefore.Add(board.Position);
+        movedThisMatch = true;
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
@@ -353,62 +367,48 @@ public sealed partial class Game : Component, IMatchFacts
 
         if (!board.IsTerminal())
         {
-            if (!undoing && !SideToMoveHasATurn())
+            if (!SideToMoveHasATurn())
             {
                 endAsDraw();
                 return;
             }
+            RefreshUndoButton();
             startPlayTurn();
             return;
         }
 
         winner = board.player == Team.BLACK ? Team.WHITE : Team.BLACK;
+        EndMatch();
+        SoundManager.playSound(winner == p1!.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
+    }
+
+    /// <summary>
+    /// What every end of a match shares: no more undo or turn steps, the pieces lowered (a capturing heir
+    /// stays where it stood), the music muted while the closing sound plays, and the closing sequence.
+    /// </summary>
+    private void EndMatch()
+    {
         Recorder.ClearRecordedMoves();
+        positionsBefore.Clear();
         Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
         state = MatchState.Over;
         stopPlayTurn();
+        stopProtectorEffectForPawn();
+        resetHighlightEffects();
+        resetAttackedEffects();
+        foreach (var piece in board.pawns)
+        {
+            piece.selected = false;
+        }
+        lastClickedPawn = null;
+        RefreshUndoButton();
         outroSequence = StartSequence(showGameOverOutro());
         if (screenManager?.backgroundMusic is { } music)
         {
             music.Mute = true;
             Invoke(unmuteBGMusic, MusicMuteSeconds);
         }
-        SoundManager.playSound(winner == p1!.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
         turnEventListeners(false);
-    }
-
-    /// <summary>Takes back the last two moves, so that the side that asked is to move again.</summary>
-    public void Undo()
-    {
-        // Only a human to move may take moves back; in the moment after a human's move the button may still
-        // be enabled, but the computer is to move then, and undoing would hand it the wrong side.
-        if (state != MatchState.Running || CurrentPlayer is not HumanPlayer)
-        {
-            return;
-        }
-        var reversed = Recorder.GetLastTwoMovesReversed();
-        if (reversed == null)
-        {
-            return;
-        }
-        foreach (var piece in board.pawns)
-        {
-            piece.selected = false;
-        }
-        lastClickedPawn = null;
-        undoing = true;
-        try
-        {
-            foreach (var move in reversed)
-            {
-                CurrentPlayer!.MakeMove(move, false, true);
-            }
-        }
-        finally
-        {
-            undoing = false;
-        }
-        board = board.At(board.Position.WithBigKingRecord(BigKingRecord.None));
     }
 
     /// <summary>Handles the protection rule's notice: shows the effect over the protector piece.</summary>
@@ -483,14 +483,13 @@ public sealed partial class Game : Component, IMatchFacts
     {
         yield return new WaitForSeconds(TurnDelaySeconds);
         var current = CurrentPlayer!;
+        RefreshUndoButton();
         if (current is AIPlayer)
         {
-            screenManager?.EnableUndoButton(false);
             screenManager?.startOpponentThinkingTimer();
         }
         else
         {
-            screenManager?.EnableUndoButton(true);
             if (board.RuleOfWarningExists())
             {
                 SoundManager.playSound(SoundManagerClipsEnum.Warning, 0f, true);
@@ -564,14 +563,28 @@ public sealed partial class Game : Component, IMatchFacts
     private void endAsDraw()
     {
         drawn = true;
+        EndMatch();
+        screenManager?.updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("draw_message"), SideName(board.player)));
+        Log.Info("Match drawn: " + board.player + " has no legal turn.");
+        SoundManager.playSound(SoundManagerClipsEnum.Draw, EndSoundDelaySeconds, true);
+    }
+
+    /// <summary>
+    /// Ends a match whose computer player's search failed with an error: nobody won and it was no draw,
+    /// so it is said as an error, without a closing sequence or a result.
+    /// </summary>
+    private void endAfterFailedSearch()
+    {
+        var error = (CurrentPlayer as EnginePlayer)?.Engine?.LastError;
+        Log.Error("The " + board.player + " computer player's search failed, the match is stopped: " + error);
         Recorder.ClearRecordedMoves();
+        positionsBefore.Clear();
         Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
         state = MatchState.Over;
         stopPlayTurn();
-        screenManager?.EnableUndoButton(false);
-        screenManager?.updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("draw_message"), SideName(board.player)));
-        Log.Info("Match drawn: " + board.player + " has no legal turn.");
-        outroSequence = StartSequence(showGameOverOutro());
+        stopProtectorEffectForPawn();
+        RefreshUndoButton();
+        screenManager?.updateNotificationMsg(LanguageManager.Instance.getString("search_failed"));
         turnEventListeners(false);
     }
 
