@@ -8,6 +8,7 @@ using Trichroma.Engine.Scene;
 using Trichroma.Desktop.Scripting;
 using Trichroma.Game.Services;
 using Trichroma.Game.Settings;
+using Trichroma.Game.Ui;
 using Camera = Trichroma.Engine.Rendering.Camera;
 
 namespace Trichroma.Desktop;
@@ -26,8 +27,10 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private static readonly (KeyboardKey Raylib, Key Key)[] Keys =
     [
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.L, Key.L), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
         (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
     ];
 
     private readonly CommandLine options;
@@ -37,9 +40,9 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private FontSet? fonts;
     private SceneRenderer? renderer;
     private UiRenderer? ui;
+    private PiecePortraits? portraits;
     private IScriptMode? script;
     private DesktopScene? scene;
-    private bool menuMode;
     private Vector2 lastMouse = new(float.NaN);
     private bool mouseDown;
     private float lastPinch;
@@ -79,13 +82,16 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     /// <summary>Screen density in dots per inch, from the window's content scale.</summary>
     public static float Dpi => 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
 
-    /// <summary>The menu's automatic orbit (wide lens) or the game's view; the screen flow will own this.</summary>
+    /// <summary>The menu's automatic orbit (wide lens) or the game's view, set by hand for a script; the screens set it as they change.</summary>
     public bool MenuMode
     {
-        get => menuMode;
+        get => ScreenManager.Instance?.CameraAuto ?? false;
         set
         {
-            menuMode = value;
+            if (ScreenManager.Instance is { } screens)
+            {
+                screens.CameraAuto = value;
+            }
             Camera.FieldOfView = value ? MenuFieldOfView : GameFieldOfView;
         }
     }
@@ -120,6 +126,8 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         renderer = new SceneRenderer(shader);
         fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
         ui = new UiRenderer(fonts, Path.Combine(assets, "sprites"));
+        portraits = PiecePortraits.Render(shader);
+        ui.Portraits = portraits;
         world.Screen.Set(Width, Height, Dpi);
         world.Audio.Device = RaylibAudioDevice.Open(world.Clock);
         BuildScene();
@@ -176,7 +184,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
     private void BuildScene()
     {
-        scene = DesktopScene.Build(world, options.Combine, () => menuMode);
+        scene = DesktopScene.Build(world, options.Combine);
         world.Input.OnKeyPressed += OnKeyPressed;
     }
 
@@ -366,6 +374,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     {
         renderer?.Dispose();
         ui?.Dispose();
+        portraits?.Dispose();
         shader?.Dispose();
         fonts?.Dispose();
         (world.Audio.Device as IDisposable)?.Dispose();

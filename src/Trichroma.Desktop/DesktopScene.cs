@@ -35,36 +35,42 @@ internal sealed class DesktopScene
 
     public OrbitCameraSmooth Orbit { get; }
 
-    public static DesktopScene Build(World world, bool combineBoard, Func<bool> cameraAuto)
+    public static DesktopScene Build(World world, bool combineBoard)
     {
-        var board = BuildBoard(world, combineBoard);
-        var match = BuildGame(world, board);
-        var (camera, orbit) = BuildCamera(world, cameraAuto);
+        var (board, combined) = BuildBoard(world, combineBoard);
+        var (camera, orbit) = BuildCamera(world);
+        var match = BuildGame(world, board, camera);
+        if (match.Tutorial is { } tutorial && combined is var (paths, bases))
+        {
+            // The tutorial hides the match board's merged meshes while its own board shows.
+            tutorial.Script.compinedPathsMesh = paths;
+            tutorial.Script.compinedBasesMesh = bases;
+        }
         orbit.Limits = BoardViewLimits.ForBases(board.Bases.Select(b => b.Transform.Position), DesktopApp.GameFieldOfView, () => world.Screen.Aspect);
         var home = orbit.Owner.AddComponent<CameraHome>();
         (home.Pitch, home.Yaw, home.Distance) = (orbit.Pitch, orbit.Yaw, orbit.Distance);
-        home.Active = () => !cameraAuto();
+        home.Active = () => !match.Screen.CameraAuto;
         return new DesktopScene(board, camera, orbit) { Match = match };
     }
 
     /// <summary>The match board, dressed and (unless told otherwise) merged into a few meshes, on its table.</summary>
-    private static BoardScene BuildBoard(World world, bool combine)
+    private static (BoardScene Board, (SceneObject Paths, SceneObject Bases)? Combined) BuildBoard(World world, bool combine)
     {
         var board = BoardSceneBuilder.Build(world);
         Dressing.DressBoard(board);
-        if (combine)
-        {
-            Dressing.AddCombiners(world, board);
-        }
+        (SceneObject, SceneObject)? combined = combine ? Dressing.AddCombiners(world, board) : null;
         Dressing.AddTable(world);
-        return board;
+        return (board, combined);
     }
 
-    /// <summary>The game on the board: a match, with its screen, started from the stored preferences.</summary>
-    private static MatchScene BuildGame(World world, BoardScene board) => MatchStartup.Build(world, board);
+    /// <summary>The game on the board: the match controller with its menu, game screen and popups.</summary>
+    private static MatchScene BuildGame(World world, BoardScene board, Camera camera) => MatchStartup.Build(world, board, camera);
 
-    /// <summary>The orbit camera on a pivot at the board's centre, with the game's view and the menu's orbit.</summary>
-    private static (Camera Camera, OrbitCameraSmooth Orbit) BuildCamera(World world, Func<bool> cameraAuto)
+    /// <summary>
+    /// The orbit camera on a pivot at the board's centre, with the menu's wide view to begin with; the screen
+    /// flow narrows it for the game and tells the orbit when to turn by itself.
+    /// </summary>
+    private static (Camera Camera, OrbitCameraSmooth Orbit) BuildCamera(World world)
     {
         var pivot = world.Create(CameraPivotName);
         var cameraObject = world.Create(CameraName, pivot);
@@ -76,9 +82,8 @@ internal sealed class DesktopScene
         orbit.Distance = 26f;
         orbit.AutoPitch = 28f;
         orbit.AutoDistance = 16f;
-        orbit.CameraAuto = cameraAuto;
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = DesktopApp.GameFieldOfView;
+        camera.FieldOfView = DesktopApp.MenuFieldOfView;
         camera.Near = 0.1f;
         camera.Far = 200f;
         cameraObject.SetActive(true);

@@ -1,3 +1,4 @@
+using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Scene;
 using Trichroma.Game.Services;
@@ -5,15 +6,14 @@ using Trichroma.Game.Services;
 namespace Trichroma.Desktop;
 
 /// <summary>
-/// Puts a match on the window's board: the match scene with its plain game screen, the synthesised
-/// sounds and music, and the language of the desktop's locale. The match starts when the scene does,
-/// from the stored preferences.
+/// Puts the game on the window's board: the match scene with its menu, game screen and popups, the
+/// synthesised sounds and music, and the language of the desktop's locale. The program opens on the menu.
 /// </summary>
 internal static class MatchStartup
 {
-    public static MatchScene Build(World world, BoardScene board)
+    public static MatchScene Build(World world, BoardScene board, Camera camera)
     {
         var library = SoundLibrary.Create();
-        return MatchSceneBuilder.Build(world, DesktopLocale.FromEnvironment(), SoundManager.FromLibrary(library), library.BackgroundMusic, board);
+        return MatchSceneBuilder.Build(world, DesktopLocale.FromEnvironment(), SoundManager.FromLibrary(library), library.BackgroundMusic, board, camera: camera);
     }
 }

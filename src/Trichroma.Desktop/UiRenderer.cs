@@ -25,6 +25,9 @@ internal sealed class UiRenderer : IDisposable
     private readonly Dictionary<string, Texture2D?> sprites = new(StringComparer.Ordinal);
     private readonly HashSet<(string, string)> overflowReported = [];
 
+    /// <summary>Pictures of pieces rendered from their meshes, drawn for the sprites of their names.</summary>
+    public PiecePortraits? Portraits { get; set; }
+
     public UiRenderer(FontSet fonts, string spriteFolder)
     {
         this.fonts = fonts;
@@ -72,7 +75,8 @@ internal sealed class UiRenderer : IDisposable
         {
             if (o.GetComponent<Button>() is { } button)
             {
-                own = o == element;
+                // A button without a graphic of its own shows its state on its first child, its face.
+                own = o == element || (o.GetComponent<UiGraphic>() == null && o.ChildCount > 0 && o.GetChild(0) == element);
                 return ButtonLook.Of(button);
             }
             if (o.GetComponent<UiCanvas>() != null)
@@ -107,6 +111,15 @@ internal sealed class UiRenderer : IDisposable
             case UiSprites.Circle:
                 Raylib.DrawEllipse((int)(r.X + r.Width / 2f), (int)(r.Y + r.Height / 2f), r.Width / 2f, r.Height / 2f, colour);
                 break;
+            case LogoEmblem.SpriteName:
+                LogoEmblem.Draw(area, linear.W);
+                break;
+            case var name when PortraitOf(name) is { } portrait:
+                // A rendered picture lies upside down in its texture; kept square, in the middle of the box.
+                float side = Math.Min(r.Width, r.Height);
+                var square = new Rectangle(r.X + (r.Width - side) / 2f, r.Y + (r.Height - side) / 2f, side, side);
+                Raylib.DrawTexturePro(portrait, new Rectangle(0, 0, portrait.Width, -portrait.Height), square, Vector2.Zero, 0f, colour);
+                break;
             default:
                 if (Sprite(image.Sprite) is { } texture)
                 {
@@ -139,6 +152,8 @@ internal sealed class UiRenderer : IDisposable
             Raylib.DrawTextEx(font, line.Text, at, size, 0f, colour);
         }
     }
+
+    private Texture2D? PortraitOf(string name) => Portraits?[name];
 
     /// <summary>A text that runs out of its box is logged once, so that texts too long for their place are found.</summary>
     private void ReportOverflow(TextLabel label, RectangleF box, List<TextLayout.Line> lines, float size)

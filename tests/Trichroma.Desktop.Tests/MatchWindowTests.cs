@@ -4,8 +4,9 @@ using Xunit.Abstractions;
 namespace Trichroma.Desktop.Tests;
 
 /// <summary>
-/// A real match in the window: the program starts it at launch against the computer at the hard level,
-/// and the script makes the human's moves by tapping pieces and markers where the camera shows them.
+/// A real match in the window, started from the menu against the computer at the hard level (the stored
+/// level is kept), and the script makes the human's moves by tapping pieces and markers where the camera
+/// shows them.
 /// </summary>
 public sealed class MatchWindowTests(ITestOutputHelper output)
 {
@@ -25,7 +26,7 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
             File.WriteAllText(Path.Combine(config.FullName, "prefs.dat"),
                 """{"locale":"en_US","userLevel":-1,"sounds":1,"music":1,"aiLevel":2,"opponent":0,"lastGamePawns":null,"lastGameEnded":1,"player1Team":0}""");
             var script = Path.Combine(dir.FullName, "match.txt");
-            File.WriteAllText(script, "wait 1.2\nscreenshot before.png\n"
+            File.WriteAllText(script, "wait ui menuPlayButtonRectTrans\ntap ui menuPlayButtonRectTrans\nwait ui OPPONENT_CHOICE.PLAY\ntap ui OPPONENT_CHOICE.PLAY\nwait 1.2\nscreenshot before.png\n"
                 + string.Concat(Enumerable.Repeat("move\n", HumanMoves))
                 + "wait 0.3\nscreenshot after.png\n");
 
@@ -61,8 +62,8 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
             var after = PngImage.Load(Path.Combine(dir.FullName, "after.png"));
             foreach (var shot in new[] { before, after })
             {
-                Assert.True(BrightPixels(shot, 140, 14, 1000, 50) > 150, "the notification line has its text");
-                Assert.True(BrightPixels(shot, shot.Width - 204, shot.Height - 80, 180, 56) > 80, "the undo button has its label");
+                Assert.True(BrightPixels(shot, 220, shot.Height - 70, 840, 56) > 150, "the notification line has its text");
+                Assert.True(BrightPixels(shot, shot.Width - 196, 90, 180, 52) > 80, "the undo button has its label");
             }
             Assert.True(Differing(before, after, 360, 100, 560, 560) > 500, "pieces moved on the board");
 

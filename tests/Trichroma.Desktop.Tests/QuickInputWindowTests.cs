@@ -23,7 +23,7 @@ public sealed class QuickInputWindowTests(ITestOutputHelper output)
         try
         {
             var script = Path.Combine(dir.FullName, "clicks.txt");
-            File.WriteAllText(script, "wait 1.5\n" + string.Concat(Pieces.Select(p => $"locate piece {p}\n")) + "person 30\n");
+            File.WriteAllText(script, "wait ui menuPlayButtonRectTrans\ntap ui menuPlayButtonRectTrans\nwait ui OPPONENT_CHOICE.PLAY\ntap ui OPPONENT_CHOICE.PLAY\nwait 1.5\n" + string.Concat(Pieces.Select(p => $"locate piece {p}\n")) + "person 30\n");
             using var program = DesktopProgram.Start(
                 new Dictionary<string, string?>
                 {

@@ -24,7 +24,11 @@ public sealed class WindowTests(ITestOutputHelper output)
         {
             var script = Path.Combine(dir.FullName, "check.txt");
             File.WriteAllText(script, $"""
-                wait 0.5
+                wait ui menuPlayButtonRectTrans
+                tap ui menuPlayButtonRectTrans
+                wait ui OPPONENT_CHOICE.PLAY
+                tap ui OPPONENT_CHOICE.PLAY
+                wait 1.5
                 screenshot start.png
                 locate piece {BlackPiece}
                 locate piece {WhitePiece}
@@ -59,7 +63,7 @@ public sealed class WindowTests(ITestOutputHelper output)
                     ["XDG_CONFIG_HOME"] = dir.FullName,
                     ["XDG_STATE_HOME"] = dir.FullName,
                 },
-                TimeSpan.FromSeconds(50), "--script", script, "--screenshot-dir", dir.FullName);
+                TimeSpan.FromSeconds(90), "--script", script, "--screenshot-dir", dir.FullName);
             output.WriteLine(stdout);
             output.WriteLine(stderr);
             Assert.True(code == 0, $"exit code {code}: {stderr}");

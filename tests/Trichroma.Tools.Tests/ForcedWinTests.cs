@@ -45,7 +45,7 @@ public class ForcedWinTests
 
         Assert.Equal(0, run.Exit);
         Assert.Equal("forcedwin: BLACK against HARD within 3 BLACK turns along Be5-Bd6,Eb5-Ec4,Ec4-Fc3: forced win", run.OutputLines[0]);
-        Assert.Equal(["  Be5-Bd6", "    (Bc1xBd6>Ad1)", "      Eb5-Ec4", "        (Fc3-Fd2)", "          Ec4-Fc3"], run.OutputLines[1..6]);
+        Assert.Equal(["  Be5-Bd6", "    (Bc1×Bd6→Ad1)", "      Eb5-Ec4", "        (Fc3-Fd2)", "          Ec4-Fc3"], run.OutputLines[1..6]);
     }
 
     [SlowFact]

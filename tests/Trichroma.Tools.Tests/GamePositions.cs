@@ -12,7 +12,7 @@ internal static class GamePositions
         var state = PositionBoard.Create(Position.Start);
         foreach (var text in moves)
         {
-            var turn = state.GeneratePossibleTurns().Cast<GameTurn>().SingleOrDefault(t => Output.TurnText.Of(t.move) == text)
+            var turn = state.GeneratePossibleTurns().Cast<GameTurn>().SingleOrDefault(t => Output.TurnText.Names(text, t.move))
                 ?? throw new ArgumentException(text + " is not a legal turn here");
             state = state.Play(turn.move);
         }

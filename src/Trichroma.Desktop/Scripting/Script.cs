@@ -7,15 +7,16 @@ namespace Trichroma.Desktop.Scripting;
 /// Parses a developer script: one command per line, '#' starts a comment. Numbers are read with the
 /// invariant culture.
 ///
-///   wait SECONDS                      tap X Y | tap base NAME | tap piece NAME | tap ui NAME
+///   wait SECONDS | wait ui NAME       tap X Y | tap base NAME | tap piece NAME | tap ui NAME
 ///   drag X1 Y1 X2 Y2 [SECONDS]        wheel AMOUNT (positive spreads, i.e. zooms in)
-///   key escape|ctrl+z|f11|n|l|home|m|h|f1   resize WIDTH HEIGHT
+///   key escape|enter|ctrl+z|f11|n|l|home|m|h|f1|right|left|pagedown|pageup   resize WIDTH HEIGHT
 ///   hover X Y | hover base NAME | hover piece NAME | hover ui NAME   (moves the pointer there, no press)
 ///   screenshot FILE                   camera menu|game
 ///   measure SECONDS                   locate base|piece|ui NAME
 ///   show marker BASE | show protector PIECE | show ui sample
 ///   move                              one human move by taps, as a player makes it (see ScriptedPlayer)
 ///   person SECONDS                    the real pointer and keys for that long, taps reported
+///   state                             prints "state screen=... popups=... match=... toMove=..."
 /// </summary>
 internal static class Script
 {
@@ -57,7 +58,11 @@ internal static class Script
         switch (w[0].ToLowerInvariant())
         {
             case "wait":
-                Count(2);
+                Count(2, 3);
+                if (w.Length == 3)
+                {
+                    return w[1] == "ui" ? new ScriptCommand.WaitForUi(line, w[2]) : throw new FormatException($"line {line}: wait takes SECONDS or ui NAME");
+                }
                 return new ScriptCommand.Wait(line, NonNegative(F(1), line));
             case "tap":
                 Count(3);
@@ -82,9 +87,9 @@ internal static class Script
             case "key":
                 Count(2);
                 var key = w[1].ToLowerInvariant();
-                if (key is not ("escape" or "ctrl+z" or "f11" or "n" or "l" or "home" or "m" or "h" or "f1"))
+                if (key is not ("escape" or "enter" or "ctrl+z" or "f11" or "n" or "l" or "home" or "m" or "h" or "f1" or "right" or "left" or "pagedown" or "pageup"))
                 {
-                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, ctrl+z, f11, n, l, home, m, h, f1)");
+                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, f11, n, l, home, m, h, f1, right, left, pagedown, pageup)");
                 }
                 return new ScriptCommand.Key(line, key);
             case "resize":
@@ -124,6 +129,9 @@ internal static class Script
             case "move":
                 Count(1);
                 return new PlayMove(line);
+            case "state":
+                Count(1);
+                return new ScriptCommand.State(line);
             default:
                 throw new FormatException($"line {line}: unknown command '{w[0]}'");
         }

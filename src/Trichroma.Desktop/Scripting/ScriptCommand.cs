@@ -34,6 +34,12 @@ internal abstract record ScriptCommand(int Line)
     /// <summary>Shows a highlight marker on a named base or the protector's glow over a named piece, as the match would.</summary>
     public sealed record Show(int Line, string What, string Name) : ScriptCommand(Line);
 
+    /// <summary>Waits until the named interface element stands wholly on the screen and has stopped moving.</summary>
+    public sealed record WaitForUi(int Line, string Name) : ScriptCommand(Line);
+
+    /// <summary>Prints the state line: the screen, the open popups and the match.</summary>
+    public sealed record State(int Line) : ScriptCommand(Line);
+
     /// <summary>Reports where a named object lands on the screen.</summary>
     public sealed record Locate(int Line, string Kind, string Name) : ScriptCommand(Line);
 

@@ -5,6 +5,8 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
 using Trichroma.Game.Presentation;
+using Trichroma.Game.Ui;
+using MatchController = Trichroma.Game.Match.Game;
 
 namespace Trichroma.Desktop.Scripting;
 
@@ -27,6 +29,9 @@ internal sealed class ScriptRunner : IScriptMode
     private FrameStats? stats;
     private readonly HashSet<Button> hooked = [];
     private readonly ScriptedPlayer player = new();
+    private System.Drawing.RectangleF? lastRect;
+
+    private const float UiWaitSeconds = 30f;
 
     public ScriptRunner(IScriptHost app, IReadOnlyList<ScriptCommand> commands, string screenshotDir, TextWriter report)
     {
@@ -73,6 +78,19 @@ internal sealed class ScriptRunner : IScriptMode
                 {
                     Next();
                 }
+                break;
+            case ScriptCommand.WaitForUi u:
+                var now = OnScreenRect(u.Name);
+                if (now != null && now == lastRect)
+                {
+                    Next();
+                }
+                else if (elapsed > UiWaitSeconds)
+                {
+                    report.WriteLine($"line {u.Line}: {u.Name} did not come to rest on the screen");
+                    Next();
+                }
+                lastRect = now;
                 break;
             case ScriptCommand.Tap t:
                 if (frame == 1)
@@ -126,11 +144,16 @@ internal sealed class ScriptRunner : IScriptMode
                     "escape" => new[] { Engine.Input.Key.Escape },
                     "ctrl+z" => [Engine.Input.Key.LeftControl, Engine.Input.Key.Z],
                     "n" => [Engine.Input.Key.N],
+                    "enter" => [Engine.Input.Key.Enter],
                     "l" => [Engine.Input.Key.L],
                     "home" => [Engine.Input.Key.Home],
                     "m" => [Engine.Input.Key.M],
                     "h" => [Engine.Input.Key.H],
                     "f1" => [Engine.Input.Key.F1],
+                    "right" => [Engine.Input.Key.Right],
+                    "left" => [Engine.Input.Key.Left],
+                    "pagedown" => [Engine.Input.Key.PageDown],
+                    "pageup" => [Engine.Input.Key.PageUp],
                     _ => [Engine.Input.Key.F11],
                 };
                 // Held for one frame, as a person's key press is, so that a chord like Ctrl+Z is seen whole.
@@ -200,6 +223,10 @@ internal sealed class ScriptRunner : IScriptMode
                 {
                     Next();
                 }
+                break;
+            case ScriptCommand.State:
+                report.WriteLine(ShellState.Describe(ScreenManager.Instance, PopupManager.Instance, MatchController.Instance));
+                Next();
                 break;
             case ScriptCommand.Locate l:
                 var at = Locate(l.Kind, l.Name);
@@ -275,6 +302,19 @@ internal sealed class ScriptRunner : IScriptMode
         return at.Value;
     }
 
+    /// <summary>The named element's rectangle when it lies wholly inside the window; none otherwise.</summary>
+    private System.Drawing.RectangleF? OnScreenRect(string name)
+    {
+        var rect = app.World.FindComponents<UiRect>().FirstOrDefault(r => r.Owner.Name == name && r.IsActiveAndEnabled);
+        if (rect == null)
+        {
+            return null;
+        }
+        var r = rect.ScreenRect;
+        bool inside = r.Width > 0 && r.Height > 0 && r.Left >= 0 && r.Top >= 0 && r.Right <= app.Width && r.Bottom <= app.Height;
+        return inside ? r : null;
+    }
+
     /// <summary>The screen point of a named base, piece or interface element, through the real camera and layout.</summary>
     private Vector2? Locate(string kind, string name)
     {
@@ -291,7 +331,10 @@ internal sealed class ScriptRunner : IScriptMode
         Vector3 world;
         if (kind == "base")
         {
-            var target = app.Scene.Board.Bases.FirstOrDefault(b => b.Name == name);
+            // Of a base drawn several times, the copy that shows a marker now, else the first.
+            var copies = app.Scene.Board.Bases.Where(b => b.Name == name).ToList();
+            var target = copies.FirstOrDefault(b => b.Children.Any(c => c.ActiveSelf && c.GetComponent<HighlightedBaseClicked>() != null))
+                ?? copies.FirstOrDefault();
             if (target == null)
             {
                 return null;
@@ -323,7 +366,10 @@ internal sealed class ScriptRunner : IScriptMode
         }
         if (what == "marker")
         {
-            var target = app.Scene.Board.Bases.FirstOrDefault(b => b.Name == name);
+            // Of a base drawn several times, the copy that shows a marker now, else the first.
+            var copies = app.Scene.Board.Bases.Where(b => b.Name == name).ToList();
+            var target = copies.FirstOrDefault(b => b.Children.Any(c => c.ActiveSelf && c.GetComponent<HighlightedBaseClicked>() != null))
+                ?? copies.FirstOrDefault();
             if (target == null)
             {
                 return false;

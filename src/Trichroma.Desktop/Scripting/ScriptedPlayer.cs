@@ -84,7 +84,7 @@ internal sealed class ScriptedPlayer
                     // As a player would, start the next match and make the move there, so that a script asking
                     // for many moves gets them even when the computer ends a match early.
                     report.WriteLine(game.IsDraw ? "match over, drawn; a new match starts" : $"match over, won by {game.Winner}; a new match starts");
-                    game.startGame();
+                    Rematch(world, game);
                     waited = 0;
                     return false;
                 }
@@ -299,5 +299,19 @@ internal sealed class ScriptedPlayer
         return screen.Z > 0 && screen.X >= 0 && screen.Y >= 0 && screen.X < size.Width && screen.Y < size.Height
             ? new Vector2(screen.X, screen.Y)
             : null;
+    }
+
+    /// <summary>The rematch button of the game-over popup when it shows, as a player presses it; otherwise a new match at once.</summary>
+    private static void Rematch(World world, MatchController game)
+    {
+        var rematch = world.FindComponents<Engine.Ui.Button>().FirstOrDefault(b => b.Owner.Name == "GAME_OVER.CANCEL");
+        if (Trichroma.Game.Ui.PopupManager.Instance?.Topmost?.type == Trichroma.Game.Ui.PopupManager.PopupType.GAME_OVER && rematch != null)
+        {
+            rematch.Click();
+        }
+        else
+        {
+            game.startGame();
+        }
     }
 }

@@ -16,6 +16,12 @@ public sealed class UiCanvas : Component
     /// <summary>0 keeps the reference width, 1 the reference height; values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// When set, the scale is the smaller of the width and height ratios instead, so that the whole
+    /// reference resolution always fits in the window and the canvas only ever grows beyond it.
+    /// </summary>
+    public bool Expand { get; set; }
+
     /// <summary>Canvases with a higher order are drawn later, over the others.</summary>
     public int SortOrder { get; set; }
 
@@ -25,6 +31,10 @@ public sealed class UiCanvas : Component
         get
         {
             var screen = World.Screen;
+            if (Expand)
+            {
+                return Math.Min(screen.Width / ReferenceResolution.X, screen.Height / ReferenceResolution.Y);
+            }
             float logWidth = MathF.Log2(screen.Width / ReferenceResolution.X);
             float logHeight = MathF.Log2(screen.Height / ReferenceResolution.Y);
             float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

@@ -153,13 +153,14 @@ public sealed partial class Game
                 return;
             }
             var ghost = ghostObject.GetComponent<Pawn>()!;
+            ghost.followsMotionPace = true;
             ghost.Initialize(pawnsContainer);
             ghostPawns.Add(ghost);
             ghost.OnPawnClicked += onPawnClickedHandler;
             ghost.MoveToPosition(BaseUnder(ghost, p), false);
             ghost.MoveToPosition(b.Transform.Position, true);
             // Seen only once it stands on its copy: a copy that appears, not a piece crossing the board.
-            Presentation.PieceFade.Of(ghost.Owner).HideUntilArrived(Pawn.TravelSeconds);
+            Presentation.PieceFade.Of(ghost.Owner).HideUntilArrived(ghost.TravelTime);
         }
     }
 

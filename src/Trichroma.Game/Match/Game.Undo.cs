@@ -54,6 +54,7 @@ public sealed partial class Game
                 // Only drawn: the pieces move back and the side to move flips, nothing else is asked or moved on.
                 board = board.At(board.Position.WithMoveMade(move).WithToMove(GamePosition.Opponent(mover)));
                 DrawBoard(move);
+                Record.TakeBack();
                 LastMoves?.TurnDrawn(move, mover, true, name => getClosestBase(name, LivePawnOn(move.fromBase)?.Transform.Position ?? System.Numerics.Vector3.Zero));
             }
         }

@@ -107,6 +107,9 @@ public sealed partial class Game : Component, IMatchFacts
 
     // Whether a move was made since the last reset, even when undo has taken it back.
     private bool movedThisMatch;
+
+    /// <summary>The turns of the match on the board, for the move list and for keeping an unfinished match.</summary>
+    public MatchRecord Record { get; } = new();
     private Sequence? playTurnSequence;
     private Sequence? outroSequence;
 
@@ -128,6 +131,9 @@ public sealed partial class Game : Component, IMatchFacts
 
     /// <summary>Whether a match is under way: started and not yet over.</summary>
     public bool MatchRunning => state == MatchState.Running;
+
+    /// <summary>Whether the last match has ended and the board still shows its end.</summary>
+    public bool MatchOver => state == MatchState.Over;
 
     /// <summary>
     /// The big-king record of the current position, per team; no entries before the first move of a match
@@ -241,7 +247,9 @@ public sealed partial class Game : Component, IMatchFacts
     {
         foreach (var piece in pawns)
         {
-            piece.GetComponent<Pawn>()!.OnPawnClicked += onPawnClickedHandler;
+            var pawn = piece.GetComponent<Pawn>()!;
+            pawn.followsMotionPace = true;
+            pawn.OnPawnClicked += onPawnClickedHandler;
         }
     }
 
@@ -288,6 +296,7 @@ public sealed partial class Game : Component, IMatchFacts
         turnEventListeners(true);
         state = MatchState.Running;
         drawn = false;
+        RefreshUndoButton();
         startPlayTurn();
     }
 
@@ -304,6 +313,7 @@ public sealed partial class Game : Component, IMatchFacts
             piece.Transform.KillTweens();
         }
         board.reset();
+        Record.Clear();
         PlacePiecesAtStart();
         lastClickedPawn = null;
         protectorParticlesEffect?.Stop();
@@ -313,10 +323,8 @@ public sealed partial class Game : Component, IMatchFacts
         positionsBefore.Clear();
         movedThisMatch = false;
         LastMoves?.Clear();
-        if (state == MatchState.Running)
-        {
-            state = MatchState.None;
-        }
+        // A reset board shows no match, neither one under way nor the end of one.
+        state = MatchState.None;
     }
 
     public void ShowAd() => ads?.ShowAd();
@@ -358,6 +366,7 @@ public sealed partial class Game : Component, IMatchFacts
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
+        Record.Add(move);
         LastMoves?.TurnDrawn(move, mover, undoing, name => getClosestBase(name, LivePawnOn(move.fromBase)?.Transform.Position ?? System.Numerics.Vector3.Zero));
 
         if (!auto)
@@ -481,7 +490,7 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>One step of the turn loop.</summary>
     private IEnumerator PlayTurn()
     {
-        yield return new WaitForSeconds(TurnDelaySeconds);
+        yield return new WaitForSeconds(TurnDelaySeconds * Settings.MotionPace.Current);
         var current = CurrentPlayer!;
         RefreshUndoButton();
         if (current is AIPlayer)

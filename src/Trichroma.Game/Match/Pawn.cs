@@ -7,6 +7,8 @@ using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
 
+using Trichroma.Game.Settings;
+
 namespace Trichroma.Game.Match;
 
 /// <summary>
@@ -33,8 +35,19 @@ public sealed class Pawn : Component, ITapHandler
     private const float LowerSeconds = 0.2f;
     private const float MoveSeconds = 1f;
 
-    /// <summary>How long an animated move takes from its start until the piece stands on its new base.</summary>
+    /// <summary>How long an animated move takes at normal speed from its start until the piece stands on its new base.</summary>
     public const float TravelSeconds = LowerSeconds + MoveSeconds;
+
+    /// <summary>
+    /// Whether the piece's moves and lifts follow the animation-speed setting (the match's pieces and ghosts;
+    /// the tutorial's keep their timing).
+    /// </summary>
+    public bool followsMotionPace;
+
+    /// <summary>How long an animated move takes now, at the animation speed.</summary>
+    public float TravelTime => TravelSeconds * Pace;
+
+    private float Pace => followsMotionPace ? MotionPace.Current : 1f;
 
     /// <summary>Starting base of a live piece; none for a ghost.</summary>
     public SceneObject? landingBaseObject;
@@ -74,7 +87,14 @@ public sealed class Pawn : Component, ITapHandler
             }
             _selected = value;
             liftTween?.Kill();
-            liftTween = Transform.TweenLocalY(value ? SelectedHeight : normalYPos, LiftSeconds);
+            liftTween = null;
+            float height = value ? SelectedHeight : normalYPos;
+            if (Pace <= 0f)
+            {
+                Transform.LocalPosition = Transform.LocalPosition with { Y = height };
+                return;
+            }
+            liftTween = Transform.TweenLocalY(height, LiftSeconds * Pace);
         }
     }
 
@@ -162,16 +182,17 @@ public sealed class Pawn : Component, ITapHandler
         liftTween = null;
         moveTween?.Kill();
         moveTween = null;
-        if (tween)
+        float pace = Pace;
+        if (tween && pace > 0f)
         {
-            var lowering = Transform.TweenLocalY(normalYPos, LowerSeconds);
+            var lowering = Transform.TweenLocalY(normalYPos, LowerSeconds * pace);
             moveTween = lowering;
             lowering.OnComplete(() =>
             {
                 if (ReferenceEquals(moveTween, lowering))
                 {
                     var target = new Vector3(baseToPos.X + PADDING_X, Transform.Position.Y, baseToPos.Z + PADDING_Y);
-                    moveTween = Transform.TweenPosition(target, MoveSeconds);
+                    moveTween = Transform.TweenPosition(target, MoveSeconds * pace);
                 }
             });
             return;

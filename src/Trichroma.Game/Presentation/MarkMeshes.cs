@@ -14,8 +14,9 @@ public static class MarkMeshes
 
     public const float LastMoveInner = 0.45f;
     public const float LastMoveOuter = 0.5f;
-    public const float TargetInner = 0.39f;
-    public const float TargetOuter = 0.46f;
+    public const float TargetInner = 0.38f;
+    public const float TargetOuter = 0.47f;
+    public const float TargetSpike = 0.6f;
     public const float SelectionInner = 0.39f;
     public const float SelectionOuter = 0.45f;
 
@@ -32,7 +33,7 @@ public static class MarkMeshes
     }
 
     /// <summary>
-    /// The attack ring: broken into six arcs, with a notch pointing in at each gap, like a sight; its shape
+    /// The attack ring: broken into six arcs, with a spike pointing out at each gap, like a sight; its shape
     /// tells it from every other ring without its red.
     /// </summary>
     public static Mesh TargetRing()
@@ -48,10 +49,10 @@ public static class MarkMeshes
             var dir = new Vector3(MathF.Cos(mid), 0f, MathF.Sin(mid));
             var side = new Vector3(-dir.Z, 0f, dir.X);
             float y = MarkHeight * 2f;
-            var tip = dir * (TargetInner - 0.07f) + new Vector3(0f, y, 0f);
-            var left = dir * TargetOuter + side * 0.035f + new Vector3(0f, y, 0f);
-            var right = dir * TargetOuter - side * 0.035f + new Vector3(0f, y, 0f);
-            b.AddFlatTriangle(tip, left, right);
+            var tip = dir * TargetSpike + new Vector3(0f, y, 0f);
+            var left = dir * TargetInner + side * 0.05f + new Vector3(0f, y, 0f);
+            var right = dir * TargetInner - side * 0.05f + new Vector3(0f, y, 0f);
+            b.AddFlatTriangle(tip, right, left);
         }
         return b.Build("TargetRing");
     }

@@ -21,8 +21,8 @@ public sealed class BoardMarks : Component
     public const string ArrowName = "PushArrow";
 
     /// <summary>The arrow starts this far from the attacked piece's base centre and stops this far before the destination's.</summary>
-    private const float ArrowGapStart = 0.32f;
-    private const float ArrowGapEnd = 0.42f;
+    private const float ArrowGapStart = 0.27f;
+    private const float ArrowGapEnd = 0.33f;
     private const float ArrowHeight = 0.11f;
 
     private static readonly Lazy<Mesh> TargetMesh = new(MarkMeshes.TargetRing);

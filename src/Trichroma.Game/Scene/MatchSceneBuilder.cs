@@ -1,8 +1,10 @@
 using System.Numerics;
 using Trichroma.Engine.Audio;
+using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Presentation;
+using Trichroma.Game.Scene.Shell;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Scene;
@@ -12,7 +14,7 @@ namespace Trichroma.Game.Scene;
 /// protector effect templates (all under an inactive "Templates" holder, so that only their instances
 /// are found, drawn and tapped, and all dressed, so that their copies look right), the background music
 /// source, the sound manager, the interface and the controller object "GameController" carrying the
-/// screen, <see cref="GameAds"/> and <see cref="Game"/>.
+/// popup and screen managers, <see cref="GameAds"/>, the advertising set-up and <see cref="Game"/>.
 ///
 /// The controller wakes as it is added (it writes the start-up preferences and starts the music); the
 /// pieces, the state, the marker pool and the effect are made when the scene starts, at the first frame.
@@ -32,9 +34,10 @@ public static class MatchSceneBuilder
     /// <param name="music">The looping background music; none: a silent source.</param>
     /// <param name="board">The match board, if it is built already; otherwise one is built.</param>
     /// <param name="services">The game's services, installed into the world; none: those it holds already.</param>
+    /// <param name="camera">The main camera, whose view the screens change; none: the view stays as it is.</param>
     public static MatchScene Build(
         World world, SupportedLocales locale, SoundManager? sounds = null, AudioClip? music = null, BoardScene? board = null,
-        GameServices? services = null)
+        GameServices? services = null, Camera? camera = null)
     {
         services?.Install(world);
         _ = GameServices.Of(world);
@@ -62,11 +65,13 @@ public static class MatchSceneBuilder
             soundObject.AddComponent(sounds);
         }
 
-        var ui = MatchScreenBuilder.Build(world, musicSource);
+        var ui = ShellSceneBuilder.Build(world, musicSource, camera, board.Root);
 
         var controller = world.Create(ControllerName);
-        controller.AddComponent(ui.Screen);
+        controller.AddComponent(ui.Popups);
+        controller.AddComponent(ui.Screens);
         var ads = controller.AddComponent<GameAds>();
+        controller.AddComponent(ui.Ads);
         var game = new Match.Game
         {
             locale = locale,
@@ -79,17 +84,21 @@ public static class MatchSceneBuilder
             protectorHighlightEffectTemplate = protector,
             backgroundMusicAudioSource = musicSource,
             warningImage = ui.WarningImage,
-            screenManager = ui.Screen,
+            screenManager = ui.Screens,
             ads = ads,
         };
         controller.AddComponent(game);
         controller.AddComponent<Reading.LastMoveMarks>().bases = board.Bases;
         controller.AddComponent<Reading.BoardMarks>().game = game;
         controller.AddComponent<Reading.BoardPointer>().game = game;
-        ui.Screen.game = game;
+        ui.Screens.game = game;
+        var tutorial = TutorialSceneBuilder.Build(world, game, ui.Canvas, camera: camera);
+        tutorial.Screen.SiblingIndex = ui.Screens.popupsContainer.SiblingIndex;
+        ui.Screens.tutorialScreen = tutorial.Screen;
+        ui.Screens.tutorialBoard = tutorial.Board.Root;
         var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
         reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;
-        return new MatchScene(board, templates, controller, game, ui.Screen, musicSource, ui.Canvas) { Reading = reading };
+        return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas) { Reading = reading, Tutorial = tutorial };
     }
 
     /// <summary>

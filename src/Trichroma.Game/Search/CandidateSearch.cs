@@ -15,11 +15,6 @@ namespace Trichroma.Game.Search;
 /// </summary>
 public sealed class CandidateSearch(IEvaluator eval, ITurnOrder? order, Func<bool> exit)
 {
-    private long nodes;
-
-    /// <summary>Positions reached by the passes so far (root turns and everything below them).</summary>
-    public long Nodes => nodes;
-
     /// <summary>
     /// The root turns with the best score at <paramref name="depth"/> plies (the root turn included), in
     /// root order, with that score; none when <c>exit</c> cut the pass short.
@@ -36,9 +31,8 @@ public sealed class CandidateSearch(IEvaluator eval, ITurnOrder? order, Func<boo
                 return null;
             }
             var child = turn.ApplyTurn(root.Clone());
-            nodes++;
             var alpha = rootWindow && candidates.Count > 0 ? MathF.BitDecrement(best) : eval.GetMinValue();
-            var value = AlphaBeta(child, depth - 1, alpha, eval.GetMaxValue(), false);
+            var value = AlphaBeta.Value(child, eval, depth - 1, alpha, eval.GetMaxValue(), false, exit, null, order);
             if (exit())
             {
                 return null;
@@ -55,43 +49,5 @@ public sealed class CandidateSearch(IEvaluator eval, ITurnOrder? order, Func<boo
             }
         }
         return (candidates, best);
-    }
-
-    private float AlphaBeta(IGameState state, int depth, float alpha, float beta, bool ourTurn)
-    {
-        if (depth == 0 || state.IsTerminal())
-        {
-            return eval.Evaluate(state);
-        }
-        var turns = state.GeneratePossibleTurns();
-        if (order != null)
-        {
-            turns = order.Order(state, turns);
-        }
-        var value = ourTurn ? eval.GetMinValue() : eval.GetMaxValue();
-        foreach (var turn in turns)
-        {
-            if (exit())
-            {
-                break;
-            }
-            nodes++;
-            var v = AlphaBeta(turn.ApplyTurn(state.Clone()), depth - 1, alpha, beta, !ourTurn);
-            if (ourTurn)
-            {
-                value = Math.Max(value, v);
-                alpha = Math.Max(alpha, value);
-            }
-            else
-            {
-                value = Math.Min(value, v);
-                beta = Math.Min(beta, value);
-            }
-            if (alpha >= beta)
-            {
-                break;
-            }
-        }
-        return value;
     }
 }

@@ -4,6 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 using System.Globalization;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Storage;
+using Trichroma.Game.Ai;
 
 namespace Trichroma.Game.Services;
 
@@ -176,7 +177,7 @@ public sealed partial class CustomPlayerPrefs
     /// <summary>The values a key's meaning allows; none for a key without meaning, which takes any value.</summary>
     private static (int Lowest, int Highest)? ValidRange(CustomPlayerPrefsEnum key) => key switch
     {
-        CustomPlayerPrefsEnum.AI_LEVEL => (0, 2),
+        CustomPlayerPrefsEnum.AI_LEVEL => (0, ExpertLevel.EXPERT),
         CustomPlayerPrefsEnum.SOUNDS or CustomPlayerPrefsEnum.MUSIC or CustomPlayerPrefsEnum.OPPONENT
             or CustomPlayerPrefsEnum.LAST_GAME_ENDED or CustomPlayerPrefsEnum.PLAYER1_TEAM => (0, 1),
         _ => null,

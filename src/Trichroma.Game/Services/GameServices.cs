@@ -78,6 +78,12 @@ public sealed class GameServices
     /// <summary>The match controller, once it has woken.</summary>
     public Match.Game? Game { get; internal set; }
 
+    /// <summary>The screen flow, once it has woken.</summary>
+    public Ui.ScreenManager? Screens { get; internal set; }
+
+    /// <summary>The popup manager, once it has woken.</summary>
+    public Ui.PopupManager? Popups { get; internal set; }
+
     /// <summary>The moves of the current match, oldest first.</summary>
     internal List<Move> RecordedMoves { get; } = [];
 

@@ -1,5 +1,5 @@
-using Trichroma.Game.Match;
 using Trichroma.Game.Ai;
+using Trichroma.Game.Match;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Commands;

@@ -145,5 +145,5 @@ internal sealed class ForcedWinSearch(PlayerLevel defender, PawnInfo.Team attack
 
     /// <summary>The attacker's legal moves at its turn <paramref name="turnIndex"/> (from 0), only the line's move when a line fixes it.</summary>
     private List<Move> AttackerMoves(GameBoard state, int turnIndex) => state.GeneratePossibleTurns().Cast<GameTurn>().Select(t => t.move)
-        .Where(move => line == null || turnIndex >= line.Count || TurnText.Of(move) == line[turnIndex]).ToList();
+        .Where(move => line == null || turnIndex >= line.Count || TurnText.Names(line[turnIndex], move)).ToList();
 }

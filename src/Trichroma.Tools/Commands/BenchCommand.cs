@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Trichroma.Engine.Platform;
+using Trichroma.Game.Ai;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
@@ -71,11 +72,11 @@ internal static class BenchCommand
             " listings of the starting layout");
         output.WriteLine();
 
-        var rows = new List<string[]> { new[] { "computer turn (the game's players)", "median", "worst", "median / EASY", "median / listing" } };
+        var rows = new List<string[]> { new[] { "computer turn (the game's players)", "median", "p95", "worst", "median / EASY", "median / listing" } };
         double easy = 0;
         using (var capture = Log.Capture())
         {
-            foreach (var level in new[] { new PlayerLevel(0), new PlayerLevel(1), new PlayerLevel(2), PlayerLevel.Random })
+            foreach (var level in new[] { new PlayerLevel(0), new PlayerLevel(1), new PlayerLevel(2), new PlayerLevel(ExpertLevel.EXPERT), PlayerLevel.Random })
             {
                 var times = ComputerTurns(level, samples);
                 double median = Timing.Median(times);
@@ -83,8 +84,8 @@ internal static class BenchCommand
                 {
                     easy = median;
                 }
-                rows.Add(["  " + level + (level.IsRandom ? " (RandomPlayer)" : " (AIPlayer)"), Milli(median), Milli(times.Max()),
-                    Ratio(median / easy), Ratio(median / sampleListing)]);
+                rows.Add(["  " + level + (level.IsRandom ? " (RandomPlayer)" : " (AIPlayer)"), Milli(median), Milli(Timing.Percentile(times, 0.95)),
+                    Milli(times.Max()), Ratio(median / easy), Ratio(median / sampleListing)]);
             }
             foreach (var error in capture.Errors)
             {
@@ -98,7 +99,8 @@ internal static class BenchCommand
     /// <summary>
     /// The time of the game's own player's turn in each sample position, one player per side and level.
     /// The positions are played through once first, so that every level is timed warm; each position's
-    /// figure is the best of three turns, which keeps the other work of a busy machine out of it.
+    /// figure is the best of three turns, which keeps the other work of a busy machine out of it (of one
+    /// turn at EXPERT, whose turns are long enough to time alone).
     /// </summary>
     private static List<double> ComputerTurns(PlayerLevel level, List<GameBoard> samples)
     {
@@ -111,7 +113,8 @@ internal static class BenchCommand
             }
             players[state.player].Choose(state);
         }
-        return samples.Select(state => Enumerable.Range(0, 3).Min(_ => Timing.Once(() => players[state.player].Choose(state)))).ToList();
+        int tries = level.IsExpert ? 1 : 3;
+        return samples.Select(state => Enumerable.Range(0, tries).Min(_ => Timing.Once(() => players[state.player].Choose(state)))).ToList();
     }
 
     private static string Build()

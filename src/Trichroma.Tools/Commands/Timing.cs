@@ -46,4 +46,12 @@ internal static class Timing
         int middle = sorted.Length / 2;
         return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
+
+    /// <summary>The value below which the given share of the values lie (nearest rank).</summary>
+    public static double Percentile(IReadOnlyList<double> values, double share)
+    {
+        var sorted = values.Order().ToArray();
+        int rank = (int)Math.Ceiling(share * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
 }

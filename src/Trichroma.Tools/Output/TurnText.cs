@@ -3,21 +3,14 @@ using Trichroma.Game.Model;
 namespace Trichroma.Tools.Output;
 
 /// <summary>
-/// A move in one word for text output: "Be5-Cd5" (a plain move), "Eb5xDc5>Cc6" (an attack sending the
-/// attacked piece to Cc6), "Eb5xDc5#" (the capture of the big king, which ends the match).
+/// A move in one word for text output, written as the game's move list writes it (<see cref="MoveNotation"/>):
+/// "Be5-Cd5", "Eb5×Dc5→Cc6" (an attack sending the attacked piece to Cc6), "Eb5×Dc5#" (the capture of the big
+/// king). Moves given on the command line may use "x" and "&gt;" for "×" and "→".
 /// </summary>
 internal static class TurnText
 {
-    public static string Of(Move move)
-    {
-        if (move.isGameOverMove)
-        {
-            return move.fromBase + "x" + move.toBase + "#";
-        }
-        if (!string.IsNullOrEmpty(move.toBaseAttacked))
-        {
-            return move.fromBase + "x" + move.toBase + ">" + move.toBaseAttacked;
-        }
-        return move.fromBase + "-" + move.toBase;
-    }
+    public static string Of(Move move) => MoveNotation.Of(move);
+
+    /// <summary>Whether <paramref name="typed"/> names <paramref name="move"/>, in either form.</summary>
+    public static bool Names(string typed, Move move) => MoveNotation.Canonical(typed) == MoveNotation.Of(move);
 }

@@ -37,17 +37,17 @@ public sealed class MatchLoopTests
 
         match.Step(0.95);
         Assert.Empty(Recorder.Moves);
-        Assert.NotEqual(Thinking, match.Screen.NotificationText);
+        Assert.NotEqual(Thinking, match.NotificationText);
         match.Step(0.1);
-        Assert.Equal(Thinking, match.Screen.NotificationText);
-        Assert.False(match.Screen.undoButton!.Interactable);
+        Assert.Equal(Thinking, match.NotificationText);
+        Assert.False(match.UndoInteractable);
 
         match.WaitForHumanTurn();
         Assert.Single(Recorder.Moves);
         Assert.Equal(Team.WHITE, match.SideToMove);
         // One move is not enough to take back a move and its reply: the button does nothing yet, so it is off.
-        Assert.False(match.Screen.undoButton.Interactable);
-        Assert.Equal("White to move", match.Screen.NotificationText);
+        Assert.False(match.UndoInteractable);
+        Assert.Equal("White to move", match.NotificationText);
         Assert.Empty(match.Errors);
     }
 
@@ -58,16 +58,16 @@ public sealed class MatchLoopTests
         match.Start();
         match.Step(1.05);
         Assert.Same(match.Game.HumanP1, match.Game.CurrentPlayer);
-        Assert.Equal("Black to move", match.Screen.NotificationText);
+        Assert.Equal("Black to move", match.NotificationText);
 
         match.TapPieceOn("Af5");
         match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
         match.WaitForHumanTurn();
 
         Assert.Same(match.Game.HumanP2, match.Game.CurrentPlayer);
-        Assert.Equal("White to move", match.Screen.NotificationText);
+        Assert.Equal("White to move", match.NotificationText);
         // One move is not enough to take back a move and its reply: the button does nothing yet, so it is off.
-        Assert.False(match.Screen.undoButton!.Interactable);
+        Assert.False(match.UndoInteractable);
         match.TapPieceOn("Cc6");
         Assert.NotEmpty(match.ActiveMarkers);
         match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
@@ -145,7 +145,7 @@ public sealed class MatchLoopTests
 
         match.Step(1.0 + MatchWorld.Frame / 2);
         Assert.Equal("Warning", match.Played.Last());
-        Assert.Equal("Your big king is threatened! You still have a way to save it.", match.Screen.NotificationText);
+        Assert.Equal("Your big king is threatened! You still have a way to save it.", match.NotificationText);
         Assert.False(match.Game.HumanP1.ourTurn);
 
         var opacities = new List<float>();
@@ -157,7 +157,7 @@ public sealed class MatchLoopTests
         Assert.Equal([0.3f, 0f, 0.3f, 0f], opacities.Select(o => MathF.Round(o, 2)));
         match.Step(MatchWorld.Frame * 2);
         Assert.True(match.Game.HumanP1.ourTurn);
-        Assert.True(match.Screen.undoButton!.Interactable);
+        Assert.True(match.UndoInteractable);
     }
 
     [Fact]
@@ -190,7 +190,7 @@ public sealed class MatchLoopTests
         Assert.Same(pawn.Owner, effect.Owner.Parent);
         Assert.Equal(new System.Numerics.Vector3(0f, 2.8f, 0f), effect.Transform.LocalPosition);
         Assert.Contains("PawnCantMove", match.Played);
-        Assert.Contains(match.Screen.NotificationText, new[]
+        Assert.Contains(match.NotificationText, new[]
         {
             "This piece shields your big king: it may only make moves that keep it safe.",
             "This piece shields your big king and has no move that keeps it safe.",
@@ -213,21 +213,21 @@ public sealed class MatchLoopTests
         var loser = match.Board.pawns.First(p => p.pawnInfo is { team: Team.WHITE, type: Type.BIG_KING });
 
         Assert.True(music.Mute);
-        Assert.False(match.Screen.undoButton!.Interactable && match.Game.MatchRunning);
+        Assert.False(match.UndoInteractable && match.Game.MatchRunning);
         match.Step(1.95);
-        Assert.Equal("Black wins!", match.Screen.NotificationText);
+        Assert.Equal("Black wins!", match.NotificationText);
         Assert.Null(loser.GetComponent<RigidBody>());
         var winnerSound = Assert.Single(match.Audio.Played, p => p.Clip.Name == "Winner");
         Assert.Equal(captured + 0.8, winnerSound.StartedAt, 1);
         match.Step(0.1);
         Assert.NotNull(loser.GetComponent<RigidBody>());
         match.Step(1.85);
-        Assert.False(match.Screen.IsGameOverShown);
+        Assert.False(match.IsGameOverShown);
         Assert.True(music.Mute);
         match.Step(0.15);
-        Assert.True(match.Screen.IsGameOverShown);
+        Assert.True(match.IsGameOverShown);
         Assert.False(music.Mute);
-        Assert.Equal("Black wins!", match.Screen.gameOverTitle!.Text);
+        Assert.Equal("Black wins!", match.GameOverTitle);
         Assert.Empty(match.Errors);
     }
 
@@ -253,7 +253,7 @@ public sealed class MatchLoopTests
     {
         using var match = new MatchWorld(opponent: 0, aiLevel: 2, player1Team: 1);
         match.Start();
-        match.StepUntil(() => match.Screen.NotificationText == Thinking);
+        match.StepUntil(() => match.NotificationText == Thinking);
         var engine = match.Game.AiP2.Engine!;
 
         match.Prefs.SetInt(CustomPlayerPrefsEnum.OPPONENT, 1);
@@ -266,7 +266,7 @@ public sealed class MatchLoopTests
         Assert.Equal(start, MatchWorld.Position(match.Board));
         Assert.Empty(Recorder.Moves);
         Assert.Equal(Team.BLACK, match.SideToMove);
-        Assert.Equal("Black to move", match.Screen.NotificationText);
+        Assert.Equal("Black to move", match.NotificationText);
         Assert.Empty(match.Errors);
     }
 
@@ -310,12 +310,12 @@ public sealed class MatchLoopTests
         Assert.False(match.Game.MatchRunning);
         Assert.True(match.Game.IsDraw);
         Assert.False(match.Board.IsTerminal());
-        Assert.Equal("Black has no legal move. The match is a draw.", match.Screen.NotificationText);
+        Assert.Equal("Black has no legal move. The match is a draw.", match.NotificationText);
         Assert.Equal(1, match.Prefs.GetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED));
         match.Step(4.1);
         Assert.All(match.Board.pawns, p => Assert.Null(p.GetComponent<RigidBody>()));
-        Assert.True(match.Screen.IsGameOverShown);
-        Assert.Equal("Draw!", match.Screen.gameOverTitle!.Text);
+        Assert.True(match.IsGameOverShown);
+        Assert.Equal("Draw!", match.GameOverTitle);
         Assert.DoesNotContain("Winner", match.Played);
         Assert.DoesNotContain("Looser", match.Played);
     }
@@ -331,11 +331,11 @@ public sealed class MatchLoopTests
         Assert.False(match.Game.MatchRunning);
         Assert.True(match.Game.IsDraw);
         match.Step(4.1);
-        Assert.True(match.Screen.IsGameOverShown);
+        Assert.True(match.IsGameOverShown);
     }
 
     [Fact]
-    public void Ctrl_z_undoes_as_the_undo_button_does_and_n_starts_a_new_match()
+    public void Ctrl_z_undoes_as_the_undo_button_does_and_n_asks_for_a_new_match()
     {
         using var match = new MatchWorld(opponent: 1);
         match.Start();
@@ -361,9 +361,17 @@ public sealed class MatchLoopTests
         Assert.NotEqual(start, MatchWorld.Position(match.Board));
         Press(match, Engine.Input.Key.N);
 
+        // N asks first: the match stands until the new game is confirmed and the opponent chosen.
+        Assert.Equal("state screen=Game popups=NEW_GAME match=playing toMove=WHITE tutorialPage=none", match.State);
+        Assert.NotEqual(start, MatchWorld.Position(match.Board));
+        Press(match, Engine.Input.Key.Enter);
+        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=playing toMove=WHITE tutorialPage=none", match.State);
+        Press(match, Engine.Input.Key.Enter);
+
         Assert.Equal(start, MatchWorld.Position(match.Board));
         Assert.True(match.Game.MatchRunning);
         Assert.Empty(Recorder.Moves);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
     }
 
     [Fact]
@@ -376,14 +384,14 @@ public sealed class MatchLoopTests
         match.WaitForHumanTurn();
         TapCapture(match);
         match.Step(4.2);
-        Assert.True(match.Screen.IsGameOverShown);
+        Assert.True(match.IsGameOverShown);
         int sounds = match.Audio.Played.Count;
 
         match.TapPiece(match.Board.pawns[1].pawnInfo);
 
         Assert.Equal(sounds, match.Audio.Played.Count);
-        match.Screen.rematchButton!.Click();
-        Assert.False(match.Screen.IsGameOverShown);
+        match.ClickButton("GAME_OVER.CANCEL");
+        Assert.False(match.IsGameOverShown);
         Assert.True(match.Game.MatchRunning);
     }
 

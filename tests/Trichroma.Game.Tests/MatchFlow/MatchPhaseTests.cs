@@ -16,7 +16,7 @@ public sealed class MatchPhaseTests
     private static Row Seen(MatchWorld match, string phase)
     {
         Assert.Equal(match.Game.CanUndo, match.Game.UndoEnabled);
-        Assert.Equal(match.Game.UndoEnabled, match.Screen.undoButton!.Interactable);
+        Assert.Equal(match.Game.UndoEnabled, match.UndoInteractable);
         return new Row(phase, match.Game.protectorParticlesEffect!.IsPlaying, match.Board.pawns.Any(p => p.selected), match.Game.UndoEnabled);
     }
 
@@ -146,8 +146,8 @@ public sealed class MatchPhaseTests
         match.StepUntil(() => !match.Game.MatchRunning);
 
         Assert.False(match.Game.IsDraw);
-        Assert.NotEqual("Black has no legal move. The match is a draw.", match.Screen.NotificationText);
-        Assert.Equal("The computer could not choose a move because of an error. Start a new match.", match.Screen.NotificationText);
+        Assert.NotEqual("Black has no legal move. The match is a draw.", match.NotificationText);
+        Assert.Equal("The computer could not choose a move because of an error. Start a new match.", match.NotificationText);
         Assert.Contains(match.Errors, e => e.Contains("search failed", StringComparison.Ordinal));
         Assert.False(match.Game.UndoEnabled);
         Assert.DoesNotContain("Draw", match.Played);

@@ -4,8 +4,11 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
+using Trichroma.Engine.Storage;
+using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.Game.Presentation;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Scene;
 using Trichroma.Game.Services;
@@ -18,7 +21,9 @@ namespace Trichroma.Game.Tests.MatchFlow;
 /// <summary>
 /// A whole match scene without a window: the real scene builders, a camera looking straight down on the
 /// board, a test audio device, preferences and language tables of its own, and a frame clock stepped by
-/// hand. Taps go through the engine's input (press and release at the object's screen point).
+/// hand. Taps go through the engine's input (press and release at the object's screen point). The
+/// screens get the camera only when asked (<c>screensOwnCamera</c>): they narrow its view for the game,
+/// and the board's taps here want the whole board in view.
 /// </summary>
 internal sealed class MatchWorld : IDisposable
 {
@@ -30,17 +35,20 @@ internal sealed class MatchWorld : IDisposable
     private readonly LogCapture log = Log.Capture();
     private readonly TestServices services;
 
-    public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0)
+    /// <param name="prepare">Writes the preferences as an earlier run left them; none: a record with sounds on.</param>
+    /// <param name="window">The window's size in pixels; none: 1280×720.</param>
+    public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false,
+        Action<CustomPlayerPrefs>? prepare = null, (int Width, int Height)? window = null, IFileSystem? files = null)
     {
-        services = new TestServices();
+        services = new TestServices(files: files);
         World = services.World;
         Prefs = services.Prefs;
         // A record as a settings file would hold it before the first run: sounds on.
-        Prefs.SetInt(CustomPlayerPrefsEnum.SOUNDS, 1);
+        (prepare ?? (p => p.SetInt(CustomPlayerPrefsEnum.SOUNDS, 1)))(Prefs);
 
         Audio = new TestAudioDevice(World.Clock);
         World.Audio.Device = Audio;
-        World.Screen.Set(1280, 720, 96f);
+        World.Screen.Set(window?.Width ?? 1280, window?.Height ?? 720, 96f);
 
         var cameraObject = World.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -48,9 +56,13 @@ internal sealed class MatchWorld : IDisposable
         cameraObject.Transform.Rotation = Rotations.FromEulerDegrees(90f, 0f, 0f);
         Camera = cameraObject.AddComponent<Camera>();
         Camera.FieldOfView = 45f;
+        if (screensOwnCamera)
+        {
+            Orbit = cameraObject.AddComponent<OrbitCameraSmooth>();
+            (Orbit.Pitch, Orbit.Distance, Orbit.AutoPitch, Orbit.AutoDistance) = (58f, 26f, 28f, 16f);
+        }
 
-        Scene = MatchSceneBuilder.Build(World, SupportedLocales.ENGLISH, Sounds(), Clip("Music", 2f));
-        Scene.Screen.startMatchAtLaunch = false;
+        Scene = MatchSceneBuilder.Build(World, SupportedLocales.ENGLISH, Sounds(), Clip("Music", 2f), camera: screensOwnCamera ? Camera : null);
         Prefs.SetInt(CustomPlayerPrefsEnum.OPPONENT, opponent);
         Prefs.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, aiLevel);
         Prefs.SetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM, player1Team);
@@ -63,6 +75,9 @@ internal sealed class MatchWorld : IDisposable
 
     public Camera Camera { get; }
 
+    /// <summary>The camera's orbit, when the screens own the camera.</summary>
+    public OrbitCameraSmooth? Orbit { get; }
+
     public MatchScene Scene { get; }
 
     public CustomPlayerPrefs Prefs { get; }
@@ -71,7 +86,20 @@ internal sealed class MatchWorld : IDisposable
 
     public Game.Match.Game Game => Scene.Game;
 
-    public PlainGameScreen Screen => Scene.Screen;
+    public ScreenManager Screen => Scene.Screen;
+
+    public PopupManager Popups => Scene.Popups;
+
+    public string NotificationText => Screen.gameNotificationLabel.Text;
+
+    public bool UndoInteractable => Screen.gameUndoButton.GetComponent<Button>()!.Interactable;
+
+    public bool IsGameOverShown => Popups.OpenPopups.Any(p => p.type == PopupManager.PopupType.GAME_OVER);
+
+    public string GameOverTitle => ((GameOverPopup)Popups.Get(PopupManager.PopupType.GAME_OVER)!).title!.Text;
+
+    /// <summary>The state line a developer script prints.</summary>
+    public string State => ShellState.Describe(Screen, Popups, Game);
 
     public GameBoard Board => Game.board;
 
@@ -104,7 +132,48 @@ internal sealed class MatchWorld : IDisposable
 
     public static AudioClip Clip(string name, float seconds = 0.2f) => new(name, new float[(int)(8000 * seconds)], 8000);
 
-    public void Start() => Game.startGame();
+    /// <summary>
+    /// Starts a match: the first time as a player does (play on the menu, then play in the opponent choice),
+    /// with every animation of the way completed at once; afterwards straight through the controller.
+    /// </summary>
+    public void Start()
+    {
+        if (Screen.CurrentScreen == ScreenManager.Screen.Game)
+        {
+            Game.startGame();
+            return;
+        }
+        Click(Screen.menuPlayButtonRectTrans.Owner);
+        CompleteAnimations();
+        Assert.Contains(Popups.OpenPopups, p => p.type == PopupManager.PopupType.OPPONENT_CHOICE);
+        ClickButton("OPPONENT_CHOICE.PLAY");
+        CompleteAnimations();
+    }
+
+    /// <summary>Completes every running tween and what their completion starts, as if the time had passed.</summary>
+    public void CompleteAnimations()
+    {
+        for (int i = 0; i < 10 && World.Tweens.Count > 0; i++)
+        {
+            World.Tweens.KillAll(complete: true);
+        }
+    }
+
+    /// <summary>The interface object of that name, active or not.</summary>
+    public SceneObject Ui(string name) =>
+        Scene.Canvas.SelfAndDescendants().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException("No interface object " + name + ".");
+
+    /// <summary>Clicks the named button as a tap would (only if it can be used), then lets a frame run.</summary>
+    public void ClickButton(string name)
+    {
+        Click(Ui(name));
+    }
+
+    private void Click(SceneObject element)
+    {
+        element.GetComponent<Button>()!.Click();
+        World.Step(FrameSeconds);
+    }
 
     public void Step(double seconds)
     {

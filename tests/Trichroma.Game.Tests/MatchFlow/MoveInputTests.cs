@@ -254,7 +254,7 @@ public sealed class MoveInputTests : IDisposable
         match.TapPiece(stuck);
 
         Assert.Equal("PawnCantMove", match.Played.Last());
-        Assert.Equal("This piece has no allowed move.", match.Screen.NotificationText);
+        Assert.Equal("This piece has no allowed move.", match.NotificationText);
         Assert.All(match.Board.pawns, p => Assert.False(p.selected));
         Assert.Empty(match.ActiveMarkers);
         Assert.Equal(stuck, match.Game.LastClickedPawn);
@@ -276,7 +276,7 @@ public sealed class MoveInputTests : IDisposable
 
         match.TapPiece(king);
 
-        Assert.Equal("A big king cannot move in two turns in a row.", match.Screen.NotificationText);
+        Assert.Equal("A big king cannot move in two turns in a row.", match.NotificationText);
         Assert.Equal("PawnCantMove", match.Played.Last());
         Assert.False(match.Board.GetPawnByInfo(king)!.selected);
         Assert.Empty(match.ActiveMarkers);

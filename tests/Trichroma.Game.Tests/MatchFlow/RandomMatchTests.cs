@@ -29,8 +29,8 @@ public sealed class RandomMatchTests
             if (!game.MatchRunning)
             {
                 match.Step(4.5);
-                Assert.True(match.Screen.IsGameOverShown || game.IsDraw);
-                match.Screen.NewMatch();
+                Assert.True(match.IsGameOverShown || game.IsDraw);
+                match.ClickButton("GAME_OVER.CANCEL");
             }
             match.Step(1.05);
             if (random.Next(10) == 0)

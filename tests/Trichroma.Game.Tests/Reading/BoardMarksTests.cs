@@ -230,8 +230,8 @@ public sealed class BoardMarksTests : IDisposable
         var under = LooksOf(defender).Select(BaseUnder).ToHashSet();
         Assert.All(Marks.PushArrows, a => Assert.Contains(a.From, under));
         Assert.All(markers, m => Assert.Contains(MarkMaterials.Push, m.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.Materials)));
-        Assert.Equal(PieceDescription.PushChoice(defender.type), match.Screen.NotificationText);
-        Assert.StartsWith("Choose where to push the ", match.Screen.NotificationText);
+        Assert.Equal(PieceDescription.PushChoice(defender.type), match.NotificationText);
+        Assert.StartsWith("Choose where to push the ", match.NotificationText);
 
         match.TapMarkerOn(attacks[1].toBaseAttacked);
         match.World.Step(MatchWorld.Frame);

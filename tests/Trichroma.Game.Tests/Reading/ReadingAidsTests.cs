@@ -97,7 +97,7 @@ public sealed class ReadingAidsTests : IDisposable
         PointAt(ScreenOf(new Vector3(0.5f, 0f, 0f)));
         Assert.Null(Reading.Tooltip.Subject);
         Assert.False(Reading.Tooltip.box.Owner.ActiveSelf);
-        var undo = match.World.Find(MatchScreenBuilder.UndoName)!.GetComponent<Engine.Ui.UiRect>()!.ScreenRect;
+        var undo = match.Screen.gameUndoButton.ScreenRect;
         PointAt(new Vector2(undo.X + undo.Width / 2, undo.Y + undo.Height / 2));
         Assert.Null(Reading.Tooltip.Subject);
     }

@@ -1,5 +1,6 @@
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Tests.Storage;
+using Trichroma.Game.Ai;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Tests.Services;
@@ -115,8 +116,19 @@ public sealed class CustomPlayerPrefsFaultTests : IDisposable
         Assert.Equal(0, prefs.GetInt(CustomPlayerPrefsEnum.MUSIC));
     }
 
+    [Fact]
+    public void The_expert_level_is_a_value_of_the_computer_level()
+    {
+        File.WriteAllText(FilePath, "{\"locale\":\"en_US\",\"aiLevel\":3}");
+        using var log = Log.Capture();
+
+        Assert.Equal(ExpertLevel.EXPERT, new CustomPlayerPrefs(folder.Path).GetInt(CustomPlayerPrefsEnum.AI_LEVEL));
+        Assert.Empty(log.Errors);
+    }
+
     [Theory]
     [InlineData("aiLevel", 99, CustomPlayerPrefsEnum.AI_LEVEL, 0)]
+    [InlineData("aiLevel", 4, CustomPlayerPrefsEnum.AI_LEVEL, 0)]
     [InlineData("aiLevel", -1, CustomPlayerPrefsEnum.AI_LEVEL, 0)]
     [InlineData("player1Team", 5, CustomPlayerPrefsEnum.PLAYER1_TEAM, 0)]
     [InlineData("sounds", 5, CustomPlayerPrefsEnum.SOUNDS, 1)]

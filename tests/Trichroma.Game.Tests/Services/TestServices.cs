@@ -1,5 +1,6 @@
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
+using Trichroma.Engine.Storage;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Tests.Services;
@@ -13,11 +14,13 @@ internal sealed class TestServices : IDisposable
     private readonly TempFolder folder = new();
     private readonly World.Scope entered;
 
-    public TestServices(World? world = null)
+    /// <param name="world">The world to give the services to; a new one by default.</param>
+    /// <param name="files">The file system the preferences are kept on; the real one by default.</param>
+    public TestServices(World? world = null, IFileSystem? files = null)
     {
         World = world ?? new World();
         var platform = new DesktopPlatform(configBase: folder.Path, assetsFolder: Path.Combine(AppContext.BaseDirectory, "assets"));
-        Services = new GameServices(platform, new CustomPlayerPrefs(folder.Path), LocaleTables.LoadResource).Install(World);
+        Services = new GameServices(platform, new CustomPlayerPrefs(folder.Path, files), LocaleTables.LoadResource).Install(World);
         entered = World.Enter();
     }
 

@@ -207,7 +207,7 @@ public sealed class TutorialScreenTests : IDisposable
         world.Step(12.0);
 
         Assert.Equal(sounds, world.Played.Count());
-        Assert.Equal("Black to move", world.Match.Screen.notificationLabel!.Text);
+        Assert.Equal("Black to move", world.Match.NotificationText);
     }
 
     [Fact]

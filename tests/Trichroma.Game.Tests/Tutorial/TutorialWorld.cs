@@ -12,8 +12,8 @@ using Trichroma.Game.Tutorial;
 namespace Trichroma.Game.Tests.Tutorial;
 
 /// <summary>
-/// The tutorial on a whole match scene without a window: the match world's scene with its board merged
-/// and an orbiting camera, and the tutorial built beside it. <see cref="Open"/> and the home event do
+/// The tutorial on a whole match scene without a window: the match world's scene with its board merged,
+/// an orbiting camera, and the tutorial the scene holds. <see cref="Open"/> and the home event do
 /// what the screen flow does: show the tutorial's board instead of the match board, show the screen and
 /// set the tutorial's view; go back.
 /// </summary>
@@ -31,7 +31,9 @@ internal sealed class TutorialWorld : IDisposable
         Orbit.AutoDistance = 16f;
         match.Camera.FieldOfView = 20f;
         (CombinedPaths, CombinedBases) = Dressing.AddCombiners(World, match.Scene.Board);
-        Scene = TutorialSceneBuilder.Build(World, match.Game, null, CombinedPaths, CombinedBases);
+        Scene = match.Scene.Tutorial!;
+        Script.compinedPathsMesh = CombinedPaths;
+        Script.compinedBasesMesh = CombinedBases;
         Script.OnHomeEvent += Close;
         World.Step(Frame);
     }

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Trichroma.Engine.Scene;
+using Trichroma.Engine.Ui;
+using Trichroma.Game.Ui;
+
+namespace Trichroma.Game.Scene.Shell;
+
+/// <summary>
+/// The game screen: home and settings at the top of the left edge, help and undo at the top of the right
+/// edge, the notification line standing on the bottom edge. Nothing here catches taps but the buttons,
+/// so the board stays playable all around them.
+/// </summary>
+internal static class GameScreenBuilder
+{
+    private static readonly Vector2 ButtonSize = new(214f, 60f);
+
+    public sealed record GameScreen(SceneObject Root, UiRect Home, UiRect Settings, UiRect Undo, UiRect Help, UiRect Notification, TextLabel NotificationLabel);
+
+    public static GameScreen Build(World world, SceneObject canvas)
+    {
+        var root = UiKit.Fill(world, "GameScreen", canvas).Owner;
+        var size = ButtonSize;
+        var home = UiKit.EdgeButton(world, "gameHomeButton", "homeButtonLabel", root, left: true, 1f, -16f, size, UiPalette.Button, 24f);
+        var settings = UiKit.EdgeButton(world, "gameSettingsButton", "settingsButtonLabel", root, left: true, 1f, -86f, size, UiPalette.Button, 24f);
+        var help = UiKit.EdgeButton(world, "gameHelpButtonRectTrans", "helpButtonLabel", root, left: false, 1f, -16f, size, UiPalette.Button, 24f);
+        var undo = UiKit.EdgeButton(world, "gameUndoButton", "undoButtonLabel", root, left: false, 1f, -86f, size, UiPalette.Button, 24f);
+        foreach (var button in new[] { home, settings, help, undo })
+        {
+            button.Owner.AddComponent<ButtonResetHighlightWorkAround>();
+        }
+
+        // Its place in the layout stands on the bottom edge; the screen's start moves it below.
+        var area = UiKit.Rect(world, "gameNotificationArea", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(860f, 78f));
+        var face = UiKit.Fill(world, "NotificationFace", area.Owner, new Vector4(0f, 14f, 0f, 0f));
+        UiKit.Image(face, UiPalette.Panel, catchesTaps: false);
+        var label = UiKit.Plain(world, "gameNotificationLabel", face.Owner, 25f, UiPalette.Text, TextAlignment.Center, new Vector4(20f, 2f, 20f, 2f));
+        return new GameScreen(root, home, settings, undo, help, area, label);
+    }
+}

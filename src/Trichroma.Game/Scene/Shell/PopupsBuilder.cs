@@ -1,0 +1,152 @@
+using System.Numerics;
+using Trichroma.Engine.Scene;
+using Trichroma.Engine.Ui;
+using Trichroma.Game.Presentation;
+using Trichroma.Game.Ui;
+using PopupType = Trichroma.Game.Ui.PopupManager.PopupType;
+
+namespace Trichroma.Game.Scene.Shell;
+
+/// <summary>
+/// The popups container over both screens: the dark layer (off until a popup opens) and the five popups,
+/// each a framed panel in the middle of the screen with its title and its buttons along the bottom.
+/// </summary>
+internal static class PopupsBuilder
+{
+    private static readonly Vector2 WideButton = new(250f, 66f);
+
+    public sealed record Popups(SceneObject Container, UiImage DarkLayer, SettingsPopup Settings);
+
+    public static Popups Build(World world, SceneObject canvas)
+    {
+        var container = UiKit.Fill(world, "PopupsContainer", canvas).Owner;
+        var dark = UiKit.Fill(world, PopupManager.DarkLayerName, container);
+        var darkImage = UiKit.Image(dark, UiPalette.Dark, sprite: null);
+        darkImage.Enabled = false;
+
+        BuildAlert(world, container);
+        var settings = BuildSettings(world, container);
+        BuildNewGame(world, container);
+        BuildOpponentChoice(world, container);
+        BuildGameOver(world, container);
+        return new Popups(container, darkImage, settings);
+    }
+
+    private static (T Popup, SceneObject Face) Frame<T>(World world, SceneObject container, string name, PopupType type, Vector2 size, string? titleKey)
+        where T : Popup, new()
+    {
+        var rect = UiKit.Centred(world, name, container, Vector2.Zero, size);
+        UiKit.Image(rect, UiPalette.PanelEdge);
+        var face = UiKit.Fill(world, name + "Face", rect.Owner, new Vector4(3f));
+        UiKit.Image(face, UiPalette.Panel);
+        if (titleKey != null)
+        {
+            var title = UiKit.Rect(world, name + "Title", face.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(size.X - 60f, 56f));
+            UiKit.Text(world, titleKey, title.Owner, 36f, UiPalette.Text);
+        }
+        var popup = new T { type = type };
+        rect.Owner.AddComponent(popup);
+        return (popup, face.Owner);
+    }
+
+    private static void BuildAlert(World world, SceneObject container)
+    {
+        var (alert, face) = Frame<AlertPopup>(world, container, "AlertPopup", PopupType.ALERT, new Vector2(600f, 330f), null);
+        var title = UiKit.Rect(world, "AlertTitle", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(540f, 56f));
+        alert.title = UiKit.Label(title, 34f, UiPalette.Text);
+        var body = UiKit.Rect(world, "AlertBody", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(540f, 120f));
+        alert.body = UiKit.Label(body, 24f, UiPalette.DimText);
+        var cancel = UiKit.PopupButton(world, PopupType.ALERT, "cancel", "cancel", face, new Vector2(-140f, 28f), WideButton, UiPalette.Button);
+        var ok = UiKit.PopupButton(world, PopupType.ALERT, "ok", "ok", face, new Vector2(140f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
+        alert.cancelText = cancel.Owner.GetComponentsInChildren<TextLabel>().First();
+        alert.okText = ok.Owner.GetComponentsInChildren<TextLabel>().First();
+    }
+
+    private static SettingsPopup BuildSettings(World world, SceneObject container)
+    {
+        var (settings, face) = Frame<SettingsPopup>(world, container, "SettingsPopup", PopupType.SETTINGS, new Vector2(560f, 390f), "settingsTitle");
+        settings.soundsBtn = SwitchRow(world, face, "soundsLabel", SwitchButtonScript.SoundsTag, "SETTINGS.SOUNDS", 100f);
+        settings.musicBtn = SwitchRow(world, face, "musicLabel", SwitchButtonScript.MusicTag, "SETTINGS.MUSIC", 186f);
+        UiKit.PopupButton(world, PopupType.SETTINGS, "CLOSE", "closeButtonLabel", face, new Vector2(0f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
+        return settings;
+    }
+
+    /// <summary>A caption on the left and a switch on the right, <paramref name="fromTop"/> units below the top.</summary>
+    private static SwitchButtonScript SwitchRow(World world, SceneObject face, string key, string tag, string name, float fromTop)
+    {
+        var row = UiKit.Rect(world, key + "Row", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), new Vector2(440f, 70f));
+        UiKit.Image(row, UiPalette.Row, catchesTaps: false);
+        var caption = UiKit.Rect(world, key + "Caption", row.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(260f, 60f));
+        UiKit.Text(world, key, caption.Owner, 28f, UiPalette.Text, TextAlignment.Left);
+
+        var track = UiKit.Rect(world, name, row.Owner, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(112f, 52f));
+        track.Owner.Tag = tag;
+        UiKit.Image(track, UiPalette.SwitchTrack);
+        track.Owner.AddComponent<Button>();
+        track.Owner.AddComponent<ButtonResetHighlightWorkAround>();
+        var bar = UiKit.Rect(world, name + ".Bar", track.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(2f, 0f),
+            new Vector2(SwitchButtonScript.OffWidth, 48f));
+        UiKit.Image(bar, UiPalette.SwitchBar, catchesTaps: false);
+        var knob = UiKit.Centred(world, name + ".Knob", track.Owner, new Vector2(SwitchButtonScript.OffKnobX, 0f), new Vector2(48f, 48f));
+        UiKit.Image(knob, UiPalette.Knob, UiSprites.Circle, catchesTaps: false);
+        var script = new SwitchButtonScript { activeRectTrans = bar, scrubberRectTrans = knob };
+        track.Owner.AddComponent(script);
+        return script;
+    }
+
+    private static void BuildNewGame(World world, SceneObject container)
+    {
+        var (_, face) = Frame<NewGamePopup>(world, container, "NewGamePopup", PopupType.NEW_GAME, new Vector2(620f, 340f), "newGameTitle");
+        var message = UiKit.Rect(world, "NewGameMessage", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(540f, 110f));
+        UiKit.Text(world, "newGameMessage", message.Owner, 26f, UiPalette.DimText);
+        UiKit.PopupButton(world, PopupType.NEW_GAME, "CONTINUE", "continueButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
+        UiKit.PopupButton(world, PopupType.NEW_GAME, "NEW", "newGameButtonLabel", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
+    }
+
+    private static void BuildOpponentChoice(World world, SceneObject container)
+    {
+        var (popup, face) = Frame<OpponentChoicePopup>(world, container, "OpponentChoicePopup", PopupType.OPPONENT_CHOICE, new Vector2(740f, 480f), "opponentChoiceTitle");
+        popup.selectionSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.ChosenChoice);
+        popup.disabledSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.NotChosen);
+        // The computer is chosen at every start (the controller stores it so), and the buttons start so.
+        popup.robotChoiceButton = Choice(world, face, "OPPONENT_CHOICE.robotChoiceButton", "computerLabel", "computerHint", -170f, popup.selectionSprite);
+        popup.humanChoiceButton = Choice(world, face, "OPPONENT_CHOICE.humanChoiceButton", "humanLabel", "humanHint", 170f, popup.disabledSprite);
+        var hint = UiKit.Rect(world, "OpponentChoiceHint", face, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(660f, 34f));
+        UiKit.Text(world, "opponentChoiceHint", hint.Owner, 20f, UiPalette.DimText);
+        UiKit.PopupButton(world, PopupType.OPPONENT_CHOICE, "CLOSE", "closeButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
+        popup.playButton = UiKit.PopupButton(world, PopupType.OPPONENT_CHOICE, "PLAY", "playButtonLabel", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
+    }
+
+    private static Button Choice(World world, SceneObject face, string name, string key, string hintKey, float x, ChoiceLook look)
+    {
+        var rect = UiKit.Rect(world, name, face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(310f, 190f));
+        UiKit.Image(rect, look.Color, look.Sprite);
+        var button = rect.Owner.AddComponent<Button>();
+        rect.Owner.AddComponent<ButtonResetHighlightWorkAround>();
+        var caption = UiKit.Rect(world, name + ".Caption", rect.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(290f, 56f));
+        UiKit.Text(world, key, caption.Owner, 34f, UiPalette.Text);
+        var hint = UiKit.Rect(world, name + ".Hint", rect.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(270f, 90f));
+        UiKit.Text(world, hintKey, hint.Owner, 20f, UiPalette.DimText);
+        return button;
+    }
+
+    private static void BuildGameOver(World world, SceneObject container)
+    {
+        var (popup, face) = Frame<GameOverPopup>(world, container, "GameOverPopup", PopupType.GAME_OVER, new Vector2(620f, 450f), null);
+        var title = UiKit.Rect(world, "GameOverTitle", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(560f, 64f));
+        popup.title = UiKit.Label(title, 42f, UiPalette.Gold);
+        var stand = UiKit.Centred(world, "WinnerStand", face, new Vector2(0f, 20f), new Vector2(320f, 180f));
+        popup.blackPawn = Piece(world, stand.Owner, "GameOverBlackPawn", MenuScreenBuilder.BlackPieceSprite);
+        popup.whitePawn = Piece(world, stand.Owner, "GameOverWhitePawn", MenuScreenBuilder.WhitePieceSprite);
+        var back = UiKit.PopupButton(world, PopupType.GAME_OVER, "OK", "returnButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
+        var rematch = UiKit.PopupButton(world, PopupType.GAME_OVER, "CANCEL", "rematchButtonLabel", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
+        popup.returnButtonLabel = back.Owner.GetComponentsInChildren<TextLabel>().First();
+        popup.rematchButtonLabel = rematch.Owner.GetComponentsInChildren<TextLabel>().First();
+    }
+
+    private static UiImage Piece(World world, SceneObject stand, string name, string sprite)
+    {
+        var rect = UiKit.Centred(world, name, stand, Vector2.Zero, new Vector2(180f, 180f));
+        return UiKit.Image(rect, Vector4.One, sprite, catchesTaps: false);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Trichroma.Engine.Audio;
+using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
+using Trichroma.Game.Ads;
+using Trichroma.Game.Ui;
+
+namespace Trichroma.Game.Scene.Shell;
+
+/// <summary>
+/// Builds the interface on one canvas, in drawing order: the warning overlay (under everything, never
+/// catching taps), the menu, the game screen and the popups; the tutorial's screen, made with the match
+/// controller it borrows from, goes in under the popups. The canvas always
+/// holds the whole 1280×720 layout and grows beyond it with the window's shape, so that every element's
+/// shown place is on the screen and every hidden place off it at any window size. The screen and popup
+/// managers come back unattached, for the controller object (popup manager first).
+/// </summary>
+public static class ShellSceneBuilder
+{
+    public const string CanvasName = "ShellCanvas";
+    public const string WarningName = "WarningImage";
+
+    /// <param name="camera">The main camera; none: the screens change no field of view.</param>
+    public static ShellScene Build(World world, AudioSource music, Camera? camera, SceneObject? gameBoard)
+    {
+        var canvasObject = world.Create(CanvasName);
+        var canvas = canvasObject.AddComponent<Engine.Ui.UiCanvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.Expand = true;
+
+        var warning = UiKit.Image(UiKit.Fill(world, WarningName, canvasObject), UiPalette.Warning, sprite: null, catchesTaps: false);
+        var menu = MenuScreenBuilder.Build(world, canvasObject);
+        var game = GameScreenBuilder.Build(world, canvasObject);
+        var popups = PopupsBuilder.Build(world, canvasObject);
+
+        var popupManager = new PopupManager { darkLayerImage = popups.DarkLayer };
+        var screens = new ScreenManager
+        {
+            backgroundMusic = music,
+            gameBoard = gameBoard,
+            logoRectTrans = menu.Logo,
+            menuPlayButtonRectTrans = menu.Play,
+            menuSettingsButtonRectTrans = menu.Settings,
+            menuHelpButtonRectTrans = menu.Help,
+            menuFBButtonRectTrans = menu.Social,
+            menuSiteButtonRectTrans = menu.Site,
+            menuScreen = menu.Root,
+            gameSceen = game.Root,
+            gameHomeButton = game.Home,
+            gameSettingsButton = game.Settings,
+            gameUndoButton = game.Undo,
+            gameNotificationArea = game.Notification,
+            gameNotificationLabel = game.NotificationLabel,
+            gameHelpButtonRectTrans = game.Help,
+            mainCamera = camera,
+            popupsContainer = popups.Container,
+            pawnChooserContainer = menu.PawnChooser,
+        };
+        popups.Settings.musicBtn!.music = music;
+        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning);
+    }
+}

@@ -1,0 +1,95 @@
+using Trichroma.Engine.Input;
+using Trichroma.Engine.Ui;
+using PopupType = Trichroma.Game.Ui.PopupManager.PopupType;
+using Tags = Trichroma.Game.Ui.PopupManager.AvailablePopupButtonTags;
+
+namespace Trichroma.Game.Ui;
+
+/// <summary>
+/// The keyboard, for a desktop: Escape is the topmost popup's way out (keep playing, close), or with no
+/// popup the game screen's home button (the tutorial takes its own Escape); Enter is the topmost popup's
+/// main button; N on the game screen asks about a new match; Ctrl+Z is the undo button. Each presses the
+/// button itself, so a key does exactly what the click does, and nothing a button could not do at that
+/// moment. A key acts once: not again on the screen it has just led to.
+/// </summary>
+public sealed partial class ScreenManager
+{
+    private void HandleKeys()
+    {
+        if (screenChangedFrame == World.Clock.FrameCount)
+        {
+            return;
+        }
+        var input = World.Input;
+        bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
+        bool gameScreenFree = currentScreen == Screen.Game && !Popups.popupOpenedExist();
+        if (input.WasKeyPressed(Key.Escape))
+        {
+            Escape();
+        }
+        else if (input.WasKeyPressed(Key.Enter))
+        {
+            Enter();
+        }
+        else if (!ctrl && input.WasKeyPressed(Key.N) && gameScreenFree)
+        {
+            Popups.Open(PopupType.NEW_GAME, onNewGamePopupClosed);
+        }
+        else if (ctrl && input.WasKeyPressed(Key.Z) && gameScreenFree)
+        {
+            gameUndoButton.GetComponent<Button>()?.Click();
+        }
+    }
+
+    private void Escape()
+    {
+        if (Popups.Topmost is { } top)
+        {
+            Tags? way = top.type switch
+            {
+                PopupType.NEW_GAME => Tags.CONTINUE,
+                PopupType.OPPONENT_CHOICE => Tags.CLOSE,
+                PopupType.SETTINGS => Tags.CLOSE,
+                PopupType.ALERT => Tags.CANCEL,
+                _ => null,
+            };
+            if (way is { } tag)
+            {
+                Press(top, tag);
+            }
+            return;
+        }
+        if (currentScreen == Screen.Game)
+        {
+            gameHomeButton.GetComponent<Button>()?.Click();
+        }
+    }
+
+    private void Enter()
+    {
+        if (Popups.Topmost is not { } top)
+        {
+            return;
+        }
+        Tags? main = top.type switch
+        {
+            PopupType.OPPONENT_CHOICE => Tags.PLAY,
+            PopupType.NEW_GAME => Tags.NEW,
+            PopupType.GAME_OVER => Tags.CANCEL,
+            PopupType.ALERT => Tags.OK,
+            _ => null,
+        };
+        if (main is { } tag)
+        {
+            Press(top, tag);
+        }
+    }
+
+    /// <summary>Clicks the popup's shown button with that meaning, if it has one.</summary>
+    private static void Press(Popup popup, Tags tag)
+    {
+        var button = popup.Owner.GetComponentsInChildren<Button>()
+            .FirstOrDefault(b => b.Interactable && PopupManager.ParseTag(b.Owner.Tag) == tag);
+        button?.Click();
+    }
+}

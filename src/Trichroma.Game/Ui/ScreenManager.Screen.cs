@@ -1,0 +1,11 @@
+namespace Trichroma.Game.Ui;
+
+public sealed partial class ScreenManager
+{
+    public enum Screen
+    {
+        Menu = 0,
+        Tutorial = 1,
+        Game = 2,
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Trichroma.Engine.Tweens;
+using Trichroma.Engine.Ui;
+
+namespace Trichroma.Game.Ui;
+
+/// <summary>
+/// The six transitions: the menu's and the game screen's elements between their hidden and shown places,
+/// and the camera's field of view. Three group their tweens in one sequence and call back once it ends.
+/// An element that is not shown (a menu button without its address) is left out.
+/// </summary>
+public sealed partial class ScreenManager
+{
+    public const float MenuHideSeconds = 0.7f;
+    public const float GameFieldOfView = 20f;
+    public const float MenuFieldOfView = 45f;
+    public const float NarrowSeconds = 1.2f;
+    public const float GameScreenSeconds = 0.7f;
+    public const float WidenSeconds = 1f;
+
+    public void resetMenuScreenUI()
+    {
+        foreach (var rect in MenuElements())
+        {
+            // A show still under way must not bring an element back after this.
+            rect.KillTweens();
+        }
+        logoRectTrans.AnchoredPosition = new Vector2(0f, logoRectTrans.Height);
+        menuPlayButtonRectTrans.LocalScale = Vector3.Zero;
+        SetX(menuSiteButtonRectTrans, 20f - menuSiteButtonRectTrans.Width);
+        SetX(menuFBButtonRectTrans, menuFBButtonRectTrans.Width - 20f);
+        SetX(menuHelpButtonRectTrans, menuHelpButtonRectTrans.Width - 20f);
+        SetX(menuSettingsButtonRectTrans, 20f - menuSettingsButtonRectTrans.Width);
+        pawnChooserContainer.AnchoredPosition = Vector2.Zero;
+    }
+
+    public void resetGameScreenUI()
+    {
+        SetX(gameHomeButton, 20f - gameHomeButton.Width);
+        SetX(gameSettingsButton, 20f - gameSettingsButton.Width);
+        SetX(gameUndoButton, gameUndoButton.Width - 20f);
+        gameNotificationArea.AnchoredPosition = gameNotificationArea.AnchoredPosition with
+        {
+            Y = gameNotificationArea.AnchoredPosition.Y - gameNotificationArea.Height - 20f,
+        };
+        SetX(gameHelpButtonRectTrans, gameHelpButtonRectTrans.Width - 20f);
+    }
+
+    /// <summary>The menu arrives: logo from 0 s, site 0.8 s, social page 1.2 s, help 1.6 s, play and settings 2 s, team chooser 2.2 s; all in by 3 s.</summary>
+    public void showMenuSequence()
+    {
+        logoRectTrans.TweenAnchoredY(-10f, 2f);
+        if (menuPlayButtonRectTrans.Owner.ActiveSelf)
+        {
+            menuPlayButtonRectTrans.TweenScale(Vector3.One, 1f).SetEase(Ease.OutSine).SetDelay(2f);
+        }
+        SlideIn(menuSiteButtonRectTrans, 10f, 0.8f);
+        SlideIn(menuFBButtonRectTrans, -10f, 1.2f);
+        SlideIn(menuHelpButtonRectTrans, -10f, 1.6f);
+        SlideIn(menuSettingsButtonRectTrans, 10f, 2f);
+        pawnChooserContainer.TweenAnchoredY(pawnChooserContainer.Height, 0.8f).SetEase(Ease.OutSine).SetDelay(2.2f);
+    }
+
+    /// <summary>The menu leaves in 0.7 s, then the camera narrows to the game's view; <paramref name="actionCB"/> at 1.9 s.</summary>
+    public void hideMenuUISequence(Action actionCB)
+    {
+        foreach (var rect in MenuElements())
+        {
+            rect.KillTweens();
+        }
+        var sequence = World.Tweens.Sequence();
+        sequence.Insert(0f, logoRectTrans.TweenAnchoredPosition(new Vector2(0f, logoRectTrans.Height), MenuHideSeconds));
+        sequence.Insert(0f, menuPlayButtonRectTrans.TweenScale(new Vector3(0f, 0f, 1f), MenuHideSeconds));
+        Hide(sequence, menuSiteButtonRectTrans, -menuSiteButtonRectTrans.Width);
+        Hide(sequence, menuFBButtonRectTrans, menuFBButtonRectTrans.Width);
+        Hide(sequence, menuHelpButtonRectTrans, menuHelpButtonRectTrans.Width);
+        Hide(sequence, menuSettingsButtonRectTrans, -menuSettingsButtonRectTrans.Width);
+        sequence.Insert(0f, pawnChooserContainer.TweenAnchoredPosition(Vector2.Zero, MenuHideSeconds));
+        FieldOfView(sequence, MenuHideSeconds, GameFieldOfView, NarrowSeconds);
+        sequence.OnComplete(actionCB);
+    }
+
+    /// <summary>The game-screen elements arrive in 0.7 s; then <paramref name="actionCB"/>.</summary>
+    public void showGameScreenUISequence(Action actionCB)
+    {
+        var sequence = World.Tweens.Sequence();
+        sequence.Insert(0f, gameHomeButton.TweenAnchoredX(10f, GameScreenSeconds));
+        sequence.Insert(0f, gameSettingsButton.TweenAnchoredX(10f, GameScreenSeconds));
+        sequence.Insert(0f, gameUndoButton.TweenAnchoredX(-10f, GameScreenSeconds));
+        sequence.Insert(0f, gameNotificationArea.TweenAnchoredY(0f, GameScreenSeconds));
+        sequence.Insert(0f, gameHelpButtonRectTrans.TweenAnchoredX(-10f, GameScreenSeconds));
+        sequence.OnComplete(actionCB);
+    }
+
+    /// <summary>
+    /// The game-screen elements leave in 0.7 s; with <paramref name="tweenCamera"/> the camera widens back
+    /// to the menu's view over 1 s meanwhile. <paramref name="actionCB"/> runs when the last tween ends.
+    /// </summary>
+    public void hideGameScreenUISequence(Action actionCB, bool tweenCamera)
+    {
+        var sequence = World.Tweens.Sequence();
+        sequence.Insert(0f, gameHomeButton.TweenAnchoredX(20f - gameHomeButton.Width, GameScreenSeconds));
+        sequence.Insert(0f, gameSettingsButton.TweenAnchoredX(20f - gameSettingsButton.Width, GameScreenSeconds));
+        sequence.Insert(0f, gameUndoButton.TweenAnchoredX(gameUndoButton.Width - 20f, GameScreenSeconds));
+        sequence.Insert(0f, gameNotificationArea.TweenAnchoredY(gameNotificationArea.AnchoredPosition.Y - gameNotificationArea.Height - 20f, GameScreenSeconds));
+        sequence.Insert(0f, gameHelpButtonRectTrans.TweenAnchoredX(gameHelpButtonRectTrans.Width - 20f, GameScreenSeconds));
+        if (tweenCamera)
+        {
+            FieldOfView(sequence, 0f, MenuFieldOfView, WidenSeconds);
+        }
+        sequence.OnComplete(actionCB);
+    }
+
+    private IEnumerable<UiRect> MenuElements() =>
+    [
+        logoRectTrans, menuPlayButtonRectTrans, menuSiteButtonRectTrans, menuFBButtonRectTrans,
+        menuHelpButtonRectTrans, menuSettingsButtonRectTrans, pawnChooserContainer,
+    ];
+
+    private void FieldOfView(TweenSequence sequence, float at, float to, float seconds)
+    {
+        if (mainCamera != null)
+        {
+            sequence.Insert(at, mainCamera.TweenFieldOfView(to, seconds));
+        }
+        else
+        {
+            // Without a camera the sequence keeps its length, so that what follows comes at the same time.
+            sequence.InsertCallback(at + seconds, () => { });
+        }
+    }
+
+    private static void SetX(UiRect rect, float x) => rect.AnchoredPosition = rect.AnchoredPosition with { X = x };
+
+    private static void SlideIn(UiRect rect, float x, float delay)
+    {
+        if (rect.Owner.ActiveSelf)
+        {
+            rect.TweenAnchoredX(x, 0.8f).SetEase(Ease.OutSine).SetDelay(delay);
+        }
+    }
+
+    private static void Hide(TweenSequence sequence, UiRect rect, float x)
+    {
+        if (rect.Owner.ActiveSelf)
+        {
+            sequence.Insert(0f, rect.TweenAnchoredX(x, MenuHideSeconds));
+        }
+    }
+}

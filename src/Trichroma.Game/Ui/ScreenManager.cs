@@ -1,0 +1,394 @@
+using Trichroma.Engine.Audio;
+using Trichroma.Engine.Platform;
+using Trichroma.Engine.Rendering;
+using Trichroma.Engine.Scene;
+using Trichroma.Engine.Ui;
+using Trichroma.Game.Match;
+using Trichroma.Game.Presentation;
+using Trichroma.Game.Services;
+using Trichroma.Game.Tutorial;
+using PopupType = Trichroma.Game.Ui.PopupManager.PopupType;
+using Tags = Trichroma.Game.Ui.PopupManager.AvailablePopupButtonTags;
+
+namespace Trichroma.Game.Ui;
+
+/// <summary>
+/// What the player sees and where each tap leads: the menu, the tutorial and the game screen (exactly
+/// one is current), the buttons of the menu and the game screen, the popup offered once the game screen
+/// has arrived, the answers to the popups' buttons, the notification line and the undo button, and
+/// whether the orbit camera turns by itself. It lives on the controller object beside the match
+/// controller and the popup manager.
+/// </summary>
+public sealed partial class ScreenManager : Component, IGameScreen
+{
+    /// <summary>The tag of the texts whose object name is their localisation key.</summary>
+    public const string LocalizableTag = "localizable";
+
+    public AudioSource? backgroundMusic;
+    public SceneObject? gameBoard;
+    public SceneObject? tutorialBoard;
+    public UiRect logoRectTrans = null!;
+    public UiRect menuPlayButtonRectTrans = null!;
+    public UiRect menuSettingsButtonRectTrans = null!;
+    public UiRect menuHelpButtonRectTrans = null!;
+    public UiRect menuFBButtonRectTrans = null!;
+    public UiRect menuSiteButtonRectTrans = null!;
+    public SceneObject menuScreen = null!;
+    public SceneObject gameSceen = null!;
+    public SceneObject tutorialScreen = null!;
+    public UiRect gameHomeButton = null!;
+    public UiRect gameSettingsButton = null!;
+    public UiRect gameUndoButton = null!;
+    public UiRect gameNotificationArea = null!;
+    public TextLabel gameNotificationLabel = null!;
+    public UiRect gameHelpButtonRectTrans = null!;
+
+    /// <summary>The main camera, with its orbit; none in scenes without one (then no field of view changes).</summary>
+    public Camera? mainCamera;
+
+    public SceneObject popupsContainer = null!;
+    public UiRect pawnChooserContainer = null!;
+
+    /// <summary>The maker's web site; the menu's site button is not shown while it is empty.</summary>
+    public string siteAddress = MakerSettings.SiteAddress;
+
+    /// <summary>The maker's social-network page; the menu's button for it is not shown while it is empty.</summary>
+    public string socialPageAddress = MakerSettings.SocialPageAddress;
+
+    /// <summary>The match controller; the single one when not set.</summary>
+    public Match.Game? game;
+
+    private bool cameraAuto = true;
+    private Screen currentScreen = Screen.Menu;
+    private Screen lastScreenBeforeTutorialShown = Screen.Menu;
+    private PopupManager? popupManager;
+    private TutorialScreenScript? tutorial;
+    private Func<bool>? tapGuard;
+    private bool matchWasRunning;
+    private long screenChangedFrame = -1;
+
+    /// <summary>The single screen manager; none before one is created.</summary>
+    public static ScreenManager? Instance => GameServices.CurrentOrNone?.Screens;
+
+    /// <summary>Whether the camera orbits by itself (menu and tutorial).</summary>
+    public bool CameraAuto
+    {
+        get => cameraAuto;
+        set => cameraAuto = value;
+    }
+
+    public Screen CurrentScreen => currentScreen;
+
+    public PopupManager Popups => popupManager ?? throw new InvalidOperationException("The screen manager has no popup manager.");
+
+    public TutorialScreenScript? Tutorial => tutorial;
+
+    AudioSource? IGameScreen.backgroundMusic => backgroundMusic;
+
+    private Match.Game? Controller => game ?? Match.Game.Instance;
+
+    private OrbitCameraSmooth? Orbit => mainCamera?.GetComponent<OrbitCameraSmooth>();
+
+    protected override void Awake()
+    {
+        GameServices.Of(World).Screens = this;
+        popupManager = GetComponent<PopupManager>();
+        resetMenuScreenUI();
+        resetGameScreenUI();
+        if (Orbit is { } orbit)
+        {
+            orbit.CameraAuto = () => cameraAuto;
+        }
+    }
+
+    protected override void Start()
+    {
+        setup();
+        addListeners();
+        tutorial = tutorialScreen.GetComponent<TutorialScreenScript>();
+        if (tutorial != null)
+        {
+            tutorial.OnHomeEvent += onTutorialHomeClicked;
+        }
+        // Pieces and markers take no taps on the menu or under a popup.
+        tapGuard = () => currentScreen == Screen.Menu || popupManager?.popupOpenedExist() == true;
+        TapGuard.TapsBlocked = tapGuard;
+        changeScreen(Screen.Menu);
+    }
+
+    protected override void Update()
+    {
+        var match = Controller;
+        if (match != null && matchWasRunning && !match.MatchRunning && !match.IsDraw)
+        {
+            // The line must not keep telling a side to move, or the computer to think, once the match is won.
+            updateNotificationMsg(WinnerText(match));
+        }
+        matchWasRunning = match?.MatchRunning ?? false;
+        HandleKeys();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (tapGuard != null && TapGuard.TapsBlocked == tapGuard)
+        {
+            TapGuard.TapsBlocked = () => false;
+        }
+        if (World.Services is GameServices services && services.Screens == this)
+        {
+            services.Screens = null;
+        }
+    }
+
+    public void updateNotificationMsg(string msg) => gameNotificationLabel.Text = msg;
+
+    public void startOpponentThinkingTimer() =>
+        updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("robot_thinking_wait"), []));
+
+    public void EnableUndoButton(bool enable)
+    {
+        if (gameUndoButton.GetComponent<Button>() is { } button)
+        {
+            button.Interactable = enable;
+        }
+    }
+
+    public void ShowGameOverPopup()
+    {
+        hideGameScreenUISequence(() => Log.Info("Game UI is hidden now, showing only the gameover UI..."), tweenCamera: false);
+        Popups.Open(PopupType.GAME_OVER, onGameOverClosed);
+    }
+
+    public void changeScreen(Screen screenToShow)
+    {
+        if (tutorialBoard != null)
+        {
+            tutorialBoard.SetActive(screenToShow == Screen.Tutorial);
+        }
+        gameBoard?.SetActive(tutorialBoard is not { ActiveInHierarchy: true });
+        if (Orbit is { } orbit)
+        {
+            orbit.Enabled = screenToShow != Screen.Tutorial;
+        }
+        switch (screenToShow)
+        {
+            case Screen.Menu:
+                cameraAuto = true;
+                tutorialScreen.SetActive(false);
+                menuScreen.SetActive(true);
+                resetMenuScreenUI();
+                if (currentScreen == Screen.Game)
+                {
+                    hideGameScreenUISequence(showMenuSequence, tweenCamera: true);
+                }
+                else
+                {
+                    showMenuSequence();
+                }
+                break;
+            case Screen.Game:
+                gameSceen.SetActive(true);
+                tutorialScreen.SetActive(false);
+                cameraAuto = false;
+                if (currentScreen != Screen.Tutorial)
+                {
+                    hideMenuUISequence(() => showGameScreenUISequence(onSequenceCompleted));
+                }
+                break;
+            case Screen.Tutorial:
+                cameraAuto = true;
+                // Shown first: the tutorial records the camera as it is now and restores it when left.
+                tutorialScreen.SetActive(true);
+                menuScreen.SetActive(false);
+                gameSceen.SetActive(false);
+                if (mainCamera != null)
+                {
+                    mainCamera.FieldOfView = 45f;
+                    mainCamera.Transform.Position = new System.Numerics.Vector3(1f, 13f, 0f);
+                    mainCamera.Transform.Rotation = Rotations.FromEulerDegrees(90f, -90f, 0f);
+                }
+                cameraAuto = true;
+                if (Orbit is { } tutorialOrbit)
+                {
+                    tutorialOrbit.Enabled = true;
+                    tutorialOrbit.AutoPitch = 30f;
+                    tutorialOrbit.AutoDistance = 10f;
+                }
+                break;
+        }
+        currentScreen = screenToShow;
+        screenChangedFrame = World.Clock.FrameCount;
+    }
+
+    /// <summary>The game-screen elements have just arrived: offer a new match, or ask before leaving the one under way.</summary>
+    private void onSequenceCompleted()
+    {
+        cameraAuto = false;
+        var record = CustomPlayerPrefs.Instance.readFromBinaryFile();
+        if (record != null && record.lastGameEnded == 1)
+        {
+            Popups.Open(PopupType.OPPONENT_CHOICE, onOpponentChoicePopupClosed);
+        }
+        else
+        {
+            Popups.Open(PopupType.NEW_GAME, onNewGamePopupClosed);
+        }
+    }
+
+    private void setup()
+    {
+        if (!popupsContainer.ActiveInHierarchy)
+        {
+            popupsContainer.SetActive(true);
+        }
+        foreach (var child in popupsContainer.Children.ToArray())
+        {
+            if (child.Name != PopupManager.DarkLayerName)
+            {
+                Popups.addPopup(child);
+            }
+        }
+        var texts = LanguageManager.Instance;
+        foreach (var text in World.FindObjectsWithTag(LocalizableTag))
+        {
+            if (text.GetComponent<TextLabel>() is { } label)
+            {
+                label.Text = texts.getString(text.Name);
+            }
+        }
+        // An address that is not set has no button: its place stays empty and its transitions are skipped.
+        menuSiteButtonRectTrans.Owner.SetActive(siteAddress.Length > 0);
+        menuFBButtonRectTrans.Owner.SetActive(socialPageAddress.Length > 0);
+    }
+
+    private void addListeners()
+    {
+        Listen(menuPlayButtonRectTrans, onPlayClicked);
+        Listen(menuSettingsButtonRectTrans, onSettingsClicked);
+        Listen(menuHelpButtonRectTrans, onHelpClicked);
+        Listen(menuFBButtonRectTrans, onFBClicked);
+        Listen(menuSiteButtonRectTrans, onSiteButtonClicked);
+        Listen(gameHomeButton, onHomeClicked);
+        Listen(gameHelpButtonRectTrans, onHelpClicked);
+        Listen(gameSettingsButton, onSettingsClicked);
+        Listen(gameUndoButton, onUndoClicked);
+    }
+
+    private static void Listen(UiRect rect, Action handler)
+    {
+        var button = rect.GetComponent<Button>() ?? throw new InvalidOperationException(rect.Owner.Name + " has no button.");
+        button.OnClick += handler;
+    }
+
+    private static void ClickSound() => SoundManager.playSound(SoundManagerClipsEnum.ButtonClick, 0f, true);
+
+    private void onPlayClicked()
+    {
+        ClickSound();
+        changeScreen(Screen.Game);
+    }
+
+    private void onSettingsClicked()
+    {
+        ClickSound();
+        Popups.Open(PopupType.SETTINGS, onSettingsWindowClosed);
+    }
+
+    private void onHelpClicked()
+    {
+        lastScreenBeforeTutorialShown = currentScreen;
+        ClickSound();
+        changeScreen(Screen.Tutorial);
+    }
+
+    private void onFBClicked()
+    {
+        OpenAddress(socialPageAddress);
+        ClickSound();
+    }
+
+    private void onSiteButtonClicked()
+    {
+        OpenAddress(siteAddress);
+        ClickSound();
+    }
+
+    private static void OpenAddress(string address)
+    {
+        if (address.Length > 0 && GameServices.CurrentOrNone is { } services)
+        {
+            services.Platform.OpenUrl(address);
+        }
+    }
+
+    private void onHomeClicked()
+    {
+        ClickSound();
+        changeScreen(Screen.Menu);
+    }
+
+    private void onUndoClicked()
+    {
+        ClickSound();
+        Controller?.Undo();
+    }
+
+    private void onNewGamePopupClosed(Tags choice, Popup popup)
+    {
+        Popups.Close(popup);
+        if (choice == Tags.NEW)
+        {
+            Popups.Open(PopupType.OPPONENT_CHOICE, onOpponentChoicePopupClosed);
+        }
+    }
+
+    private void onOpponentChoicePopupClosed(Tags choice, Popup popup)
+    {
+        Popups.Close(popup);
+        if (choice == Tags.CLOSE)
+        {
+            ClickSound();
+            changeScreen(Screen.Menu);
+        }
+        else if (choice == Tags.PLAY)
+        {
+            Controller?.startGame();
+        }
+    }
+
+    private void onSettingsWindowClosed(Tags choice, Popup popup)
+    {
+        if (choice == Tags.CLOSE)
+        {
+            Popups.Close(popup);
+        }
+    }
+
+    private void onGameOverClosed(Tags choice, Popup popup)
+    {
+        Popups.Close(popup);
+        var match = Controller;
+        if (choice == Tags.CANCEL)
+        {
+            match?.ShowAd();
+            showGameScreenUISequence(() => Log.Info("Game UI is visible again."));
+            match?.startGame();
+        }
+        else if (choice == Tags.OK)
+        {
+            match?.ShowAd();
+            match?.ResetPawnsAndBoard();
+            ClickSound();
+            changeScreen(Screen.Menu);
+        }
+    }
+
+    private void onTutorialHomeClicked()
+    {
+        changeScreen(lastScreenBeforeTutorialShown != Screen.Menu ? Screen.Game : Screen.Menu);
+    }
+
+    private static string WinnerText(Match.Game match) =>
+        Utils.Replace(LanguageManager.Instance.getString("winnerTitle"),
+            LanguageManager.Instance.getString(match.Winner == Model.PawnInfo.Team.BLACK ? "black" : "white"));
+}

@@ -1,0 +1,79 @@
+using Trichroma.Game.Model;
+using Trichroma.Game.Match;
+using Trichroma.Game.Rules;
+using Team = Trichroma.Game.Model.PawnInfo.Team;
+
+namespace Trichroma.Game.Tests.MatchFlow;
+
+/// <summary>The move list's lines: one per turn with its number and side, attacks with their push, undo taking lines off.</summary>
+public sealed class MoveListTests
+{
+    /// <summary>A short match from the start in which both sides attack (the last ply traps WHITE's big king).</summary>
+    private static readonly string[] Game =
+        ["Eb5-Fb4", "Cf3-Bf4", "Fb4xFc3>Fd2", "Bc1-Bd6", "Ae6-Ad1", "Fd2xEe2>De3", "Fe1xEe2>Fd2"];
+
+    [Theory]
+    [InlineData("Be5", "Cd5", null, false, "Be5-Cd5")]
+    [InlineData("Dd4", "Ec4", "Fc3", false, "Dd4×Ec4→Fc3")]
+    [InlineData("Eb5", "Dc5", "", true, "Eb5×Dc5#")]
+    public void A_move_is_written_with_its_bases_and_push(string from, string to, string? pushed, bool gameOver, string written)
+    {
+        var move = gameOver ? new Move(from, to, true) : new Move(from, to, pushed ?? "");
+
+        Assert.Equal(written, MoveNotation.Of(move));
+        Assert.Equal("12. WHITE " + written, MoveNotation.Line(12, move));
+        Assert.Equal(written, MoveNotation.Canonical(written.Replace('×', 'x').Replace('→', '>')));
+    }
+
+    [Fact]
+    public void The_list_has_a_line_per_turn_and_undo_takes_the_last_two_off()
+    {
+        using var match = new MatchWorld(opponent: 1);
+        match.Start();
+        match.WaitForHumanTurn();
+        match.Replay(Moves(match, Game[..5]));
+        Assert.Equal(
+            ["1. BLACK Eb5-Fb4", "2. WHITE Cf3-Bf4", "3. BLACK Fb4×Fc3→Fd2", "4. WHITE Bc1-Bd6", "5. BLACK Ae6-Ad1"],
+            match.Game.Record.Lines);
+
+        match.WaitForHumanTurn();
+        match.Game.Undo();
+        Assert.Equal(["1. BLACK Eb5-Fb4", "2. WHITE Cf3-Bf4", "3. BLACK Fb4×Fc3→Fd2"], match.Game.Record.Lines);
+
+        match.WaitForHumanTurn();
+        match.Replay(Moves(match, Game[3..6]));
+        Assert.Equal(
+            ["1. BLACK Eb5-Fb4", "2. WHITE Cf3-Bf4", "3. BLACK Fb4×Fc3→Fd2", "4. WHITE Bc1-Bd6", "5. BLACK Ae6-Ad1", "6. WHITE Fd2×Ee2→De3"],
+            match.Game.Record.Lines);
+        Assert.Empty(match.Errors);
+    }
+
+    [Fact]
+    public void The_finished_match_keeps_its_list_until_the_next_one_starts()
+    {
+        using var match = new MatchWorld(opponent: 1);
+        match.Start();
+        match.WaitForHumanTurn();
+        match.Replay(Moves(match, Game));
+
+        Assert.False(match.Game.MatchRunning);
+        Assert.Equal("7. BLACK Fe1×Ee2→Fd2", match.Game.Record.Lines.Last());
+        Assert.Equal(7, match.Game.Record.Lines.Count());
+
+        match.Start();
+        Assert.Empty(match.Game.Record.Lines);
+    }
+
+    private static List<Move> Moves(MatchWorld match, IEnumerable<string> written)
+    {
+        var state = match.Board;
+        var moves = new List<Move>();
+        foreach (var text in written)
+        {
+            var turn = state.GeneratePossibleTurns().Cast<GameTurn>().Single(t => MoveNotation.Of(t.move) == MoveNotation.Canonical(text));
+            moves.Add(turn.move);
+            state = (GameBoard)turn.ApplyTurn(state);
+        }
+        return moves;
+    }
+}
