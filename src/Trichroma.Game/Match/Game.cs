@@ -202,6 +202,8 @@ public sealed partial class Game : Component, IMatchFacts
     {
         PawnLandingBases.Init();
         initBoard();
+        // No match yet: nothing to take back.
+        RefreshUndoButton();
     }
 
     protected override void OnDestroy()
