@@ -297,6 +297,7 @@ public sealed partial class Game : Component, IMatchFacts
         p2.Init(board);
         turnEventListeners(true);
         state = MatchState.Running;
+        EndReason = MatchEnd.None;
         drawn = false;
         RefreshUndoButton();
         startPlayTurn();
@@ -365,6 +366,7 @@ public sealed partial class Game : Component, IMatchFacts
         var mover = board.player;
         positionsBefore.Add(board.Position);
         movedThisMatch = true;
+        turnMade();
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
@@ -389,6 +391,7 @@ public sealed partial class Game : Component, IMatchFacts
         }
 
         winner = board.player == Team.BLACK ? Team.WHITE : Team.BLACK;
+        noteEnd(move, false);
         EndMatch();
         SoundManager.playSound(winner == p1!.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
     }
@@ -504,7 +507,7 @@ public sealed partial class Game : Component, IMatchFacts
             if (board.RuleOfWarningExists())
             {
                 SoundManager.playSound(SoundManagerClipsEnum.Warning, 0f, true);
-                screenManager?.updateNotificationMsg(LanguageManager.Instance.getString("chanceOfResque"));
+                screenManager?.updateNotificationMsg(warningText());
                 foreach (var opacity in new[] { WarningOpacity, 0f, WarningOpacity, 0f })
                 {
                     warningImage?.TweenOpacity(opacity, WarningStepSeconds);
@@ -540,6 +543,11 @@ public sealed partial class Game : Component, IMatchFacts
                 if (piece.pawnInfo.team == board.player && piece.pawnInfo.type == Type.BIG_KING)
                 {
                     piece.Die();
+                    // Falls over where it stood, and stays on the board.
+                    if (piece.GetComponent<Presentation.FallenPieceKeeper>() == null)
+                    {
+                        piece.Owner.AddComponent<Presentation.FallenPieceKeeper>();
+                    }
                     break;
                 }
             }
@@ -574,6 +582,7 @@ public sealed partial class Game : Component, IMatchFacts
     private void endAsDraw()
     {
         drawn = true;
+        EndReason = MatchEnd.Draw;
         EndMatch();
         screenManager?.updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("draw_message"), SideName(board.player)));
         Log.Info("Match drawn: " + board.player + " has no legal turn.");
