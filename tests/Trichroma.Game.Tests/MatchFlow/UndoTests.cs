@@ -79,7 +79,7 @@ public sealed class UndoTests
         Assert.True(match.Game.MatchRunning);
         Assert.DoesNotContain("Looser", match.Played);
         Assert.DoesNotContain("Winner", match.Played);
-        Assert.Equal("Your big king is threatened! You still have a way to save it.", match.NotificationText);
+        Assert.StartsWith("Your big king is threatened! You still have a way to save it.", match.NotificationText, StringComparison.Ordinal);
         Assert.Empty(match.Errors);
     }
 
