@@ -45,7 +45,8 @@ public sealed class MatchLoopTests
         match.WaitForHumanTurn();
         Assert.Single(Recorder.Moves);
         Assert.Equal(Team.WHITE, match.SideToMove);
-        Assert.True(match.UndoInteractable);
+        // One move is not enough to take back a move and its reply: the button does nothing yet, so it is off.
+        Assert.False(match.UndoInteractable);
         Assert.Equal("White to move", match.NotificationText);
         Assert.Empty(match.Errors);
     }
@@ -65,7 +66,8 @@ public sealed class MatchLoopTests
 
         Assert.Same(match.Game.HumanP2, match.Game.CurrentPlayer);
         Assert.Equal("White to move", match.NotificationText);
-        Assert.True(match.UndoInteractable);
+        // One move is not enough to take back a move and its reply: the button does nothing yet, so it is off.
+        Assert.False(match.UndoInteractable);
         match.TapPieceOn("Cc6");
         Assert.NotEmpty(match.ActiveMarkers);
         match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
@@ -363,16 +365,16 @@ public sealed class MatchLoopTests
         Press(match, Engine.Input.Key.N);
 
         // N asks first: the match stands until the new game is confirmed and the opponent chosen.
-        Assert.Equal("state screen=Game popups=NEW_GAME match=playing toMove=WHITE", match.State);
+        Assert.Equal("state screen=Game popups=NEW_GAME match=playing toMove=WHITE tutorialPage=none", match.State);
         Assert.NotEqual(start, MatchWorld.Position(match.Board));
         Press(match, Engine.Input.Key.Enter);
-        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=playing toMove=WHITE", match.State);
+        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=playing toMove=WHITE tutorialPage=none", match.State);
         Press(match, Engine.Input.Key.Enter);
 
         Assert.Equal(start, MatchWorld.Position(match.Board));
         Assert.True(match.Game.MatchRunning);
         Assert.Empty(Recorder.Moves);
-        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK", match.State);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
     }
 
     [Fact]
