@@ -8,5 +8,6 @@ public sealed partial class DropDownLogic
         EASY = 0,
         MEDIUM = 1,
         HARD = 2,
+        EXPERT = Ai.ExpertLevel.EXPERT,
     }
 }

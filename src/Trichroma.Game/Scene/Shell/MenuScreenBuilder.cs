@@ -18,7 +18,7 @@ internal static class MenuScreenBuilder
     public const string WhitePieceSprite = "PieceWhiteBigKing";
 
     /// <summary>The drop-down's levels, in the order listed.</summary>
-    public static readonly AILevel[] Levels = [AILevel.EASY, AILevel.MEDIUM, AILevel.HARD];
+    public static readonly AILevel[] Levels = [AILevel.EASY, AILevel.MEDIUM, AILevel.HARD, AILevel.EXPERT];
 
     private const float PanelHeight = 196f;
     private const float PanelInset = 14f;
