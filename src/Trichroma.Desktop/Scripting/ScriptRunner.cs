@@ -150,6 +150,10 @@ internal sealed class ScriptRunner : IScriptMode
                     "m" => [Engine.Input.Key.M],
                     "h" => [Engine.Input.Key.H],
                     "f1" => [Engine.Input.Key.F1],
+                    "right" => [Engine.Input.Key.Right],
+                    "left" => [Engine.Input.Key.Left],
+                    "pagedown" => [Engine.Input.Key.PageDown],
+                    "pageup" => [Engine.Input.Key.PageUp],
                     _ => [Engine.Input.Key.F11],
                 };
                 // Held for one frame, as a person's key press is, so that a chord like Ctrl+Z is seen whole.

@@ -16,11 +16,11 @@ namespace Trichroma.Game.Scene;
 /// <code>
 /// "TutorialScreen"   full-screen rectangle carrying the <see cref="TutorialScreenScript"/>
 ///   "homeButton"       top left
-///   "pageNumber"       top right: page N of 29
-///   "TutorialPanel"    along the bottom edge: the page text, three lines of the longest text of either language
-///     "mainText"
-///   "previousButton"   bottom left, beside the panel
-///   "nextButton"       bottom right, beside the panel
+///   "TutorialPanel"    along the top edge, over the sky behind the board: the page text, three lines of
+///     "mainText"       the longest text of either language
+///   "previousButton"   bottom left
+///   "pageNumber"       bottom middle: page N of 29
+///   "nextButton"       bottom right
 /// </code>
 /// The screen borrows the match controller's warning image and protector effect.
 /// </summary>
@@ -36,7 +36,7 @@ public static class TutorialSceneBuilder
     public const float TextSize = 25f;
 
     /// <summary>Width of the page text's box, in canvas units.</summary>
-    public const float TextWidth = 940f;
+    public const float TextWidth = 880f;
 
     private static readonly Vector4 PanelColor = new(0.02f, 0.02f, 0.03f, 0.72f);
     private static readonly Vector4 ButtonColor = ViewConstants.ButtonColor;
@@ -70,14 +70,13 @@ public static class TutorialSceneBuilder
         screenRect.AnchorMax = Vector2.One;
         screenRect.SizeDelta = Vector2.Zero;
 
-        var home = Button(world, "homeButton", "homeButtonLabel", screen, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(180f, 56f));
-        var pageNumber = Rect(world, PageNumberName, screen, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(220f, 56f));
+        var home = Button(world, "homeButton", "homeButtonLabel", screen, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(150f, 56f));
+        var pageNumber = Rect(world, PageNumberName, screen, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(260f, 56f));
         var pageNumberLabel = Label(world, "pageNumberLabel", pageNumber.Owner, 22f);
-        pageNumberLabel.Alignment = TextAlignment.Right;
 
         // Three lines at the renderer's line spacing, with a margin above and below.
         float textHeight = MathF.Ceiling(TextSize * (1f + 2f * 1.18f)) + 4f;
-        var panel = Rect(world, PanelName, screen, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(TextWidth + 40f, textHeight + 32f));
+        var panel = Rect(world, PanelName, screen, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(TextWidth + 32f, textHeight + 24f));
         var panelImage = panel.Owner.AddComponent<UiImage>();
         panelImage.Color = PanelColor;
         panelImage.Sprite = UiSprites.Rounded;
@@ -88,8 +87,8 @@ public static class TutorialSceneBuilder
         mainText.Color = TextColor;
         mainText.Alignment = TextAlignment.Center;
 
-        var previous = Button(world, "previousButton", "previousButtonLabel", screen, new Vector2(0f, 0f), new Vector2(24f, 20f), new Vector2(110f, 56f));
-        var next = Button(world, "nextButton", "nextButtonLabel", screen, new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(110f, 56f));
+        var previous = Button(world, "previousButton", "previousButtonLabel", screen, new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(170f, 56f));
+        var next = Button(world, "nextButton", "nextButtonLabel", screen, new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(170f, 56f));
 
         var script = new TutorialScreenScript
         {

@@ -31,12 +31,30 @@ public abstract class Popup : Component
     public void hide()
     {
         StopMotion();
+        ReadParentHeight();
         Rect.AnchoredPosition = HiddenPosition;
     }
 
     public void show(Action? onShowComplete) => Move(normalPosition, tweenDurationOpen, onShowComplete);
 
-    public virtual void hideWithTween(Action? onHideComplete) => Move(HiddenPosition, tweenDurationClose, onHideComplete);
+    public virtual void hideWithTween(Action? onHideComplete)
+    {
+        ReadParentHeight();
+        Move(HiddenPosition, tweenDurationClose, onHideComplete);
+    }
+
+    /// <summary>
+    /// Keeps a closed popup below the screen when the window has changed its shape since it was hidden:
+    /// one container height down, as the container is now.
+    /// </summary>
+    public void keepHidden()
+    {
+        if (motion is not { IsActive: true } && Rect.AnchoredPosition != normalPosition)
+        {
+            ReadParentHeight();
+            Rect.AnchoredPosition = HiddenPosition;
+        }
+    }
 
     /// <summary>The first button under this popup, inactive ones included, whose tag is exactly <paramref name="tag"/>.</summary>
     public Button? getButtonByTag(string tag) =>
@@ -44,6 +62,9 @@ public abstract class Popup : Component
 
     /// <summary>Whether the popup stands at its shown place with no motion left.</summary>
     public bool IsShown => motion is not { IsActive: true } && Rect.AnchoredPosition == normalPosition;
+
+    // The window's shape may have changed since the popup was set up, and the container with it.
+    private void ReadParentHeight() => parentRectTransHeight = Owner.Parent?.GetComponent<UiRect>()?.Height ?? parentRectTransHeight;
 
     private UiRect Rect => rectTrans ?? throw new InvalidOperationException("The popup " + Owner.Name + " has not been initialised.");
 

@@ -50,6 +50,21 @@ public sealed partial class PopupManager : Component
         }
     }
 
+    protected override void LateUpdate()
+    {
+        if (availablePopups == null)
+        {
+            return;
+        }
+        foreach (var popup in availablePopups.Values)
+        {
+            if (openPopups?.Contains(popup) != true)
+            {
+                popup.keepHidden();
+            }
+        }
+    }
+
     public void addPopup(SceneObject popupGO)
     {
         availablePopups ??= [];
@@ -168,10 +183,9 @@ public sealed partial class PopupManager : Component
         {
             return null;
         }
+        // By name only: a number would parse too, but names no button.
         var upper = tag.ToUpperInvariant();
-        return upper != Untagged && Enum.TryParse<AvailablePopupButtonTags>(upper, ignoreCase: false, out var parsed) && Enum.IsDefined(parsed)
-            ? parsed
-            : null;
+        return Enum.GetNames<AvailablePopupButtonTags>().Contains(upper) ? Enum.Parse<AvailablePopupButtonTags>(upper) : null;
     }
 
     private void wireButtons(Popup popup)

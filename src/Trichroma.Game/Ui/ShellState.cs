@@ -1,8 +1,9 @@
+using System.Globalization;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Ui;
 
-/// <summary>The one line that tells a developer script where the program is: screen, open popups and the match.</summary>
+/// <summary>The one line that tells a developer script where the program is: screen, open popups, the match and the tutorial's page.</summary>
 public static class ShellState
 {
     public static string Describe(ScreenManager? screens, PopupManager? popups, Match.Game? game)
@@ -13,6 +14,7 @@ public static class ShellState
         return "state screen=" + (screens?.CurrentScreen.ToString() ?? "none")
             + " popups=" + (open.Count == 0 ? "none" : string.Join(',', open))
             + " match=" + match
-            + " toMove=" + toMove;
+            + " toMove=" + toMove
+            + " tutorialPage=" + (screens?.Tutorial?.ShownPage is { } page ? page.ToString(CultureInfo.InvariantCulture) : "none");
     }
 }

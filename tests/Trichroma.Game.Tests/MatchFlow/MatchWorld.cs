@@ -8,6 +8,7 @@ using Trichroma.Engine.Storage;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.Game.Presentation;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Scene;
 using Trichroma.Game.Services;
@@ -34,17 +35,20 @@ internal sealed class MatchWorld : IDisposable
     private readonly LogCapture log = Log.Capture();
     private readonly TestServices services;
 
-    public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false, IFileSystem? files = null)
+    /// <param name="prepare">Writes the preferences as an earlier run left them; none: a record with sounds on.</param>
+    /// <param name="window">The window's size in pixels; none: 1280×720.</param>
+    public MatchWorld(int opponent = 0, int aiLevel = 0, int player1Team = 0, bool screensOwnCamera = false,
+        Action<CustomPlayerPrefs>? prepare = null, (int Width, int Height)? window = null, IFileSystem? files = null)
     {
         services = new TestServices(files: files);
         World = services.World;
         Prefs = services.Prefs;
         // A record as a settings file would hold it before the first run: sounds on.
-        Prefs.SetInt(CustomPlayerPrefsEnum.SOUNDS, 1);
+        (prepare ?? (p => p.SetInt(CustomPlayerPrefsEnum.SOUNDS, 1)))(Prefs);
 
         Audio = new TestAudioDevice(World.Clock);
         World.Audio.Device = Audio;
-        World.Screen.Set(1280, 720, 96f);
+        World.Screen.Set(window?.Width ?? 1280, window?.Height ?? 720, 96f);
 
         var cameraObject = World.Create("Main Camera");
         cameraObject.Tag = "MainCamera";
@@ -52,6 +56,11 @@ internal sealed class MatchWorld : IDisposable
         cameraObject.Transform.Rotation = Rotations.FromEulerDegrees(90f, 0f, 0f);
         Camera = cameraObject.AddComponent<Camera>();
         Camera.FieldOfView = 45f;
+        if (screensOwnCamera)
+        {
+            Orbit = cameraObject.AddComponent<OrbitCameraSmooth>();
+            (Orbit.Pitch, Orbit.Distance, Orbit.AutoPitch, Orbit.AutoDistance) = (58f, 26f, 28f, 16f);
+        }
 
         Scene = MatchSceneBuilder.Build(World, SupportedLocales.ENGLISH, Sounds(), Clip("Music", 2f), camera: screensOwnCamera ? Camera : null);
         Prefs.SetInt(CustomPlayerPrefsEnum.OPPONENT, opponent);
@@ -65,6 +74,9 @@ internal sealed class MatchWorld : IDisposable
     public TestAudioDevice Audio { get; }
 
     public Camera Camera { get; }
+
+    /// <summary>The camera's orbit, when the screens own the camera.</summary>
+    public OrbitCameraSmooth? Orbit { get; }
 
     public MatchScene Scene { get; }
 
