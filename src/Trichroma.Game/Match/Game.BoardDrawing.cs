@@ -20,7 +20,8 @@ public sealed partial class Game
         resetAttackedEffects();
         if (executedMove.isGameOverMove && string.IsNullOrEmpty(executedMove.toBaseAttacked))
         {
-            // The capture leaves the board as it was; the closing sequence shows the end.
+            // The capture leaves the board as it was; the heir only steps up, and the closing sequence shows the end.
+            showCapture(executedMove);
             return;
         }
         moveThePawns(executedMove);

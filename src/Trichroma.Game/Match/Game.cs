@@ -292,6 +292,7 @@ public sealed partial class Game : Component, IMatchFacts
         p2.Init(board);
         turnEventListeners(true);
         state = MatchState.Running;
+        EndReason = MatchEnd.None;
         drawn = false;
         startPlayTurn();
     }
@@ -348,6 +349,7 @@ public sealed partial class Game : Component, IMatchFacts
         }
 
         var mover = board.player;
+        turnMade();
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
@@ -378,6 +380,7 @@ public sealed partial class Game : Component, IMatchFacts
         }
 
         winner = board.player == Team.BLACK ? Team.WHITE : Team.BLACK;
+        noteEnd(move, false);
         Recorder.ClearRecordedMoves();
         Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
         state = MatchState.Over;
@@ -509,7 +512,7 @@ public sealed partial class Game : Component, IMatchFacts
             if (board.RuleOfWarningExists())
             {
                 SoundManager.playSound(SoundManagerClipsEnum.Warning, 0f, true);
-                screenManager?.updateNotificationMsg(LanguageManager.Instance.getString("chanceOfResque"));
+                screenManager?.updateNotificationMsg(warningText());
                 foreach (var opacity in new[] { WarningOpacity, 0f, WarningOpacity, 0f })
                 {
                     warningImage?.TweenOpacity(opacity, WarningStepSeconds);
@@ -545,6 +548,11 @@ public sealed partial class Game : Component, IMatchFacts
                 if (piece.pawnInfo.team == board.player && piece.pawnInfo.type == Type.BIG_KING)
                 {
                     piece.Die();
+                    // Falls over where it stood, and stays on the board.
+                    if (piece.GetComponent<Presentation.FallenPieceKeeper>() == null)
+                    {
+                        piece.Owner.AddComponent<Presentation.FallenPieceKeeper>();
+                    }
                     break;
                 }
             }
@@ -579,6 +587,7 @@ public sealed partial class Game : Component, IMatchFacts
     private void endAsDraw()
     {
         drawn = true;
+        EndReason = MatchEnd.Draw;
         Recorder.ClearRecordedMoves();
         Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
         state = MatchState.Over;

@@ -20,6 +20,9 @@ public static class MarkMaterials
     /// <summary>An attackable piece's ring.</summary>
     public static Material Target { get; } = new("MatTargetRing", new Vector4(0.95f, 0.06f, 0.03f, 1f)) { Emission = 0.75f, Specular = 0.2f };
 
+    /// <summary>The ring under an heir that threatens the player's big king.</summary>
+    public static Material Threat { get; } = new("MatThreatRing", new Vector4(1f, 0.38f, 0.02f, 1f)) { Emission = 0.85f, Specular = 0.2f };
+
     /// <summary>The selected piece's ring: bright, cool, unlike the warm markers.</summary>
     public static Material Selection { get; } = new("MatSelectionRing", new Vector4(0.55f, 0.9f, 1f, 1f)) { Emission = 0.85f, Specular = 0.2f };
 

@@ -57,6 +57,18 @@ public static class MarkMeshes
         return b.Build("TargetRing");
     }
 
+    /// <summary>The ring under an heir that threatens the big king: twelve dashes, outside every other ring.</summary>
+    public static Mesh ThreatRing()
+    {
+        var b = new MeshBuilder();
+        const int dashes = 12;
+        for (int k = 0; k < dashes; k++)
+        {
+            b.AddAnnulus(0.5f, 0.6f, MarkHeight * 2.5f, 4, true, MathF.Tau * k / dashes, MathF.Tau / dashes * 0.6f);
+        }
+        return b.Build("ThreatRing");
+    }
+
     public static Mesh SelectionRing()
     {
         var b = new MeshBuilder();

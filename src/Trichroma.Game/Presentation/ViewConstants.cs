@@ -17,8 +17,8 @@ public static class ViewConstants
     /// <summary>Where the protector's glow stands over its piece, in the piece's units.</summary>
     public static readonly Vector3 ProtectorOffset = new(0f, 2.8f, 0f);
 
-    /// <summary>A button's face.</summary>
-    public static readonly Vector4 ButtonColor = new(0.16f, 0.17f, 0.2f, 0.92f);
+    /// <summary>A button's face: dark and nearly opaque, so that its light caption reads over any part of the board.</summary>
+    public static readonly Vector4 ButtonColor = new(0.09f, 0.095f, 0.115f, 0.95f);
 
     /// <summary>A button's face while it does nothing.</summary>
     public static readonly Vector4 ButtonDisabledColor = new(0.16f, 0.17f, 0.2f, 0.4f);

@@ -91,7 +91,7 @@ public sealed class BaseLabels : Component
         labels.Clear();
         foreach (var b in bases)
         {
-            var rect = ReadingSceneBuilder.Panel(World, LabelPrefix + b.Name, Owner, LabelSize, 0.72f);
+            var rect = ReadingSceneBuilder.Panel(World, LabelPrefix + b.Name, Owner, LabelSize, ReadingSceneBuilder.BackingOpacity);
             var label = ReadingSceneBuilder.Text(World, rect.Owner, FontSize, TextAlignment.Center);
             label.Text = b.Name;
             rect.Owner.SetActive(false);

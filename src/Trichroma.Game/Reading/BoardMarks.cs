@@ -11,7 +11,8 @@ namespace Trichroma.Game.Reading;
 /// What the board shows of the player's choice, read each frame from the match as it stands: a notched
 /// red ring under every copy of a piece that can be attacked (the live piece and its ghosts alike), a
 /// ring under the selected piece, and, while the player chooses where to push, an arrow from the
-/// attacked piece to each push destination, whose markers take the push colour. Nothing here changes the
+/// attacked piece to each push destination, whose markers take the push colour; and a dashed orange ring
+/// under each heir that threatens the warned side's big king. Nothing here changes the
 /// match; the shake, the markers and the lift stay as they are.
 /// </summary>
 public sealed class BoardMarks : Component
@@ -19,6 +20,7 @@ public sealed class BoardMarks : Component
     public const string TargetName = "TargetRing";
     public const string SelectionName = "SelectionRing";
     public const string ArrowName = "PushArrow";
+    public const string ThreatName = "ThreatRing";
 
     /// <summary>The arrow starts this far from the attacked piece's base centre and stops this far before the destination's.</summary>
     private const float ArrowGapStart = 0.27f;
@@ -27,9 +29,11 @@ public sealed class BoardMarks : Component
 
     private static readonly Lazy<Mesh> TargetMesh = new(MarkMeshes.TargetRing);
     private static readonly Lazy<Mesh> SelectionMesh = new(MarkMeshes.SelectionRing);
+    private static readonly Lazy<Mesh> ThreatMesh = new(MarkMeshes.ThreatRing);
 
     private readonly List<SceneObject> targetRings = [];
     private readonly List<SceneObject> arrows = [];
+    private readonly List<SceneObject> threatRings = [];
     private readonly Dictionary<SceneObject, List<Material>[]> markerLooks = [];
     private SceneObject? selectionRing;
 
@@ -37,6 +41,9 @@ public sealed class BoardMarks : Component
 
     /// <summary>The base objects under attackable pieces and their ghosts, as marked in the last frame.</summary>
     public IReadOnlyList<SceneObject> TargetBases { get; private set; } = [];
+
+    /// <summary>The base objects under the heirs that threaten the warned side's big king (and their ghosts).</summary>
+    public IReadOnlyList<SceneObject> ThreatBases { get; private set; } = [];
 
     /// <summary>The base object under the selected piece; none when nothing is selected.</summary>
     public SceneObject? SelectionBase { get; private set; }
@@ -51,6 +58,7 @@ public sealed class BoardMarks : Component
             return;
         }
         TargetBases = ShowTargets();
+        ThreatBases = ShowThreats();
         SelectionBase = ShowSelection();
         PushArrows = ShowPushes();
     }
@@ -77,6 +85,31 @@ public sealed class BoardMarks : Component
         for (int i = 0; i < bases.Count; i++)
         {
             PlaceOn(targetRings[i], bases[i]);
+        }
+        return bases;
+    }
+
+    private List<SceneObject> ShowThreats()
+    {
+        var bases = new List<SceneObject>();
+        foreach (var heir in game.ThreateningHeirs)
+        {
+            if (game.board.GetPawnByInfo(heir) is { } live)
+            {
+                AddBaseUnder(bases, live.Transform.Position);
+            }
+            foreach (var ghost in game.ghostPawns)
+            {
+                if (ghost.pawnInfo == heir && !ghost.Killed)
+                {
+                    AddBaseUnder(bases, ghost.Transform.Position);
+                }
+            }
+        }
+        Layout(threatRings, bases.Count, ThreatName, ThreatMesh.Value, [MarkMaterials.Threat]);
+        for (int i = 0; i < bases.Count; i++)
+        {
+            PlaceOn(threatRings[i], bases[i]);
         }
         return bases;
     }

@@ -20,6 +20,9 @@ public static class ReadingSceneBuilder
     /// <summary>The backing under them (a dark slate), drawn with the opacity each asks for.</summary>
     public static readonly Vector3 BackingColor = new(0.05f, 0.055f, 0.07f);
 
+    /// <summary>Opacity of the backing: enough for 4.5:1 even over a white piece.</summary>
+    public const float BackingOpacity = 0.9f;
+
     public sealed record Result(SceneObject Canvas, BaseLabels Labels, BoardTooltip Tooltip);
 
     public static Result Build(World world, SceneObject[] bases)
@@ -36,7 +39,7 @@ public static class ReadingSceneBuilder
         labels.bases = bases;
         labels.canvas = canvas;
 
-        var box = Panel(world, BoardTooltip.TooltipName, canvasObject, new Vector2(200f, 52f), 0.9f);
+        var box = Panel(world, BoardTooltip.TooltipName, canvasObject, new Vector2(200f, 52f), BackingOpacity);
         var title = Text(world, box.Owner, BoardTooltip.TitleSize, TextAlignment.Left, "TooltipTitle");
         var titleRect = title.GetComponent<UiRect>()!;
         titleRect.AnchorMin = new Vector2(0f, 0.5f);

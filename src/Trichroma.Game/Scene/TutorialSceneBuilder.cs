@@ -38,7 +38,7 @@ public static class TutorialSceneBuilder
     /// <summary>Width of the page text's box, in canvas units.</summary>
     public const float TextWidth = 880f;
 
-    private static readonly Vector4 PanelColor = new(0.02f, 0.02f, 0.03f, 0.72f);
+    private static readonly Vector4 PanelColor = new(0.02f, 0.02f, 0.03f, 0.88f);
     private static readonly Vector4 ButtonColor = ViewConstants.ButtonColor;
     private static readonly Vector4 TextColor = new(0.96f, 0.95f, 0.92f, 1f);
 

@@ -1,12 +1,68 @@
+using System.Numerics;
+using Trichroma.Engine.Tweens;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Services;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Ui;
 
-/// <summary>Names the winner of the match just finished, with its big king, and offers a rematch or the menu.</summary>
+/// <summary>
+/// Names the winner of the match just finished, with its big king, says how it was won, and offers a
+/// rematch or the menu. Its board button slides it down, out of the way but for its top edge, so that the
+/// final board can be looked at; the same button brings it back.
+/// </summary>
 public sealed class GameOverPopup : Popup
 {
+    /// <summary>How much of the popup stays on screen while it stands aside: the strip with the title and the board button.</summary>
+    public float asideStrip = 96f;
+
+    /// <summary>How the match was won.</summary>
+    public TextLabel? reason;
+
+    /// <summary>Slides the popup aside and back; not a popup button (the screen flow never sees it).</summary>
+    public Button? viewBoardButton;
+
+    public TextLabel? viewBoardLabel;
+
+    private bool aside;
+
+    /// <summary>Whether the popup stands aside, showing the board.</summary>
+    public bool IsAside => aside;
+
+    /// <summary>How far the popup slides down to stand aside: off the screen's bottom edge but for its top strip.</summary>
+    public float AsideDrop => rectTrans == null ? 0f : Math.Max(0f, parentRectTransHeight / 2f + rectTrans.Height / 2f - asideStrip);
+
+    public override void init()
+    {
+        base.init();
+        if (viewBoardButton != null)
+        {
+            viewBoardButton.OnClick += toggleAside;
+        }
+    }
+
+    /// <summary>Slides the popup down to show the final board, or back up to its place.</summary>
+    public void toggleAside()
+    {
+        if (rectTrans == null)
+        {
+            return;
+        }
+        aside = !aside;
+        rectTrans.KillTweens();
+        var to = aside ? normalPosition + new Vector2(0f, -AsideDrop) : normalPosition;
+        rectTrans.TweenAnchoredPosition(to, tweenDurationOpen).SetEase(ease);
+        refreshViewBoardLabel();
+    }
+
+    private void refreshViewBoardLabel()
+    {
+        if (viewBoardLabel != null)
+        {
+            viewBoardLabel.Text = LanguageManager.Instance.getString(aside ? "showResultButtonLabel" : "viewBoardButtonLabel");
+        }
+    }
+
     public TextLabel? title;
     public TextLabel? rematchButtonLabel;
     public TextLabel? returnButtonLabel;
@@ -34,6 +90,12 @@ public sealed class GameOverPopup : Popup
                 ? texts.getString("drawTitle")
                 : Utils.Replace(texts.getString("winnerTitle"), texts.getString(winner != Team.BLACK ? "white" : "black"));
         }
+        if (reason != null)
+        {
+            reason.Text = ReasonText(match?.EndReason ?? Match.MatchEnd.None, winner);
+        }
+        aside = false;
+        refreshViewBoardLabel();
         if (rematchButtonLabel != null)
         {
             rematchButtonLabel.Text = texts.getString("rematchButtonLabel");
@@ -42,6 +104,18 @@ public sealed class GameOverPopup : Popup
         {
             returnButtonLabel.Text = texts.getString("returnButtonLabel");
         }
+    }
+
+    /// <summary>"The white big king was captured." or "... was trapped: it had no way out."; nothing for a draw.</summary>
+    public static string ReasonText(Match.MatchEnd end, Team winner)
+    {
+        string loser = winner == Team.BLACK ? "white" : "black";
+        return end switch
+        {
+            Match.MatchEnd.Captured => LanguageManager.Instance.getString("end_captured_" + loser),
+            Match.MatchEnd.Trapped => LanguageManager.Instance.getString("end_trapped_" + loser),
+            _ => "",
+        };
     }
 
     private static void Place(UiImage? piece, bool shown, float x)

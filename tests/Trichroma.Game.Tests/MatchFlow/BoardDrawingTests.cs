@@ -132,7 +132,7 @@ public sealed class BoardDrawingTests : IDisposable
     }
 
     [Fact]
-    public void A_game_over_move_moves_nothing_and_plays_no_move_sound()
+    public void A_game_over_move_moves_only_the_heir_up_to_the_captured_king_and_plays_no_move_sound()
     {
         Move capture = null!;
         var line = PositionFinder.Find(Team.BLACK, (state, _) =>
@@ -149,7 +149,18 @@ public sealed class BoardDrawingTests : IDisposable
 
         Assert.False(match.Game.MatchRunning);
         Assert.DoesNotContain("PawnMove", match.Played.Skip(played));
-        Assert.Equal(places, match.Board.pawns.Select(p => p.Transform.Position));
+        var heir = match.Board.GetPawnByInfo(match.PieceOn(capture.fromBase))!;
+        var king = match.Board.GetPawnByInfo(match.PieceOn(capture.toBase))!;
+        for (int i = 0; i < places.Length; i++)
+        {
+            if (match.Board.pawns[i] != heir)
+            {
+                Assert.Equal(places[i], match.Board.pawns[i].Transform.Position);
+            }
+        }
+        // The heir stands at the edge of the big king's base, towards where it came from; the board itself is unchanged.
+        Assert.InRange(Vector2.Distance(Flat(heir.Transform.Position), Flat(king.Transform.Position)), 0.15f, 0.5f);
+        Assert.Equal(capture.fromBase, match.Board.GetNodeForPawn(heir.pawnInfo)!.Value.name);
     }
 
     [Theory]

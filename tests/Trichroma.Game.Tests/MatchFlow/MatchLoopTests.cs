@@ -143,7 +143,10 @@ public sealed class MatchLoopTests
 
         match.Step(1.0 + MatchWorld.Frame / 2);
         Assert.Equal("Warning", match.Played.Last());
-        Assert.Equal("Your big king is threatened! You still have a way to save it.", match.NotificationText);
+        // The warning, then which heirs make the threat, by their bases.
+        Assert.StartsWith("Your big king is threatened! You still have a way to save it. The heir", match.NotificationText);
+        Assert.All(match.Game.ThreateningHeirs, h => Assert.Contains(match.Board.GetNodeForPawn(h)!.Value.name, match.NotificationText));
+        Assert.NotEmpty(match.Game.ThreateningHeirs);
         Assert.False(match.Game.HumanP1.ourTurn);
 
         var opacities = new List<float>();

@@ -110,9 +110,15 @@ public sealed class RandomMatchTests
         // A capture is not drawn as a movement: the capturing piece stays lifted while the match closes.
         Assert.All(match.Board.pawns, p => Assert.False(p.selected && game.MatchRunning));
         int expectedGhosts = 0;
+        // The heir that captured steps up to the captured big king, off the base the board still has it on.
+        var capturer = game.EndReason == Game.Match.MatchEnd.Captured ? match.Board.LastMoveExecuted?.fromBase : null;
         foreach (var pawn in match.Board.pawns)
         {
             var name = match.Board.GetNodeForPawn(pawn.pawnInfo)!.Value.name;
+            if (name == capturer)
+            {
+                continue;
+            }
             var copies = game.boardBases.Where(b => b.Name == name).ToList();
             var standsOn = copies.Where(c => IsOn(pawn, c)).ToList();
             Assert.Single(standsOn);

@@ -133,9 +133,17 @@ internal static class PopupsBuilder
     private static void BuildGameOver(World world, SceneObject container)
     {
         var (popup, face) = Frame<GameOverPopup>(world, container, "GameOverPopup", PopupType.GAME_OVER, new Vector2(620f, 450f), null);
-        var title = UiKit.Rect(world, "GameOverTitle", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(560f, 64f));
+        var title = UiKit.Rect(world, "GameOverTitle", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-80f, -22f), new Vector2(400f, 64f));
         popup.title = UiKit.Label(title, 42f, UiPalette.Gold);
-        var stand = UiKit.Centred(world, "WinnerStand", face, new Vector2(0f, 20f), new Vector2(320f, 180f));
+        // Its own untagged button: the screen flow's callback never sees it.
+        var view = UiKit.Button(world, "GameOverViewBoardButton", "viewBoardButtonLabel", face, new Vector2(1f, 1f), new Vector2(-18f, -26f), new Vector2(170f, 54f),
+            UiPalette.Button, 20f);
+        view.GetComponent<UiRect>()!.Pivot = Vector2.One;
+        popup.viewBoardButton = view;
+        popup.viewBoardLabel = view.Owner.GetComponentsInChildren<TextLabel>().First();
+        var reason = UiKit.Rect(world, "GameOverReason", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(560f, 40f));
+        popup.reason = UiKit.Label(reason, 22f, UiPalette.Text);
+        var stand = UiKit.Centred(world, "WinnerStand", face, new Vector2(0f, 0f), new Vector2(320f, 160f));
         popup.blackPawn = Piece(world, stand.Owner, "GameOverBlackPawn", MenuScreenBuilder.BlackPieceSprite);
         popup.whitePawn = Piece(world, stand.Owner, "GameOverWhitePawn", MenuScreenBuilder.WhitePieceSprite);
         var back = UiKit.PopupButton(world, PopupType.GAME_OVER, "OK", "returnButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);

@@ -18,7 +18,7 @@ internal static class UiPalette
     public static readonly Vector4 Row = new(0.035f, 0.04f, 0.06f, 1f);
     public static readonly Vector4 Chosen = new(0.80f, 0.52f, 0.10f, 1f);
     public static readonly Vector4 NotChosen = new(0.045f, 0.05f, 0.07f, 1f);
-    public static readonly Vector4 ChosenChoice = new(0.30f, 0.17f, 0.025f, 1f);
+    public static readonly Vector4 ChosenChoice = new(0.15f, 0.085f, 0.012f, 1f);
     public static readonly Vector4 Dark = new(0f, 0f, 0f, 0.62f);
     public static readonly Vector4 SwitchTrack = new(0.02f, 0.022f, 0.03f, 1f);
     public static readonly Vector4 SwitchBar = new(0.80f, 0.52f, 0.10f, 1f);

@@ -1,0 +1,17 @@
+namespace Trichroma.Game.Match;
+
+/// <summary>How the last finished match ended.</summary>
+public enum MatchEnd
+{
+    /// <summary>No match has ended yet, or one is under way.</summary>
+    None = 0,
+
+    /// <summary>An heir captured the loser's big king.</summary>
+    Captured = 1,
+
+    /// <summary>The loser's big king was threatened with no way out.</summary>
+    Trapped = 2,
+
+    /// <summary>The side to move had no legal turn.</summary>
+    Draw = 3,
+}
