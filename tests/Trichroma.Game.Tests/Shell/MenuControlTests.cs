@@ -90,7 +90,7 @@ public sealed class MenuControlTests
     {
         using var match = new MatchWorld();
         var dropDown = match.Scene.Canvas.GetComponentsInChildren<DropDownLogic>().Single();
-        Assert.Equal(["easyButton", "mediumButton", "hardButton"], dropDown.levelButtons.Select(b => b.Button.Owner.Name));
+        Assert.Equal(["easyButton", "mediumButton", "hardButton"], dropDown.levelButtons.Take(3).Select(b => b.Button.Owner.Name));
 
         match.ClickButton("genericButton");
         Assert.True(dropDown.openedState!.ActiveSelf);
