@@ -1,5 +1,6 @@
 using Trichroma.Game.Scene;
 using Trichroma.Game.Settings;
+using Trichroma.Game.Ui;
 
 namespace Trichroma.Game.Reading;
 
@@ -15,6 +16,19 @@ public static class ReadingSettings
         MaterialLibrary.ShowPathShapes(current.PathShapesShown);
         reading.Labels.Visible = current.BaseLabelsShown;
         reading.Labels.OnVisibleChanged += shown => settings.Change(s => s.BaseLabelsShown = shown);
+    }
+
+    /// <summary>Joins the settings popup's switches of the path marks and the base names to those settings.</summary>
+    public static void BindSwitches(SettingsPopup popup, GameSettings settings, ReadingSceneBuilder.Result reading)
+    {
+        if (popup.pathShapesBtn != null)
+        {
+            popup.pathShapesBtn.setting = (() => settings.Current.PathShapesShown, shown => SetPathShapes(settings, shown));
+        }
+        if (popup.baseLabelsBtn != null)
+        {
+            popup.baseLabelsBtn.setting = (() => reading.Labels.Visible, shown => reading.Labels.Visible = shown);
+        }
     }
 
     /// <summary>Shows or hides the path marks everywhere and keeps the choice.</summary>

@@ -97,6 +97,14 @@ public static class MatchSceneBuilder
         ui.Screens.tutorialScreen = tutorial.Screen;
         ui.Screens.tutorialBoard = tutorial.Board.Root;
         var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
+        if (GameServices.Of(world) is { } worldServices)
+        {
+            Reading.ReadingSettings.Bind(worldServices.Settings, reading);
+            if (world.FindComponents<Ui.SettingsPopup>().FirstOrDefault() is { } settingsPopup)
+            {
+                Reading.ReadingSettings.BindSwitches(settingsPopup, worldServices.Settings, reading);
+            }
+        }
         reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;
         return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas) { Reading = reading, Tutorial = tutorial };
     }

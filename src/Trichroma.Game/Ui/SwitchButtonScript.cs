@@ -6,8 +6,9 @@ using Trichroma.Game.Services;
 namespace Trichroma.Game.Ui;
 
 /// <summary>
-/// An on/off switch for the sounds or the music, chosen by its object's tag ("sounds", "music"). The
-/// coloured bar's width and the knob's place show the state; a stored value of exactly 1 means on.
+/// An on/off switch for the sounds or the music, chosen by its object's tag ("sounds", "music"), or for
+/// any other setting given by <see cref="setting"/>. The coloured bar's width and the knob's place show the
+/// state; a stored value of exactly 1 means on.
 /// </summary>
 public sealed class SwitchButtonScript : Engine.Scene.Component
 {
@@ -29,6 +30,9 @@ public sealed class SwitchButtonScript : Engine.Scene.Component
     /// <summary>The music that the music switch starts and stops; the controller's when not set.</summary>
     public Engine.Audio.AudioSource? music;
 
+    /// <summary>A setting of its own to read and write, for a switch that is neither the sounds' nor the music's.</summary>
+    public (Func<bool> Read, Action<bool> Write)? setting;
+
 
     protected override void Start()
     {
@@ -40,6 +44,11 @@ public sealed class SwitchButtonScript : Engine.Scene.Component
 
     public void refreshChoices()
     {
+        if (setting is { } own)
+        {
+            animateSwitch(own.Read() ? 1 : 0);
+            return;
+        }
         var prefs = CustomPlayerPrefs.Instance;
         int v = Owner.Tag switch
         {
@@ -53,6 +62,13 @@ public sealed class SwitchButtonScript : Engine.Scene.Component
     private void onClicked()
     {
         SoundManager.playSound(SoundManagerClipsEnum.ButtonClick, 0f, true);
+        if (setting is { } own)
+        {
+            bool on = !own.Read();
+            own.Write(on);
+            animateSwitch(on ? 1 : 0);
+            return;
+        }
         var prefs = CustomPlayerPrefs.Instance;
         int value;
         switch (Owner.Tag)

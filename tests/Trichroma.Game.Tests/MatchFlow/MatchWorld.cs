@@ -98,16 +98,8 @@ internal sealed class MatchWorld : IDisposable
 
     public string GameOverTitle => ((GameOverPopup)Popups.Get(PopupManager.PopupType.GAME_OVER)!).title!.Text;
 
-    /// <summary>The state line a developer script prints, up to the tutorial's page: the screens, popups and match.</summary>
-    public string State
-    {
-        get
-        {
-            var line = ShellState.Describe(Screen, Popups, Game);
-            int page = line.IndexOf(" tutorialPage=", StringComparison.Ordinal);
-            return page < 0 ? line : line[..page];
-        }
-    }
+    /// <summary>The state line a developer script prints.</summary>
+    public string State => ShellState.Describe(Screen, Popups, Game);
 
     public GameBoard Board => Game.board;
 

@@ -130,4 +130,25 @@ public sealed class ReadingAidsTests : IDisposable
         Assert.Equal(SurfacePattern.Ridges, green.Pattern);
         Assert.Contains(ghostBands, m => m.Pattern == SurfacePattern.Dots);
     }
+
+    [Fact]
+    public void The_settings_popup_switches_the_path_marks_and_the_base_names_and_keeps_them()
+    {
+        var popup = match.World.FindComponents<Game.Ui.SettingsPopup>().Single();
+        var settings = match.Services.Settings;
+        Assert.True(settings.Current.PathShapesShown);
+
+        popup.pathShapesBtn!.GetComponent<Engine.Ui.Button>()!.Click();
+        Assert.False(settings.Current.PathShapesShown);
+        Assert.Equal(SurfacePattern.None, MaterialLibrary.Get(MaterialLibrary.GreenPathsBases).Pattern);
+        popup.baseLabelsBtn!.GetComponent<Engine.Ui.Button>()!.Click();
+        Assert.True(Reading.Labels.Visible);
+        Assert.True(settings.Current.BaseLabelsShown);
+
+        var again = new GameSettings(Path.GetDirectoryName(settings.FilePath)!);
+        Assert.False(again.Current.PathShapesShown);
+        Assert.True(again.Current.BaseLabelsShown);
+        popup.pathShapesBtn.GetComponent<Engine.Ui.Button>()!.Click();
+        Assert.Equal(SurfacePattern.Ridges, MaterialLibrary.Get(MaterialLibrary.GreenPathsBases).Pattern);
+    }
 }

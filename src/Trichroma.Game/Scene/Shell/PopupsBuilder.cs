@@ -64,9 +64,12 @@ internal static class PopupsBuilder
 
     private static SettingsPopup BuildSettings(World world, SceneObject container)
     {
-        var (settings, face) = Frame<SettingsPopup>(world, container, "SettingsPopup", PopupType.SETTINGS, new Vector2(560f, 390f), "settingsTitle");
+        var (settings, face) = Frame<SettingsPopup>(world, container, "SettingsPopup", PopupType.SETTINGS, new Vector2(560f, 560f), "settingsTitle");
         settings.soundsBtn = SwitchRow(world, face, "soundsLabel", SwitchButtonScript.SoundsTag, "SETTINGS.SOUNDS", 100f);
         settings.musicBtn = SwitchRow(world, face, "musicLabel", SwitchButtonScript.MusicTag, "SETTINGS.MUSIC", 186f);
+        // Switches of the board's reading aids; what they switch is joined where those are built.
+        settings.pathShapesBtn = SwitchRow(world, face, "pathShapesLabel", "Untagged", "SETTINGS.PATH_SHAPES", 272f);
+        settings.baseLabelsBtn = SwitchRow(world, face, "baseLabelsLabel", "Untagged", "SETTINGS.BASE_LABELS", 358f);
         UiKit.PopupButton(world, PopupType.SETTINGS, "CLOSE", "closeButtonLabel", face, new Vector2(0f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
         return settings;
     }
