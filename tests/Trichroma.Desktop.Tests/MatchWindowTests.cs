@@ -63,7 +63,8 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
             foreach (var shot in new[] { before, after })
             {
                 Assert.True(BrightPixels(shot, 220, shot.Height - 70, 840, 56) > 150, "the notification line has its text");
-                Assert.True(BrightPixels(shot, shot.Width - 196, 90, 180, 52) > 80, "the undo button has its label");
+                // At both shots undo would do nothing (no move yet; the computer to move), so the label is there but dimmed.
+                Assert.True(BrightPixels(shot, shot.Width - 196, 90, 180, 52, 140) > 80, "the undo button has its label");
             }
             Assert.True(Differing(before, after, 360, 100, 560, 560) > 500, "pieces moved on the board");
 
@@ -76,7 +77,7 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
         }
     }
 
-    private static int BrightPixels(PngImage image, int left, int top, int width, int height)
+    private static int BrightPixels(PngImage image, int left, int top, int width, int height, int above = 200)
     {
         int count = 0;
         for (int y = top; y < top + height; y++)
@@ -84,7 +85,7 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
             for (int x = left; x < left + width; x++)
             {
                 var p = image[x, y];
-                count += p.R > 200 && p.G > 200 && p.B > 200 ? 1 : 0;
+                count += p.R > above && p.G > above && p.B > above ? 1 : 0;
             }
         }
         return count;

@@ -32,6 +32,9 @@ public abstract class EnginePlayer : TurnAgent
     /// <summary>The engine of the current match; none before <see cref="TurnAgent.Init"/>.</summary>
     public TurnEngine? Engine => engine;
 
+    /// <summary>Whether the last search failed with an error (rather than finding no turn).</summary>
+    public bool SearchFailed => engine?.LastError != null;
+
     /// <summary>Starts the search and returns at once; the turn arrives on the main thread.</summary>
     public override void GenerateNextTurn(IGameState state)
     {

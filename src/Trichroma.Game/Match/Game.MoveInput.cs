@@ -15,6 +15,9 @@ public sealed partial class Game
     /// <summary>Where a marker sits under the base it offers.</summary>
     public static readonly Vector3 MarkerLocalPosition = ViewConstants.MarkerAttachOffset;
 
+    // The base of the piece whose push the markers now ask about; none while no push is asked.
+    private string? pushTarget;
+
     /// <summary>A tap on a live piece or a ghost; a ghost stands for its live piece.</summary>
     public void onPawnClickedHandler(Pawn pawn)
     {
@@ -30,6 +33,7 @@ public sealed partial class Game
             {
                 SoundManager.playSound(SoundManagerClipsEnum.PawnSelect, 0f, true);
                 current.isAttacking = false;
+                pushTarget = null;
                 current.availableMoves = board.AvailableMovesForPawn(info, true, null);
                 showAvailableMoves(current.availableMoves, false);
                 lastClickedPawn = info;
@@ -50,6 +54,7 @@ public sealed partial class Game
         {
             SoundManager.playSound(SoundManagerClipsEnum.OpponentPawnClickAttack, 0f, true);
             current.isAttacking = true;
+            pushTarget = null;
             if (current.availableMoves is not { Count: > 0 })
             {
                 return;
@@ -62,6 +67,7 @@ public sealed partial class Game
             }
             else
             {
+                pushTarget = targetBase;
                 showAvailableMoves(attacks, true);
                 showPushChoice(targetBase);
             }
@@ -156,7 +162,10 @@ public sealed partial class Game
         }
     }
 
-    /// <summary>A tap on a marker: makes the offered move, or the attack that pushes to that base.</summary>
+    /// <summary>
+    /// A tap on a marker: makes the offered move, or the attack on the tapped target that pushes it to that
+    /// base (two targets may share a base they can be pushed to, so the attacked base must match as well).
+    /// </summary>
     public void onHighlightedBaseClicked(string baseName)
     {
         if (state != MatchState.Running || CurrentPlayer is not { } current)
@@ -165,8 +174,12 @@ public sealed partial class Game
         }
         foreach (var move in current.availableMoves)
         {
-            if ((!current.isAttacking && move.toBase == baseName) || (current.isAttacking && move.toBaseAttacked == baseName))
+            bool offered = current.isAttacking
+                ? move.toBase == pushTarget && move.toBaseAttacked == baseName
+                : move.toBase == baseName;
+            if (offered)
             {
+                pushTarget = null;
                 current.MakeMove(move, true, true);
                 return;
             }

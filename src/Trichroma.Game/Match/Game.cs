@@ -105,6 +105,9 @@ public sealed partial class Game : Component, IMatchFacts
     private MatchState state = MatchState.None;
     private bool undoing;
 
+    // Whether a move was made since the last reset, even when undo has taken it back.
+    private bool movedThisMatch;
+
     /// <summary>The turns of the match on the board, for the move list and for keeping an unfinished match.</summary>
     public MatchRecord Record { get; } = new();
     private Sequence? playTurnSequence;
@@ -136,7 +139,7 @@ public sealed partial class Game : Component, IMatchFacts
     /// The big-king record of the current position, per team; no entries before the first move of a match
     /// (or before the first match).
     /// </summary>
-    public IReadOnlyDictionary<Team, bool> LastMovedPawnWasBKing => board?.LastMoveExecuted == null
+    public IReadOnlyDictionary<Team, bool> LastMovedPawnWasBKing => !movedThisMatch
         ? NoBigKingMoved
         : new Dictionary<Team, bool>
         {
@@ -199,6 +202,8 @@ public sealed partial class Game : Component, IMatchFacts
     {
         PawnLandingBases.Init();
         initBoard();
+        // No match yet: nothing to take back.
+        RefreshUndoButton();
     }
 
     protected override void OnDestroy()
@@ -294,6 +299,7 @@ public sealed partial class Game : Component, IMatchFacts
         state = MatchState.Running;
         EndReason = MatchEnd.None;
         drawn = false;
+        RefreshUndoButton();
         startPlayTurn();
     }
 
@@ -317,6 +323,8 @@ public sealed partial class Game : Component, IMatchFacts
         resetHighlightEffects();
         resetAttackedEffects();
         Recorder.ClearRecordedMoves();
+        positionsBefore.Clear();
+        movedThisMatch = false;
         LastMoves?.Clear();
         // A reset board shows no match, neither one under way nor the end of one.
         state = MatchState.None;
@@ -343,24 +351,26 @@ public sealed partial class Game : Component, IMatchFacts
         }
         if (turn == null)
         {
+            if (CurrentPlayer is EnginePlayer { SearchFailed: true })
+            {
+                endAfterFailedSearch();
+                return;
+            }
             // A search that found nothing: the side to move had no turn to make.
             endAsDraw();
             return;
         }
 
+        // Whatever the protector's glow showed belonged to the step that has now ended.
+        stopProtectorEffectForPawn();
         var mover = board.player;
+        positionsBefore.Add(board.Position);
+        movedThisMatch = true;
         turnMade();
         board = (GameBoard)turn.ApplyTurn(board);
         var move = board.LastMoveExecuted!;
         DrawBoard(move);
-        if (undoing)
-        {
-            Record.TakeBack();
-        }
-        else
-        {
-            Record.Add(move);
-        }
+        Record.Add(move);
         LastMoves?.TurnDrawn(move, mover, undoing, name => getClosestBase(name, LivePawnOn(move.fromBase)?.Transform.Position ?? System.Numerics.Vector3.Zero));
 
         if (!auto)
@@ -370,63 +380,49 @@ public sealed partial class Game : Component, IMatchFacts
 
         if (!board.IsTerminal())
         {
-            if (!undoing && !SideToMoveHasATurn())
+            if (!SideToMoveHasATurn())
             {
                 endAsDraw();
                 return;
             }
+            RefreshUndoButton();
             startPlayTurn();
             return;
         }
 
         winner = board.player == Team.BLACK ? Team.WHITE : Team.BLACK;
         noteEnd(move, false);
+        EndMatch();
+        SoundManager.playSound(winner == p1!.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
+    }
+
+    /// <summary>
+    /// What every end of a match shares: no more undo or turn steps, the pieces lowered (a capturing heir
+    /// stays where it stood), the music muted while the closing sound plays, and the closing sequence.
+    /// </summary>
+    private void EndMatch()
+    {
         Recorder.ClearRecordedMoves();
+        positionsBefore.Clear();
         Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
         state = MatchState.Over;
         stopPlayTurn();
+        stopProtectorEffectForPawn();
+        resetHighlightEffects();
+        resetAttackedEffects();
+        foreach (var piece in board.pawns)
+        {
+            piece.selected = false;
+        }
+        lastClickedPawn = null;
+        RefreshUndoButton();
         outroSequence = StartSequence(showGameOverOutro());
         if (screenManager?.backgroundMusic is { } music)
         {
             music.Mute = true;
             Invoke(unmuteBGMusic, MusicMuteSeconds);
         }
-        SoundManager.playSound(winner == p1!.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
         turnEventListeners(false);
-    }
-
-    /// <summary>Takes back the last two moves, so that the side that asked is to move again.</summary>
-    public void Undo()
-    {
-        // Only a human to move may take moves back; in the moment after a human's move the button may still
-        // be enabled, but the computer is to move then, and undoing would hand it the wrong side.
-        if (state != MatchState.Running || CurrentPlayer is not HumanPlayer)
-        {
-            return;
-        }
-        var reversed = Recorder.GetLastTwoMovesReversed();
-        if (reversed == null)
-        {
-            return;
-        }
-        foreach (var piece in board.pawns)
-        {
-            piece.selected = false;
-        }
-        lastClickedPawn = null;
-        undoing = true;
-        try
-        {
-            foreach (var move in reversed)
-            {
-                CurrentPlayer!.MakeMove(move, false, true);
-            }
-        }
-        finally
-        {
-            undoing = false;
-        }
-        board = board.At(board.Position.WithBigKingRecord(BigKingRecord.None));
     }
 
     /// <summary>Handles the protection rule's notice: shows the effect over the protector piece.</summary>
@@ -501,14 +497,13 @@ public sealed partial class Game : Component, IMatchFacts
     {
         yield return new WaitForSeconds(TurnDelaySeconds * Settings.MotionPace.Current);
         var current = CurrentPlayer!;
+        RefreshUndoButton();
         if (current is AIPlayer)
         {
-            screenManager?.EnableUndoButton(false);
             screenManager?.startOpponentThinkingTimer();
         }
         else
         {
-            screenManager?.EnableUndoButton(true);
             if (board.RuleOfWarningExists())
             {
                 SoundManager.playSound(SoundManagerClipsEnum.Warning, 0f, true);
@@ -588,14 +583,28 @@ public sealed partial class Game : Component, IMatchFacts
     {
         drawn = true;
         EndReason = MatchEnd.Draw;
+        EndMatch();
+        screenManager?.updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("draw_message"), SideName(board.player)));
+        Log.Info("Match drawn: " + board.player + " has no legal turn.");
+        SoundManager.playSound(SoundManagerClipsEnum.Draw, EndSoundDelaySeconds, true);
+    }
+
+    /// <summary>
+    /// Ends a match whose computer player's search failed with an error: nobody won and it was no draw,
+    /// so it is said as an error, without a closing sequence or a result.
+    /// </summary>
+    private void endAfterFailedSearch()
+    {
+        var error = (CurrentPlayer as EnginePlayer)?.Engine?.LastError;
+        Log.Error("The " + board.player + " computer player's search failed, the match is stopped: " + error);
         Recorder.ClearRecordedMoves();
+        positionsBefore.Clear();
         Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
         state = MatchState.Over;
         stopPlayTurn();
-        screenManager?.EnableUndoButton(false);
-        screenManager?.updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("draw_message"), SideName(board.player)));
-        Log.Info("Match drawn: " + board.player + " has no legal turn.");
-        outroSequence = StartSequence(showGameOverOutro());
+        stopProtectorEffectForPawn();
+        RefreshUndoButton();
+        screenManager?.updateNotificationMsg(LanguageManager.Instance.getString("search_failed"));
         turnEventListeners(false);
     }
 

@@ -33,6 +33,7 @@ public abstract class TurnEngine
     protected volatile bool stopped;
     private ITurn? chosenTurn;
     private TurnReady? turnReadyHandlers;
+    private Exception? lastError;
 
     // Elapsed time is measured on the monotonic clock, so that a change of the wall clock (daylight saving,
     // a time synchronisation) cannot cut a search short or stretch it.
@@ -168,7 +169,15 @@ public abstract class TurnEngine
         }
     }
 
-    protected void ExceptionHandler(Exception error) => Log.Error(error.Message);
+    /// <summary>Logs a search's error as one, and keeps it as <see cref="LastError"/>.</summary>
+    protected void ExceptionHandler(Exception error)
+    {
+        Volatile.Write(ref lastError, error);
+        Log.Error(error.Message);
+    }
+
+    /// <summary>The error the last search failed with, if it did; cleared when a search starts.</summary>
+    public Exception? LastError => Volatile.Read(ref lastError);
 
     /// <summary>A uniformly drawn element, from the engine's random source. An empty list fails with an index-out-of-range error.</summary>
     protected T GetRandomElement<T>(IReadOnlyList<T> list) => list[rando.Next(list.Count)];
@@ -192,6 +201,7 @@ public abstract class TurnEngine
             yield return null;
         }
         bestTurn = null;
+        Volatile.Write(ref lastError, null);
         stopped = false;
         startTime = TimeSource.GetLocalNow().DateTime;
         startTimestamp = TimeSource.GetTimestamp();

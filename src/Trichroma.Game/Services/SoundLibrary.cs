@@ -46,6 +46,8 @@ public sealed class SoundLibrary
             [SoundManagerClipsEnum.PopupOpen] = Whoosh("PopupOpen", 500, 2400, 12),
             [SoundManagerClipsEnum.Winner] = Chime("Winner", [523.25, 659.26, 783.99, 1046.50], 0.11),
             [SoundManagerClipsEnum.Looser] = Chime("Looser", [392.00, 311.13, 261.63, 196.00], 0.19),
+            // Neither rising nor falling: the same fifth struck twice, for a match nobody won.
+            [SoundManagerClipsEnum.Draw] = Chime("Draw", [392.00, 587.33, 392.00, 587.33], 0.15),
         };
         return new SoundLibrary(effects, Music());
     }

@@ -28,6 +28,7 @@ public sealed partial class SoundManager : Component
     public AudioClip? PawnCantMoveClip;
     public AudioClip? WinnerClip;
     public AudioClip? LooserClip;
+    public AudioClip? DrawClip;
 
     private AudioSource? audioSource;
     private Dictionary<SoundManagerClipsEnum, AudioClip>? clipsDictionary;
@@ -57,6 +58,7 @@ public sealed partial class SoundManager : Component
             PawnCantMoveClip = library[SoundManagerClipsEnum.PawnCantMove],
             WinnerClip = library[SoundManagerClipsEnum.Winner],
             LooserClip = library[SoundManagerClipsEnum.Looser],
+            DrawClip = library[SoundManagerClipsEnum.Draw],
         };
     }
 
@@ -134,6 +136,7 @@ public sealed partial class SoundManager : Component
             (SoundManagerClipsEnum.PopupOpen, PopupOpenClip),
             (SoundManagerClipsEnum.PawnCantMove, PawnCantMoveClip),
             (SoundManagerClipsEnum.Winner, WinnerClip),
+            (SoundManagerClipsEnum.Draw, DrawClip),
         ];
         foreach (var (id, clip) in clips)
         {

@@ -15,4 +15,5 @@ public enum SoundManagerClipsEnum
     PopupOpen = 9,
     Winner = 10,
     Looser = 11,
+    Draw = 12,
 }

@@ -143,6 +143,8 @@ public sealed partial class TutorialScreenScript : Component
         compinedPathsMesh?.SetActive(true);
         compinedBasesMesh?.SetActive(true);
         StopWarning();
+        // The protector page borrows the match's glow; the match gets it back stopped.
+        Controller.stopProtectorEffectForPawn();
     }
 
     public void onHomeButtonClicked()

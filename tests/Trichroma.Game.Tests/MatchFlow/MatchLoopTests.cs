@@ -45,7 +45,8 @@ public sealed class MatchLoopTests
         match.WaitForHumanTurn();
         Assert.Single(Recorder.Moves);
         Assert.Equal(Team.WHITE, match.SideToMove);
-        Assert.True(match.UndoInteractable);
+        // One move is not enough to take back a move and its reply: the button does nothing yet, so it is off.
+        Assert.False(match.UndoInteractable);
         Assert.Equal("White to move", match.NotificationText);
         Assert.Empty(match.Errors);
     }
@@ -65,7 +66,8 @@ public sealed class MatchLoopTests
 
         Assert.Same(match.Game.HumanP2, match.Game.CurrentPlayer);
         Assert.Equal("White to move", match.NotificationText);
-        Assert.True(match.UndoInteractable);
+        // One move is not enough to take back a move and its reply: the button does nothing yet, so it is off.
+        Assert.False(match.UndoInteractable);
         match.TapPieceOn("Cc6");
         Assert.NotEmpty(match.ActiveMarkers);
         match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);

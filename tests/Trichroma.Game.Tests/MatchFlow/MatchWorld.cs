@@ -127,6 +127,7 @@ internal sealed class MatchWorld : IDisposable
         PawnCantMoveClip = Clip(nameof(SoundManagerClipsEnum.PawnCantMove)),
         WinnerClip = Clip(nameof(SoundManagerClipsEnum.Winner)),
         LooserClip = Clip(nameof(SoundManagerClipsEnum.Looser)),
+        DrawClip = Clip(nameof(SoundManagerClipsEnum.Draw)),
     };
 
     public static AudioClip Clip(string name, float seconds = 0.2f) => new(name, new float[(int)(8000 * seconds)], 8000);
@@ -228,6 +229,46 @@ internal sealed class MatchWorld : IDisposable
     }
 
     public void TapPiece(PawnInfo info) => Tap(Board.GetPawnByInfo(info)!.Owner);
+
+    /// <summary>
+    /// Taps the piece, or one of its ghosts when something stands in front of the piece itself; false, and
+    /// no tap, when something stands in front of every one of them (markers seen from straight above).
+    /// </summary>
+    public bool TryTapAnyFaceOf(PawnInfo info)
+    {
+        var faces = new List<SceneObject> { Board.GetPawnByInfo(info)!.Owner };
+        faces.AddRange(Game.ghostPawns.Where(g => g.pawnInfo == info).Select(g => g.Owner));
+        var face = faces.FirstOrDefault(IsFirstUnderItsPoint);
+        if (face == null)
+        {
+            return false;
+        }
+        Tap(face);
+        return true;
+    }
+
+    /// <summary>Taps an active marker on a copy of <paramref name="baseName"/> that nothing stands in front of; false, and no tap, when there is none.</summary>
+    public bool TryTapMarkerOn(string baseName)
+    {
+        var marker = ActiveMarkers.Where(m => m.Parent?.Name == baseName).FirstOrDefault(IsFirstUnderItsPoint);
+        if (marker == null)
+        {
+            return false;
+        }
+        Tap(marker);
+        return true;
+    }
+
+    private bool IsFirstUnderItsPoint(SceneObject target)
+    {
+        var volume = target.GetComponent<BoxCollider>();
+        if (volume == null)
+        {
+            return false;
+        }
+        var point = Camera.WorldToScreenPoint(volume.WorldCenter);
+        return World.Input.Pick(new Vector2(point.X, point.Y))?.Collider == volume;
+    }
 
     public void TapPieceOn(string baseName) => TapPiece(Board.GetNode(baseName)!.Value.pawnInfo!);
 

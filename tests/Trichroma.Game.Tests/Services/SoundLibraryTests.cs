@@ -28,7 +28,7 @@ public sealed class SoundLibraryTests
     {
         var clips = Library.Value.Effects.Values.ToList();
 
-        Assert.Equal(12, clips.Count);
+        Assert.Equal(13, clips.Count);
         for (int a = 0; a < clips.Count; a++)
         {
             for (int b = a + 1; b < clips.Count; b++)

@@ -79,5 +79,25 @@ public sealed class TutorialFlowTests : IDisposable
         Assert.All(Script.Pool, p => Assert.False(p.Owner.ActiveInHierarchy));
     }
 
+    [Fact]
+    public void Leaving_the_protector_page_for_the_match_stops_the_glow_it_borrowed()
+    {
+        match.Start();
+        match.WaitForHumanTurn();
+
+        match.ClickButton("gameHelpButtonRectTrans");
+        while (Script.currentTutorialIndex < 26)
+        {
+            Script.nextButton.Click();
+        }
+        match.Step(1.0);
+        Assert.True(match.Game.protectorParticlesEffect!.IsPlaying);
+        Script.homeButton.Click();
+        match.Step(0.1);
+
+        Assert.StartsWith("state screen=Game", match.State);
+        Assert.False(match.Game.protectorParticlesEffect.IsPlaying);
+    }
+
     public void Dispose() => match.Dispose();
 }
