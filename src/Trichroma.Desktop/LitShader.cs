@@ -62,13 +62,13 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogEnd, light.FogEnd, ShaderUniformDataType.Float);
     }
 
-    public void SetMaterial(Engine.Rendering.Material material, float opacity = 1f, float lightenBy = 0f)
+    public void SetMaterial(Engine.Rendering.Material material, float opacity = 1f, float lightenBy = 0f, bool patternShown = true)
     {
         var c = material.Color;
         Raylib.SetShaderValue(Shader, baseColor, new Vector4(c.X, c.Y, c.Z, c.W * opacity), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, emission, material.Emission, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, specular, material.Specular, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, pattern, (int)material.Pattern, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, pattern, (int)(patternShown ? material.Pattern : SurfacePattern.None), ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, lighten, lightenBy, ShaderUniformDataType.Float);
         var o = material.OutlineColor;
         Raylib.SetShaderValue(Shader, outlineColor, new Vector4(o.X, o.Y, o.Z, o.W * opacity), ShaderUniformDataType.Vec4);

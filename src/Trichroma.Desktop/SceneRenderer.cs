@@ -22,6 +22,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleEffect> effects = [];
     private readonly GlowSprites glows = new();
 
+    private bool patternsShown = true;
+
     public SceneRenderer(LitShader shader) => this.shader = shader;
 
     public SceneLighting Lighting { get; set; } = new();
@@ -47,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         shader.SetScene(eye, Lighting);
+        patternsShown = world.SurfacePatternsShown;
         DrawCalls = 0;
         DrawCallsByPart.Clear();
         foreach (var item in opaque)
@@ -71,7 +74,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawOne(DrawItem item)
     {
-        shader.SetMaterial(item.Material, item.Opacity, item.Lighten);
+        shader.SetMaterial(item.Material, item.Opacity, item.Lighten, patternsShown);
         Raylib.DrawMesh(item.Mesh, shader.RaylibMaterial, Matrix4x4.Transpose(item.World));
         DrawCalls++;
         DrawCallsByPart[item.Part] = DrawCallsByPart.GetValueOrDefault(item.Part) + 1;

@@ -72,6 +72,12 @@ public sealed class World
     /// <summary>Gravity, the board plane's height and the fixed step of the rigid bodies.</summary>
     public PhysicsSettings Physics { get; } = new();
 
+    /// <summary>
+    /// Whether materials draw their surface patterns (the marks that tell colours apart without colour).
+    /// The materials are shared by every world, so the choice is the world's, not the material's.
+    /// </summary>
+    public bool SurfacePatternsShown { get; set; } = true;
+
     /// <summary>Runs first in each frame: the host feeds input here.</summary>
     public event Action? OnInput;
 

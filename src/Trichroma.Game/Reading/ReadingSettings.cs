@@ -1,4 +1,4 @@
-using Trichroma.Game.Scene;
+using Trichroma.Engine.Scene;
 using Trichroma.Game.Settings;
 using Trichroma.Game.Ui;
 
@@ -13,7 +13,7 @@ public static class ReadingSettings
     public static void Bind(GameSettings settings, ReadingSceneBuilder.Result reading)
     {
         var current = settings.Current;
-        MaterialLibrary.ShowPathShapes(current.PathShapesShown);
+        reading.Canvas.World.SurfacePatternsShown = current.PathShapesShown;
         reading.Labels.Visible = current.BaseLabelsShown;
         reading.Labels.OnVisibleChanged += shown => settings.Change(s => s.BaseLabelsShown = shown);
     }
@@ -23,7 +23,7 @@ public static class ReadingSettings
     {
         if (popup.pathShapesBtn != null)
         {
-            popup.pathShapesBtn.setting = (() => settings.Current.PathShapesShown, shown => SetPathShapes(settings, shown));
+            popup.pathShapesBtn.setting = (() => settings.Current.PathShapesShown, shown => SetPathShapes(popup.World, settings, shown));
         }
         if (popup.baseLabelsBtn != null)
         {
@@ -31,10 +31,10 @@ public static class ReadingSettings
         }
     }
 
-    /// <summary>Shows or hides the path marks everywhere and keeps the choice.</summary>
-    public static void SetPathShapes(GameSettings settings, bool shown)
+    /// <summary>Shows or hides the path marks everywhere in <paramref name="world"/> and keeps the choice.</summary>
+    public static void SetPathShapes(World world, GameSettings settings, bool shown)
     {
-        MaterialLibrary.ShowPathShapes(shown);
+        world.SurfacePatternsShown = shown;
         settings.Change(s => s.PathShapesShown = shown);
     }
 }

@@ -85,32 +85,6 @@ public static class MaterialLibrary
         }
     }
 
-    /// <summary>
-    /// Shows or hides the colour-free marks of the path colours everywhere they are used: path bars, the
-    /// bases' sectors and the pieces' bands all share these materials.
-    /// </summary>
-    public static void ShowPathShapes(bool show)
-    {
-        lock (Materials)
-        {
-            foreach (var material in Materials.Values)
-            {
-                // Variants of a path colour (a ghost's translucent bands) are named after it and follow it.
-                if (material.Name.StartsWith(GreenPathsBases, StringComparison.Ordinal))
-                {
-                    material.Pattern = show ? GreenPattern : SurfacePattern.None;
-                }
-                else if (material.Name.StartsWith(BluePathsBases, StringComparison.Ordinal))
-                {
-                    material.Pattern = show ? BluePattern : SurfacePattern.None;
-                }
-            }
-        }
-    }
-
-    /// <summary>Whether the path colours carry their marks now.</summary>
-    public static bool PathShapesShown => Get(GreenPathsBases).Pattern != SurfacePattern.None;
-
     /// <summary>The material of a path colour (and of the base halves of that colour).</summary>
     public static Material ForColor(EdgeColor color) => Get(color switch
     {

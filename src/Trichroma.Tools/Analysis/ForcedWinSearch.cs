@@ -101,7 +101,8 @@ internal sealed class ForcedWinSearch(PlayerLevel defender, PawnInfo.Team attack
             {
                 return null;
             }
-            if (AttackerWins(after, turnsLeft, turnIndex, parallel: turnIndex == 0, stop) is not { } win)
+            // The first two attacker turns are searched in parallel: one line of the first turn may hold most of the work.
+            if (AttackerWins(after, turnsLeft, turnIndex, parallel: turnIndex <= 1, stop) is not { } win)
             {
                 return null;
             }

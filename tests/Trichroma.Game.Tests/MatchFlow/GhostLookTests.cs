@@ -5,14 +5,12 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
-using Trichroma.Game.Tests.Reading;
 using Trichroma.Game.Tests.Services;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Tests.MatchFlow;
 
 /// <summary>Ghosts read as copies: their look, and how they appear on and leave their copies.</summary>
-[Collection(PathMarksCollection.Name)]
 public sealed class GhostLookTests : IDisposable
 {
     private static readonly string[] ThreeCopies = ["Bb2", "Ff6"];

@@ -11,7 +11,6 @@ using Trichroma.Game.Tests.Services;
 namespace Trichroma.Game.Tests.Reading;
 
 /// <summary>Base labels, the tooltip, the colour-free path marks and their settings.</summary>
-[Collection(PathMarksCollection.Name)]
 public sealed class ReadingAidsTests : IDisposable
 {
     private readonly MatchWorld match = new(opponent: 1);
@@ -19,7 +18,6 @@ public sealed class ReadingAidsTests : IDisposable
 
     public void Dispose()
     {
-        MaterialLibrary.ShowPathShapes(true);
         match.Dispose();
         folder.Dispose();
     }
@@ -117,8 +115,11 @@ public sealed class ReadingAidsTests : IDisposable
         Assert.Equal(SurfacePattern.Dots, blue.Pattern);
         Assert.Equal(SurfacePattern.None, red.Pattern);
 
-        ReadingSettings.SetPathShapes(settings, false);
-        Assert.All(new[] { green, blue, red }.Concat(ghostBands), m => Assert.Equal(SurfacePattern.None, m.Pattern));
+        Assert.True(match.World.SurfacePatternsShown);
+        Assert.Contains(ghostBands, m => m.Pattern == SurfacePattern.Dots);
+
+        ReadingSettings.SetPathShapes(match.World, settings, false);
+        Assert.False(match.World.SurfacePatternsShown);
         match.Start();
         match.Step(0.1);
         PressL();
@@ -126,9 +127,9 @@ public sealed class ReadingAidsTests : IDisposable
         var again = new GameSettings(folder.Path);
         Assert.False(again.Current.PathShapesShown);
         Assert.True(again.Current.BaseLabelsShown);
-        ReadingSettings.SetPathShapes(again, true);
+        ReadingSettings.SetPathShapes(match.World, again, true);
+        Assert.True(match.World.SurfacePatternsShown);
         Assert.Equal(SurfacePattern.Ridges, green.Pattern);
-        Assert.Contains(ghostBands, m => m.Pattern == SurfacePattern.Dots);
     }
 
     [Fact]
@@ -140,7 +141,7 @@ public sealed class ReadingAidsTests : IDisposable
 
         popup.pathShapesBtn!.GetComponent<Engine.Ui.Button>()!.Click();
         Assert.False(settings.Current.PathShapesShown);
-        Assert.Equal(SurfacePattern.None, MaterialLibrary.Get(MaterialLibrary.GreenPathsBases).Pattern);
+        Assert.False(match.World.SurfacePatternsShown);
         popup.baseLabelsBtn!.GetComponent<Engine.Ui.Button>()!.Click();
         Assert.True(Reading.Labels.Visible);
         Assert.True(settings.Current.BaseLabelsShown);

@@ -75,6 +75,7 @@ public sealed class MenuControlTests
     [InlineData(0, "Easy")]
     [InlineData(1, "Medium")]
     [InlineData(2, "Hard")]
+    [InlineData(3, "Expert")]
     public void The_drop_down_shows_and_keeps_the_stored_level(int stored, string shown)
     {
         using var match = new MatchWorld(aiLevel: stored);
@@ -90,7 +91,7 @@ public sealed class MenuControlTests
     {
         using var match = new MatchWorld();
         var dropDown = match.Scene.Canvas.GetComponentsInChildren<DropDownLogic>().Single();
-        Assert.Equal(["easyButton", "mediumButton", "hardButton"], dropDown.levelButtons.Take(3).Select(b => b.Button.Owner.Name));
+        Assert.Equal(["easyButton", "mediumButton", "hardButton", "expertButton"], dropDown.levelButtons.Select(b => b.Button.Owner.Name));
 
         match.ClickButton("genericButton");
         Assert.True(dropDown.openedState!.ActiveSelf);
