@@ -14,7 +14,7 @@ namespace Trichroma.Desktop.Scripting;
 ///   screenshot FILE                   camera menu|game
 ///   measure SECONDS                   locate base|piece|ui NAME
 ///   show marker BASE | show protector PIECE | show ui sample
-///   move                              one human move by taps, as a player makes it (see ScriptedPlayer)
+///   move [finish]                     one human move by taps, as a player makes it (see ScriptedPlayer)
 ///   person SECONDS                    the real pointer and keys for that long, taps reported
 ///   state                             prints "state screen=... popups=... match=... toMove=..."
 /// </summary>
@@ -127,8 +127,12 @@ internal static class Script
                 Count(2);
                 return new ScriptCommand.Person(line, NonNegative(F(1), line));
             case "move":
-                Count(1);
-                return new PlayMove(line);
+                Count(1, 2);
+                if (w.Length == 2 && w[1] != "finish")
+                {
+                    throw new FormatException($"line {line}: move takes nothing or 'finish'");
+                }
+                return new PlayMove(line, w.Length == 2);
             case "state":
                 Count(1);
                 return new ScriptCommand.State(line);

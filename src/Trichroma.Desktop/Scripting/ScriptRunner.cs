@@ -207,8 +207,8 @@ internal sealed class ScriptRunner : IScriptMode
                 report.WriteLine(Show(sh.What, sh.Name) ? $"shown {sh.What} {sh.Name}" : $"line {sh.Line}: nothing named {sh.Name}");
                 Next();
                 break;
-            case PlayMove:
-                if (player.Step(app.World, app.Camera, dt, wallSeconds, app.StepMilliseconds, app.DrawMilliseconds, report))
+            case PlayMove pm:
+                if (player.Step(app.World, app.Camera, dt, wallSeconds, app.StepMilliseconds, app.DrawMilliseconds, report, pm.Finish))
                 {
                     Next();
                 }

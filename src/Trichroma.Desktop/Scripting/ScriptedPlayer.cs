@@ -10,8 +10,11 @@ using MatchController = Trichroma.Game.Match.Game;
 
 namespace Trichroma.Desktop.Scripting;
 
-/// <summary>The script's "move" command: one human move, made by taps as a player would make it.</summary>
-internal sealed record PlayMove(int Line) : ScriptCommand(Line);
+/// <summary>
+/// The script's "move" command: one human move, made by taps as a player would make it. "move finish"
+/// plays to end the match instead, and ends at once when no match runs.
+/// </summary>
+internal sealed record PlayMove(int Line, bool Finish = false) : ScriptCommand(Line);
 
 /// <summary>
 /// Plays the script's "move" command. It waits until a human is asked to move and the pieces have come
@@ -59,7 +62,7 @@ internal sealed class ScriptedPlayer
     /// <paramref name="wallSeconds"/> the frame's time on the wall clock (what the frame figures report),
     /// <paramref name="stepMs"/> and <paramref name="drawMs"/> the game work and the drawing of the last frame.
     /// </summary>
-    public bool Step(World world, Camera camera, float dt, double wallSeconds, double stepMs, double drawMs, TextWriter report)
+    public bool Step(World world, Camera camera, float dt, double wallSeconds, double stepMs, double drawMs, TextWriter report, bool finish = false)
     {
         var game = MatchController.Instance;
         if (game == null)
@@ -78,6 +81,11 @@ internal sealed class ScriptedPlayer
                     computerTurn ??= new FrameStats();
                     computerTurn.Add(wallSeconds * 1000.0, stepMs, drawMs);
                     computerTurns.Add(wallSeconds * 1000.0, stepMs, drawMs);
+                }
+                if (finish && !game.MatchRunning)
+                {
+                    report.WriteLine(game.IsDraw ? "match over, drawn" : $"match over, won by {game.Winner}");
+                    return Finish();
                 }
                 if (!game.MatchRunning && waited > 5)
                 {
@@ -104,7 +112,7 @@ internal sealed class ScriptedPlayer
                 }
                 if (attempts == 0)
                 {
-                    plan = SafeMoves(game);
+                    plan = finish ? FinishingMoves(game) : SafeMoves(game);
                 }
                 var piece = PickPiece(world, camera, game);
                 if (piece == null)
@@ -238,6 +246,20 @@ internal sealed class ScriptedPlayer
     /// which the fewest of the opponent's replies threaten the big king (random among equals). All legal
     /// moves when none is safe.
     /// </summary>
+    /// <summary>Moves that end the match first, then those that threaten to end it next turn, then the rest, each group shuffled.</summary>
+    private List<Move> FinishingMoves(MatchController game)
+    {
+        var probe = game.board.Position.WithWatch(null);
+        return probe.GeneratePossibleTurns().Cast<GameTurn>().Select(t => t.move)
+            .Select(move =>
+            {
+                var after = probe.Play(move);
+                int rank = move.isGameOverMove || after.IsTerminal() ? 0 : after.canOpponentWinInNextMove() ? 1 : 2;
+                return (Move: move, Rank: rank, Tie: random.Next());
+            })
+            .OrderBy(m => m.Rank).ThenBy(m => m.Tie).Select(m => m.Move).ToList();
+    }
+
     private List<Move> SafeMoves(MatchController game)
     {
         // Without the match's protector watch: looking ahead must not show the human a protector.
