@@ -34,6 +34,44 @@ public sealed class NormalPlayWindowTests(ITestOutputHelper output)
         Assert.Equal("", stdout.Trim());
     }
 
+    [SkippableFact]
+    public void Settings_files_that_cannot_be_read_or_written_never_stop_the_game()
+    {
+        var (server, reason) = DisplayServer.Acquire();
+        Skip.If(server == null, reason);
+        using var display = server!;
+        var dir = Directory.CreateTempSubdirectory("trichroma-hostile-settings-");
+        try
+        {
+            // Directories where the settings files belong: neither can be read, written or moved aside.
+            var folder = Path.Combine(dir.FullName, "config", "trichroma");
+            Directory.CreateDirectory(Path.Combine(folder, "prefs.dat"));
+            Directory.CreateDirectory(Path.Combine(folder, "settings.json"));
+            var script = Path.Combine(dir.FullName, "play.txt");
+            File.WriteAllText(script, "wait 1\ntap piece PawnBlackBigKingBlueRed\nwait 0.3\nkey n\nwait 0.3\n");
+            var (code, stdout, stderr) = DesktopProgram.Run(
+                new Dictionary<string, string?>
+                {
+                    ["DISPLAY"] = display.Display,
+                    ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+                    ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
+                },
+                TimeSpan.FromSeconds(90),
+                "--script", script);
+            output.WriteLine(stdout);
+            output.WriteLine(stderr);
+
+            Assert.Equal(0, code);
+            Assert.Contains("script done", stdout);
+            Assert.Contains("Could not read " + Path.Combine(folder, "prefs.dat"), stderr);
+            Assert.DoesNotContain("Unhandled exception", stderr);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     private static string WaitForWindow(string display, RunningProgram program)
     {
         var waited = Stopwatch.StartNew();

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Tools.Tests;
 

@@ -1,4 +1,3 @@
-using Trichroma.Engine.Tests.Storage;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Tests.MatchFlow;

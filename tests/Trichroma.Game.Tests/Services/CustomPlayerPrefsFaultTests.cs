@@ -1,5 +1,4 @@
 using Trichroma.Engine.Platform;
-using Trichroma.Engine.Tests.Storage;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Services;
 

@@ -1,6 +1,5 @@
 using System.Text;
 using Trichroma.Engine.Platform;
-using Trichroma.Engine.Tests.Storage;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Tests.Services;

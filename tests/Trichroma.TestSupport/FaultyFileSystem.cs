@@ -1,6 +1,6 @@
 using Trichroma.Engine.Storage;
 
-namespace Trichroma.Engine.Tests.Storage;
+namespace Trichroma.TestSupport;
 
 /// <summary>
 /// The real file system with failures laid over it, for the cases a test run as root cannot set up with

@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Trichroma.Game.Tests.Services;
+namespace Trichroma.TestSupport;
 
 /// <summary>Runs the rest of a test under another culture, as on a desktop set to that language.</summary>
-internal sealed class CultureScope : IDisposable
+public sealed class CultureScope : IDisposable
 {
     private readonly CultureInfo previous = CultureInfo.CurrentCulture;
     private readonly CultureInfo previousUi = CultureInfo.CurrentUICulture;
