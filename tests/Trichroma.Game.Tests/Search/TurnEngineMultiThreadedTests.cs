@@ -105,9 +105,10 @@ public class TurnEngineMultiThreadedTests
                 }
             },
         };
-        var host = new SearchHost(new TurnEngineMultiThreaded(new TreeEvaluator(), 0.5f, 2, true));
+        var host = new SearchHost(new TurnEngineMultiThreaded(new TreeEvaluator(), 3f, 2, true));
 
-        // The limit leaves a loaded machine ample time for the first pass; the second is held until it runs out.
+        // The limit leaves a loaded machine (a full parallel test run starves the pool) ample time for the first
+        // pass; the second is held until it runs out.
         var turn = host.Search(new TreeState(root, probe));
         release.Set();
 
