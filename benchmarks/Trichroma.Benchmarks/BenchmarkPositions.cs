@@ -1,5 +1,4 @@
 using Trichroma.Game.Match;
-using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 
 namespace Trichroma.Benchmarks;

@@ -4,7 +4,6 @@ using Perfolizer.Mathematics.OutlierDetection;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Match;
-using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
 namespace Trichroma.Benchmarks;

@@ -1,6 +1,5 @@
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Rules;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Benchmarks;

@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Match;
-using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
 namespace Trichroma.Benchmarks;

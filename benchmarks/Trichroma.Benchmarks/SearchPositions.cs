@@ -1,8 +1,6 @@
 using Trichroma.Game.Match;
-using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
-using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Benchmarks;
 

@@ -1,11 +1,10 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Trichroma.Desktop.Scripting;
 using Trichroma.Engine.Input;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
-using Trichroma.Desktop.Scripting;
 using Trichroma.Game.Services;
 using Trichroma.Game.Settings;
 using Trichroma.Game.Ui;

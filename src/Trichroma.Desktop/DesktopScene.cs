@@ -1,7 +1,5 @@
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
-using Trichroma.Game.Match;
-using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
 using Trichroma.Game.Scene;
 

@@ -42,7 +42,7 @@ internal static partial class DisplayCheck
             {
                 return false;
             }
-            XCloseDisplay(connection);
+            _ = XCloseDisplay(connection);
             return true;
         }
         catch (DllNotFoundException)

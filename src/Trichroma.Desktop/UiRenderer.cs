@@ -5,7 +5,6 @@ using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Presentation;
-using Color = Raylib_cs.Color;
 using Rectangle = Raylib_cs.Rectangle;
 
 namespace Trichroma.Desktop;

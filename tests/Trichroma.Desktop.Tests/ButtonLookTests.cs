@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trichroma.Engine.Input;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
 

@@ -52,15 +52,15 @@ internal static partial class X11WindowCloser
             {
                 if (children != IntPtr.Zero)
                 {
-                    XFree(children);
+                    _ = XFree(children);
                 }
             }
-            XFlush(d);
+            _ = XFlush(d);
             return asked;
         }
         finally
         {
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
         }
     }
 
@@ -77,7 +77,7 @@ internal static partial class X11WindowCloser
         {
             if (data != IntPtr.Zero)
             {
-                XFree(data);
+                _ = XFree(data);
             }
         }
     }

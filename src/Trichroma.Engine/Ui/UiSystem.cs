@@ -169,6 +169,6 @@ public sealed class UiSystem
         return null;
     }
 
-    private static IEnumerable<IUiPointerHandler> Handlers(SceneObject? o) =>
+    private static IUiPointerHandler[] Handlers(SceneObject? o) =>
         o == null ? [] : o.GetComponents<IUiPointerHandler>().Where(h => h is Component { IsActiveAndEnabled: true }).ToArray();
 }

@@ -1,6 +1,5 @@
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Ai;
-using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
 namespace Trichroma.Game.Match;

@@ -1,4 +1,3 @@
-using Trichroma.Engine.Scene;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Trichroma.Engine.Platform;
+using Trichroma.Engine.Scene;
 using Trichroma.Game.Model;
 using Trichroma.Game.Services;
-using Trichroma.Engine.Scene;
 
 namespace Trichroma.Game.Match;
 

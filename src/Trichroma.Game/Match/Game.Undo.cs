@@ -1,5 +1,4 @@
 using Trichroma.Engine.Platform;
-using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 
 namespace Trichroma.Game.Match;

@@ -1,5 +1,5 @@
-using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Platform;
+using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;

@@ -2,7 +2,6 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
-using Trichroma.Game.Search;
 
 namespace Trichroma.Game.Match;
 

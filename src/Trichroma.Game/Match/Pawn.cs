@@ -5,9 +5,8 @@ using Trichroma.Engine.Scene;
 using Trichroma.Engine.Tweens;
 using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
-using Type = Trichroma.Game.Model.PawnInfo.Type;
-
 using Trichroma.Game.Settings;
+using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Game.Match;
 

@@ -9,8 +9,8 @@ namespace Trichroma.Game.Presentation;
 /// </summary>
 public class OrbitCamera : Component
 {
-    public float Pitch = 0f;
-    public float Yaw = 0f;
+    public float Pitch;
+    public float Yaw;
     public float Distance = 10f;
     public float Sensitivity = 0.25f;
     public float DistanceMin = 1f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trichroma.Engine.Physics;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;

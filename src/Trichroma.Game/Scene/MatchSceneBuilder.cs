@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trichroma.Engine.Audio;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
@@ -105,7 +104,7 @@ public static class MatchSceneBuilder
         if (GameServices.Of(world) is { } worldServices)
         {
             Reading.ReadingSettings.Bind(worldServices.Settings, reading);
-            if (world.FindComponents<Ui.SettingsPopup>().FirstOrDefault() is { } settingsPopup)
+            if (world.FindComponents<Ui.SettingsPopup>() is [var settingsPopup, ..])
             {
                 Reading.ReadingSettings.BindSwitches(settingsPopup, worldServices.Settings, reading);
             }

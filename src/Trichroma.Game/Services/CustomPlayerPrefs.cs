@@ -1,7 +1,7 @@
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
-using System.Globalization;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Storage;
 using Trichroma.Game.Ai;

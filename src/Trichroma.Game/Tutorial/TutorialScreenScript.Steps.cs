@@ -3,9 +3,9 @@ using Trichroma.Engine.Scene;
 using Trichroma.Engine.Sequences;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Colors = Trichroma.Game.Model.PawnInfo.Colors;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
-using Colors = Trichroma.Game.Model.PawnInfo.Colors;
 
 namespace Trichroma.Game.Tutorial;
 

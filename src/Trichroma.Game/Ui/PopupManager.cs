@@ -193,7 +193,7 @@ public sealed partial class PopupManager : Component
         foreach (var button in popup.Owner.GetComponentsInChildren<Button>())
         {
             var tag = button.Owner.Tag;
-            if (!button.Interactable || string.IsNullOrEmpty(tag) || tag.ToUpperInvariant() == Untagged)
+            if (!button.Interactable || string.IsNullOrEmpty(tag) || string.Equals(tag, Untagged, StringComparison.OrdinalIgnoreCase))
             {
                 continue;
             }

@@ -3,7 +3,6 @@ using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Output;
-using Trichroma.Tools.Positions;
 
 namespace Trichroma.Tools.Analysis;
 

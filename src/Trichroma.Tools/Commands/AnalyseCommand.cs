@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Input;

@@ -3,7 +3,6 @@ using Trichroma.Engine.Platform;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Output;
 using Trichroma.Tools.Players;
@@ -51,9 +50,9 @@ internal static class BenchCommand
         output.WriteLine("  serialiser / structural: " + Ratio(serialised / structural));
         output.WriteLine();
 
-        double startListing = Timing.PerCall(() => start.GeneratePossibleTurns().Count(), minSeconds);
+        double startListing = Timing.PerCall(() => _ = start.GeneratePossibleTurns().Count(), minSeconds);
         int sampleTurns = samples.Sum(s => s.GeneratePossibleTurns().Count());
-        double sampleListing = Timing.PerCall(() => samples.ForEach(s => s.GeneratePossibleTurns().Count()), minSeconds) / samples.Count;
+        double sampleListing = Timing.PerCall(() => samples.ForEach(s => _ = s.GeneratePossibleTurns().Count()), minSeconds) / samples.Count;
         double turnsPerPosition = (double)sampleTurns / samples.Count;
         WriteTable(output,
         [
@@ -107,11 +106,12 @@ internal static class BenchCommand
         var players = new Dictionary<PawnInfo.Team, GamePlayer>();
         foreach (var state in samples)
         {
-            if (!players.ContainsKey(state.player))
+            if (!players.TryGetValue(state.player, out var player))
             {
-                players[state.player] = new GamePlayer(level, state, state.player, seed: null);
+                player = new GamePlayer(level, state, state.player, seed: null);
+                players[state.player] = player;
             }
-            players[state.player].Choose(state);
+            player.Choose(state);
         }
         int tries = level.IsExpert ? 1 : 3;
         return samples.Select(state => Enumerable.Range(0, tries).Min(_ => Timing.Once(() => players[state.player].Choose(state)))).ToList();

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
@@ -57,7 +56,7 @@ internal static class BestMoveCommand
         GameTurn? chosen = null;
         if (turns.Count > 0)
         {
-            IChooser player = new GamePlayer(level, root, root.player, seed);
+            var player = new GamePlayer(level, root, root.player, seed);
             chosen = player.Choose(PositionBoard.Create(position));
         }
 

@@ -1,6 +1,5 @@
 using Trichroma.Game.Match;
 using Trichroma.Game.Rules;
-using Trichroma.Tools.Positions;
 
 namespace Trichroma.Tools.Commands;
 

@@ -1,6 +1,5 @@
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Players;
 using Trichroma.Tools.Positions;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Trichroma.Game.Model;
 
 namespace Trichroma.Tools.Positions;
 

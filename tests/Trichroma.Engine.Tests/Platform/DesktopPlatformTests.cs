@@ -3,7 +3,7 @@ using Trichroma.Engine.Platform;
 
 namespace Trichroma.Engine.Tests.Platform;
 
-public class DesktopPlatformTests : IDisposable
+public sealed class DesktopPlatformTests : IDisposable
 {
     private readonly TempFolder temp = new();
     private readonly List<ProcessStartInfo> started = [];

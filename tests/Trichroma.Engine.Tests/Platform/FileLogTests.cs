@@ -3,7 +3,7 @@ using Trichroma.Engine.Platform;
 
 namespace Trichroma.Engine.Tests.Platform;
 
-public class FileLogTests : IDisposable
+public sealed class FileLogTests : IDisposable
 {
     private readonly TempFolder temp = new();
     private readonly DateTime moment = new(2024, 3, 5, 14, 7, 9, 250);

@@ -1,7 +1,6 @@
 using System.Collections;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Sequences;
-using Trichroma.Engine.Tweens;
 
 namespace Trichroma.Engine.Tests.Sequences;
 

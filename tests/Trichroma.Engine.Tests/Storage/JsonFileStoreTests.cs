@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Storage;
-using Trichroma.Engine.Tests.Platform;
 
 namespace Trichroma.Engine.Tests.Storage;
 

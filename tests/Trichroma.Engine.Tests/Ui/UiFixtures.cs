@@ -8,8 +8,7 @@ internal static class UiFixtures
 {
     public static UiCanvas Canvas(World world)
     {
-        var existing = world.FindComponents<UiCanvas>().FirstOrDefault();
-        return existing ?? world.Create("Canvas").AddComponent<UiCanvas>();
+        return world.FindComponents<UiCanvas>() is [var existing, ..] ? existing : world.Create("Canvas").AddComponent<UiCanvas>();
     }
 
     public static UiRect Element(World world, string name, SceneObject? parent = null)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Tests.Services;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Tests.MatchFlow;

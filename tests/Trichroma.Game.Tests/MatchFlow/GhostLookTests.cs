@@ -5,7 +5,6 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
-using Trichroma.Game.Tests.Services;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Tests.MatchFlow;
@@ -83,7 +82,7 @@ public sealed class GhostLookTests : IDisposable
                 float opacity = OpacityOf(ghost.Owner);
                 bool onItsCopy = copies.Any(c => Vector2.Distance(new(c.Transform.Position.X, c.Transform.Position.Z),
                     new(ghost.Transform.Position.X - ghost.PADDING_X, ghost.Transform.Position.Z - ghost.PADDING_Y)) < 0.001f);
-                Assert.True(opacity == 0f || onItsCopy, "A ghost shows away from its copy at " + t.ToString("0.00") + " s.");
+                Assert.True(opacity == 0f || onItsCopy, "A ghost shows away from its copy at " + t.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s.");
                 Assert.True(opacity == 0f || ghost.GetComponent<BoxCollider>()!.Enabled, "A ghost shows but takes no taps.");
                 Assert.True(opacity > 0f || t < Pawn.TravelSeconds + MatchWorld.Frame * 2 || ghost.GetComponent<BoxCollider>()!.Enabled);
                 Assert.True(t >= Pawn.TravelSeconds - MatchWorld.Frame || !ghost.GetComponent<BoxCollider>()!.Enabled, "A travelling ghost takes taps.");

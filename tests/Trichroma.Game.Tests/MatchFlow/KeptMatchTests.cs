@@ -2,7 +2,6 @@ using Trichroma.Engine.Platform;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Settings;
-using Trichroma.Game.Tests.Services;
 using Trichroma.Game.Ui;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 

@@ -2,7 +2,6 @@ using Trichroma.Engine.Physics;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Services;
-using Trichroma.Game.Tests.Services;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
 
@@ -16,7 +15,7 @@ public sealed class MatchLoopTests
     private static PositionFinder.Line CaptureLine(Team side) => PositionFinder.Find(side, (state, _) =>
         PositionFinder.MovesBySide(state).Any(p => p.Moves.Any(m => m.isGameOverMove)));
 
-    /// <summary>Makes the capture of <paramref name="line"/>'s position by taps on the heir and the big king.</summary>
+    /// <summary>Makes the capture in the position reached by taps on the heir and the big king.</summary>
     private static void TapCapture(MatchWorld match)
     {
         var (heir, moves) = PositionFinder.MovesBySide(PositionFinder.Probe(match.Board, new()))

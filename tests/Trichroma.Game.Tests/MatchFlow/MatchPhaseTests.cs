@@ -1,4 +1,3 @@
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Rules;
-using Trichroma.Game.Tests.Services;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Tests.MatchFlow;

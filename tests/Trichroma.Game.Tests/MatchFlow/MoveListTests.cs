@@ -1,7 +1,6 @@
-using Trichroma.Game.Model;
 using Trichroma.Game.Match;
+using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
-using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Tests.MatchFlow;
 

@@ -1,7 +1,5 @@
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
-using Trichroma.Game.Model;
-using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.MatchFlow;
 

@@ -1,8 +1,7 @@
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
-using Type = Trichroma.Game.Model.PawnInfo.Type;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
+using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Game.Tests.MatchFlow;
 

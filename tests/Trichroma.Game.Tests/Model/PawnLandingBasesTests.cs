@@ -1,7 +1,7 @@
 using Trichroma.Game.Model;
+using Trichroma.Game.Tests.Services;
 using static Trichroma.Game.Model.PawnInfo;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
-using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.Model;
 

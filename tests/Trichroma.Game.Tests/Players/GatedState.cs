@@ -1,5 +1,4 @@
 using Trichroma.Game.Match;
-using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
 namespace Trichroma.Game.Tests.Players;

@@ -4,8 +4,8 @@ using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 using Trichroma.Game.Tests.Rules;
-using Team = Trichroma.Game.Model.PawnInfo.Team;
 using Trichroma.Game.Tests.Services;
+using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Tests.Players;
 

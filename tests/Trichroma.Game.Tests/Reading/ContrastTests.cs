@@ -110,7 +110,7 @@ public sealed class ContrastTests : IDisposable
                 button!.GetComponent<UiImage>()!.Color = look!.Color;
             }
             var failures = Failures();
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+            Assert.True(failures.Count == 0, string.Join("\n", failures));
         }
     }
 }

@@ -6,7 +6,6 @@ using Trichroma.Game.Reading;
 using Trichroma.Game.Scene;
 using Trichroma.Game.Settings;
 using Trichroma.Game.Tests.MatchFlow;
-using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.Reading;
 

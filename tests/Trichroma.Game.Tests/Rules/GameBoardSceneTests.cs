@@ -4,7 +4,6 @@ using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Rules;
 
 namespace Trichroma.Game.Tests.Rules;
 

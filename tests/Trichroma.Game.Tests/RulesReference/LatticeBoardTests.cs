@@ -1,8 +1,6 @@
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Rules;
-using Trichroma.Game.Tests.Model;
 
 namespace Trichroma.Game.Tests.RulesReference;
 

@@ -1,8 +1,7 @@
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Model;
-using Trichroma.Game.Tests.Model;
-using static Trichroma.Game.Model.PawnInfo;
 using Trichroma.Game.Tests.Services;
+using static Trichroma.Game.Model.PawnInfo;
 
 namespace Trichroma.Game.Tests.RulesReference;
 

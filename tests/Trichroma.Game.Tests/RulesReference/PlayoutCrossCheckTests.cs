@@ -2,7 +2,6 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
-using Trichroma.Game.Tests.Model;
 using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.RulesReference;

@@ -1,7 +1,6 @@
 using Trichroma.Engine.Platform;
 using Trichroma.Game.Services;
 using Trichroma.Game.Settings;
-using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.Settings;
 

@@ -1,4 +1,3 @@
-using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Tests.MatchFlow;
 using Trichroma.Game.Ui;

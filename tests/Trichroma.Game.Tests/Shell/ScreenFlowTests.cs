@@ -1,9 +1,7 @@
 using Trichroma.Game.Match;
 using Trichroma.Game.Services;
 using Trichroma.Game.Tests.MatchFlow;
-using Trichroma.Game.Ui;
 using Key = Trichroma.Engine.Input.Key;
-using PopupType = Trichroma.Game.Ui.PopupManager.PopupType;
 
 namespace Trichroma.Game.Tests.Shell;
 

@@ -1,7 +1,6 @@
 using System.Drawing;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Tests.MatchFlow;
-using Trichroma.Game.Ui;
 using PopupType = Trichroma.Game.Ui.PopupManager.PopupType;
 
 namespace Trichroma.Game.Tests.Shell;

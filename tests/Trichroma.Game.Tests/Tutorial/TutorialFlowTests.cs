@@ -1,9 +1,7 @@
 using Trichroma.Engine.Input;
-using Trichroma.Game.Match;
 using Trichroma.Game.Presentation;
 using Trichroma.Game.Tests.MatchFlow;
 using Trichroma.Game.Tutorial;
-using Trichroma.Game.Ui;
 
 namespace Trichroma.Game.Tests.Tutorial;
 

@@ -1,6 +1,5 @@
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Rules;
 using Trichroma.Game.Tests.Rules;
 using static Trichroma.Game.Model.PawnInfo;
 

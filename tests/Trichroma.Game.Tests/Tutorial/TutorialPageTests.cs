@@ -2,7 +2,6 @@ using System.Numerics;
 using Trichroma.Engine.Physics;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Model;
-using Trichroma.Game.Scene;
 using Trichroma.Game.Tutorial;
 
 namespace Trichroma.Game.Tests.Tutorial;

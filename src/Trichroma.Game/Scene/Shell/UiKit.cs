@@ -46,7 +46,7 @@ internal static class UiKit
         return image;
     }
 
-    /// <summary>A label filling <paramref name="rect"/>; named by its key and tagged when <paramref name="key"/> is given.</summary>
+    /// <summary>A label filling <paramref name="rect"/>; named by its key and tagged when a key is given.</summary>
     public static TextLabel Label(UiRect rect, float size, Vector4 colour, TextAlignment alignment = TextAlignment.Center)
     {
         var label = rect.Owner.AddComponent<TextLabel>();
@@ -82,7 +82,7 @@ internal static class UiKit
     }
 
     /// <summary>
-    /// A button that slides in from a screen edge: its rectangle is <paramref name="width"/> wide, and its
+    /// A button that slides in from a screen edge: its rectangle is as wide as asked, and its
     /// face leaves the last <see cref="UiPalette.SlideMargin"/> units on the side towards the middle empty,
     /// so that a rectangle pulled 20 units short of the edge is still wholly off the screen.
     /// </summary>
