@@ -67,6 +67,8 @@ public sealed class ComfortControls : Component
         }
         var lines = game.Record.Lines.TakeLast(VisibleLines).ToList();
         moveListLast.Text = lines.Count > 0 ? lines[^1] : "";
+        // The highlight stands behind the newest line; before the first turn there is none.
+        moveListLast.Owner.Parent?.SetActive(lines.Count > 0);
         moveListLines.Text = string.Join('\n', lines.Take(Math.Max(0, lines.Count - 1)));
     }
 
