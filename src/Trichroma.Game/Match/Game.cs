@@ -111,6 +111,12 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>The turns of the match on the board, for the move list and for keeping an unfinished match.</summary>
     public MatchRecord Record { get; } = new();
     private Sequence? playTurnSequence;
+
+    // The computer starts thinking when its step begins; its answer is held until the step's pause is over,
+    // so the pause counts from the end of the last move and a search longer than the pause adds no wait.
+    private bool holdingComputerTurn;
+    private (ITurn? Turn, bool Auto)? heldComputerTurn;
+    private TurnAgent? askedEarly;
     private Sequence? outroSequence;
 
     private enum MatchState
@@ -446,10 +452,10 @@ public sealed partial class Game : Component, IMatchFacts
                 continue;
             }
             // Never bound twice: a second binding would apply every turn twice.
-            player.TurnReadyEvent -= ReceiveTurn;
+            player.TurnReadyEvent -= onTurnReady;
             if (add)
             {
-                player.TurnReadyEvent += ReceiveTurn;
+                player.TurnReadyEvent += onTurnReady;
             }
         }
     }
@@ -481,8 +487,26 @@ public sealed partial class Game : Component, IMatchFacts
         playTurnSequence = StartSequence(PlayTurn());
     }
 
+    private void onTurnReady(ITurn? turn, bool auto)
+    {
+        if (holdingComputerTurn)
+        {
+            heldComputerTurn = (turn, auto);
+            return;
+        }
+        ReceiveTurn(turn, auto);
+    }
+
     private void stopPlayTurn()
     {
+        if (holdingComputerTurn)
+        {
+            // The step is called off before its pause ended: the answer it asked for early is not wanted.
+            askedEarly?.CancelTurn();
+        }
+        holdingComputerTurn = false;
+        heldComputerTurn = null;
+        askedEarly = null;
         if (playTurnSequence != null)
         {
             StopSequence(playTurnSequence);
@@ -495,32 +519,53 @@ public sealed partial class Game : Component, IMatchFacts
         }
     }
 
-    /// <summary>One step of the turn loop.</summary>
+    /// <summary>One step of the turn loop: the pause, then the side to move is asked (the computer earlier, see above).</summary>
     private IEnumerator PlayTurn()
+    {
+        var current = CurrentPlayer!;
+        return current is AIPlayer ? PlayComputerTurn(current) : PlayHumanTurn();
+    }
+
+    private IEnumerator PlayComputerTurn(TurnAgent current)
+    {
+        holdingComputerTurn = true;
+        heldComputerTurn = null;
+        askedEarly = current;
+        current.GenerateNextTurn(board);
+        yield return new WaitForSeconds(TurnDelaySeconds * Settings.MotionPace.Current);
+        RefreshUndoButton();
+        screenManager?.startOpponentThinkingTimer();
+        lastClickedPawn = null;
+        // One frame with the thinking line, as when the search started only now; a longer search keeps it.
+        yield return null;
+        holdingComputerTurn = false;
+        askedEarly = null;
+        playTurnSequence = null;
+        if (heldComputerTurn is { } held)
+        {
+            heldComputerTurn = null;
+            ReceiveTurn(held.Turn, held.Auto);
+        }
+    }
+
+    private IEnumerator PlayHumanTurn()
     {
         yield return new WaitForSeconds(TurnDelaySeconds * Settings.MotionPace.Current);
         var current = CurrentPlayer!;
         RefreshUndoButton();
-        if (current is AIPlayer)
+        if (board.RuleOfWarningExists())
         {
-            screenManager?.startOpponentThinkingTimer();
+            SoundManager.playSound(SoundManagerClipsEnum.Warning, 0f, true);
+            screenManager?.updateNotificationMsg(warningText());
+            foreach (var opacity in new[] { WarningOpacity, 0f, WarningOpacity, 0f })
+            {
+                warningImage?.TweenOpacity(opacity, WarningStepSeconds);
+                yield return new WaitForSeconds(WarningStepSeconds);
+            }
         }
         else
         {
-            if (board.RuleOfWarningExists())
-            {
-                SoundManager.playSound(SoundManagerClipsEnum.Warning, 0f, true);
-                screenManager?.updateNotificationMsg(warningText());
-                foreach (var opacity in new[] { WarningOpacity, 0f, WarningOpacity, 0f })
-                {
-                    warningImage?.TweenOpacity(opacity, WarningStepSeconds);
-                    yield return new WaitForSeconds(WarningStepSeconds);
-                }
-            }
-            else
-            {
-                showPlayingTurn();
-            }
+            showPlayingTurn();
         }
         playTurnSequence = null;
         current.GenerateNextTurn(board);

@@ -141,6 +141,9 @@ public sealed class MatchPhaseTests
         TapFirstMarker(match);
         // A broken position: the human's big king is gone, so the computer's evaluator cannot score a turn.
         match.Board.GetNodeForPawn(match.Board.Pieces[0])!.Value.pawnInfo = null;
+        // The computer was asked as soon as its step began, on the sound position: ask it again on this one.
+        match.Game.AiP2.CancelTurn();
+        match.Game.AiP2.GenerateNextTurn(match.Board);
 
         match.StepUntil(() => !match.Game.MatchRunning);
 
