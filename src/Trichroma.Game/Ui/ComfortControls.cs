@@ -16,6 +16,10 @@ public sealed class ComfortControls : Component
     /// <summary>Lines the move list shows: the newest, the last one highlighted.</summary>
     public const int VisibleLines = 17;
 
+    // The shown places of the game screen's home button and of the move list under it.
+    private const float HomeShownX = 10f;
+    private const float PanelShownX = 10f;
+
     public Match.Game? game;
     public ScreenManager? screens;
     public SceneObject? moveListPanel;
@@ -126,7 +130,13 @@ public sealed class ComfortControls : Component
         }
         if (moveListPanel?.GetComponent<UiRect>() is { } panel)
         {
-            panel.AnchoredPosition = panel.AnchoredPosition with { X = screens.gameHomeButton.AnchoredPosition.X };
+            // The home button slides between its shown place and one just past the left edge; the wider
+            // panel makes the same journey in proportion, so it is wholly off-screen when the button is.
+            var home = screens.gameHomeButton;
+            float hidden = 20f - home.Width;
+            float t = Math.Clamp((home.AnchoredPosition.X - hidden) / (HomeShownX - hidden), 0f, 1f);
+            float panelHidden = -panel.Width - 10f;
+            panel.AnchoredPosition = panel.AnchoredPosition with { X = panelHidden + (PanelShownX - panelHidden) * t };
         }
     }
 

@@ -25,6 +25,32 @@ public sealed class MoveListTests
     }
 
     [Fact]
+    public void An_open_list_leaves_the_window_with_the_game_screen_and_comes_back_with_it()
+    {
+        using var match = new MatchWorld(opponent: 1, screensOwnCamera: true);
+        match.Step(4.0);
+        Shell.ScreenFlowTests.StartMatch(match);
+        match.Step(4.0);
+        var panel = match.Ui("moveListPanel");
+        if (!panel.ActiveSelf)
+        {
+            match.World.FindComponents<Game.Ui.ComfortControls>()[0].ToggleMoveList();
+        }
+        var rect = panel.GetComponent<Engine.Ui.UiRect>()!;
+        Assert.True(rect.ScreenRect.Left >= 0f);
+
+        match.ClickButton("gameHomeButton");
+        match.Step(4.0);
+        Assert.True(rect.ScreenRect.Right <= 0f, "The move list still shows on the menu, up to x = " + rect.ScreenRect.Right);
+
+        match.ClickButton("menuPlayButtonRectTrans");
+        match.Step(4.0);
+        match.ClickButton("NEW_GAME.CONTINUE");
+        match.Step(4.0);
+        Assert.True(rect.ScreenRect.Left >= 0f);
+    }
+
+    [Fact]
     public void The_list_has_a_line_per_turn_and_undo_takes_the_last_two_off()
     {
         using var match = new MatchWorld(opponent: 1);
