@@ -49,6 +49,17 @@ public sealed class ComfortControls : Component
 
     public void ToggleControlsHelp() => controlsHelp?.SetActive(!ControlsHelpShown);
 
+    /// <summary>Closes the controls help if it shows; says whether it did.</summary>
+    public bool CloseControlsHelp()
+    {
+        if (!ControlsHelpShown)
+        {
+            return false;
+        }
+        controlsHelp!.SetActive(false);
+        return true;
+    }
+
     /// <summary>The next animation speed: normal, fast, instant, normal ...</summary>
     public void NextAnimationSpeed()
     {
@@ -102,6 +113,7 @@ public sealed class ComfortControls : Component
         {
             game.Record.Changed += Refresh;
         }
+        screens?.AddEscapeOverlay(CloseControlsHelp);
         moveListPanel?.SetActive(Settings.Current.MoveListShown);
         controlsHelp?.SetActive(false);
         Refresh();

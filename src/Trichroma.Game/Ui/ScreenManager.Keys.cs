@@ -14,6 +14,18 @@ namespace Trichroma.Game.Ui;
 /// </summary>
 public sealed partial class ScreenManager
 {
+    private readonly List<Func<bool>> escapeOverlays = [];
+
+    /// <summary>
+    /// Lets an overlay of the game screen (the controls help) take Escape before the popups and the home
+    /// button do: <paramref name="closeIfOpen"/> closes it and says whether it was open.
+    /// </summary>
+    public void AddEscapeOverlay(Func<bool> closeIfOpen)
+    {
+        ArgumentNullException.ThrowIfNull(closeIfOpen);
+        escapeOverlays.Add(closeIfOpen);
+    }
+
     private void HandleKeys()
     {
         if (screenChangedFrame == World.Clock.FrameCount)
@@ -43,6 +55,13 @@ public sealed partial class ScreenManager
 
     private void Escape()
     {
+        foreach (var closeIfOpen in escapeOverlays)
+        {
+            if (closeIfOpen())
+            {
+                return;
+            }
+        }
         if (Popups.Topmost is { } top)
         {
             Tags? way = top.type switch
