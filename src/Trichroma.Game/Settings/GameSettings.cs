@@ -1,5 +1,3 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Trichroma.Engine.Storage;
 
@@ -19,7 +17,7 @@ public sealed class GameSettings
     /// <summary>Largest file read as settings; the game's record is well under a kilobyte.</summary>
     public const int MaxFileSize = 64 * 1024;
 
-    private static readonly JsonTypeInfo<SettingsData> RecordJson = CreateRecordJson();
+    private static readonly JsonTypeInfo<SettingsData> RecordJson = SettingsJsonContext.RecordOf<SettingsData>(indented: true);
 
     private readonly JsonFileStore<SettingsData> store;
 
@@ -47,16 +45,5 @@ public sealed class GameSettings
         var record = Current;
         change(record);
         return store.Save(record);
-    }
-
-    private static JsonTypeInfo<SettingsData> CreateRecordJson()
-    {
-        var context = new SettingsJsonContext(new JsonSerializerOptions
-        {
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            WriteIndented = true,
-        });
-        return (JsonTypeInfo<SettingsData>)context.GetTypeInfo(typeof(SettingsData))!;
     }
 }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Trichroma.Engine.Storage;
 
@@ -14,7 +13,7 @@ public sealed class KeptMatchStore
 
     public const int MaxFileSize = 256 * 1024;
 
-    private static readonly JsonTypeInfo<KeptMatchData> RecordJson = CreateRecordJson();
+    private static readonly JsonTypeInfo<KeptMatchData> RecordJson = SettingsJsonContext.RecordOf<KeptMatchData>(indented: false);
 
     private readonly JsonFileStore<KeptMatchData> store;
 
@@ -40,15 +39,5 @@ public sealed class KeptMatchStore
         {
             store.Save(new KeptMatchData());
         }
-    }
-
-    private static JsonTypeInfo<KeptMatchData> CreateRecordJson()
-    {
-        var context = new SettingsJsonContext(new JsonSerializerOptions
-        {
-            Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        });
-        return (JsonTypeInfo<KeptMatchData>)context.GetTypeInfo(typeof(KeptMatchData))!;
     }
 }

@@ -292,18 +292,22 @@ public sealed class MatchLoopTests
         Assert.Equal(0, match.Prefs.GetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED));
     }
 
+    /// <summary>
+    /// Found by search: WHITE to move, and after its move Fd2-Ad1 every black piece is blocked or would
+    /// expose its big king, though BLACK is not trapped.
+    /// </summary>
+    internal static readonly string[] DrawnAfterFd2Ad1 =
+    [
+        "Aa4", "Bb2", "Ab3", "Bf4", "Da1", "Fa5", "Ea6", "Ca2", "Ba3",
+        "Ef1", "Af5", "Fd2", "Fc3", "Db6", "Fb4", "Ce4", "Cf3", "Bc1",
+    ];
+
     [Fact]
     public void A_side_with_no_legal_turn_that_is_not_trapped_ends_the_match_as_a_draw()
     {
-        // Found by search: after white's move Fd2-Ad1 every black piece is blocked or would expose its big king.
-        string[] bases =
-        [
-            "Aa4", "Bb2", "Ab3", "Bf4", "Da1", "Fa5", "Ea6", "Ca2", "Ba3",
-            "Ef1", "Af5", "Fd2", "Fc3", "Db6", "Fb4", "Ce4", "Cf3", "Bc1",
-        ];
         using var match = new MatchWorld(opponent: 1);
         match.Start();
-        match.Arrange(bases, Team.WHITE);
+        match.Arrange(DrawnAfterFd2Ad1, Team.WHITE);
         match.WaitForHumanTurn();
 
         match.TapPieceOn("Fd2");

@@ -106,15 +106,9 @@ public sealed class MatchPhaseTests
     [Fact]
     public void A_drawn_match_mutes_the_music_and_closes_with_its_own_sound()
     {
-        // After white's move Fd2-Ad1 every black piece is blocked or would expose its big king.
-        string[] bases =
-        [
-            "Aa4", "Bb2", "Ab3", "Bf4", "Da1", "Fa5", "Ea6", "Ca2", "Ba3",
-            "Ef1", "Af5", "Fd2", "Fc3", "Db6", "Fb4", "Ce4", "Cf3", "Bc1",
-        ];
         using var match = new MatchWorld(opponent: 1);
         match.Start();
-        match.Arrange(bases, Team.WHITE);
+        match.Arrange(MatchLoopTests.DrawnAfterFd2Ad1, Team.WHITE);
         match.WaitForHumanTurn();
         var music = match.Scene.Music;
 

@@ -154,21 +154,7 @@ public sealed class MoveInputTests : IDisposable
     [Fact]
     public void An_attack_with_two_push_destinations_asks_where_with_markers_next_to_the_target()
     {
-        PawnInfo attacker = null!;
-        List<Move> attacks = null!;
-        var line = PositionFinder.Find(Team.BLACK, (state, _) =>
-        {
-            foreach (var (piece, moves) in PositionFinder.MovesBySide(state))
-            {
-                var pair = moves.Where(IsAttack).GroupBy(m => m.toBase).FirstOrDefault(g => g.Count() == 2);
-                if (pair != null)
-                {
-                    (attacker, attacks) = (piece, pair.ToList());
-                    return true;
-                }
-            }
-            return false;
-        });
+        var (line, attacker, attacks) = PositionFinder.FindTwoWayPush(Team.BLACK);
         Reach(line);
         var defender = match.PieceOn(attacks[0].toBase);
         var defenderPawn = match.Board.GetPawnByInfo(defender)!;

@@ -47,6 +47,30 @@ internal static class PositionFinder
     public static GameBoard Probe(GameBoard state, MatchFacts facts) =>
         new(state) { Facts = new MatchFacts { LastMovedPawnWasBKing = new(facts.LastMovedPawnWasBKing) } };
 
+    /// <summary>
+    /// A line after which <paramref name="toMove"/> has a piece with an attack whose target can be pushed to
+    /// two bases: that piece and the two attacks.
+    /// </summary>
+    public static (Line Line, PawnInfo Attacker, List<Move> Attacks) FindTwoWayPush(Team toMove)
+    {
+        PawnInfo attacker = null!;
+        List<Move> attacks = null!;
+        var line = Find(toMove, (state, _) =>
+        {
+            foreach (var (piece, moves) in MovesBySide(state))
+            {
+                var pair = moves.Where(m => !string.IsNullOrEmpty(m.toBaseAttacked)).GroupBy(m => m.toBase).FirstOrDefault(g => g.Count() == 2);
+                if (pair != null)
+                {
+                    (attacker, attacks) = (piece, pair.ToList());
+                    return true;
+                }
+            }
+            return false;
+        });
+        return (line, attacker, attacks);
+    }
+
     /// <summary>The moves of every piece of the side to move, with the look-ahead rules.</summary>
     public static IEnumerable<(PawnInfo Piece, List<Move> Moves)> MovesBySide(GameBoard state) =>
         state.Pieces.Where(p => p.team == state.player)

@@ -201,21 +201,7 @@ public sealed class BoardMarksTests : IDisposable
     [Fact]
     public void While_choosing_where_to_push_arrows_lead_from_the_attacked_piece_to_its_push_markers_and_the_line_asks()
     {
-        PawnInfo attacker = null!;
-        List<Move> attacks = null!;
-        var line = PositionFinder.Find(Team.BLACK, (state, _) =>
-        {
-            foreach (var (piece, moves) in PositionFinder.MovesBySide(state))
-            {
-                var pair = moves.Where(IsAttack).GroupBy(m => m.toBase).FirstOrDefault(g => g.Count() == 2);
-                if (pair != null)
-                {
-                    (attacker, attacks) = (piece, pair.ToList());
-                    return true;
-                }
-            }
-            return false;
-        });
+        var (line, attacker, attacks) = PositionFinder.FindTwoWayPush(Team.BLACK);
         Reach(line);
         var defender = match.PieceOn(attacks[0].toBase);
 
