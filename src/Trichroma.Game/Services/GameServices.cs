@@ -1,20 +1,19 @@
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Ads;
-using Trichroma.Game.Model;
 using Trichroma.Game.Settings;
 
 namespace Trichroma.Game.Services;
 
 /// <summary>
 /// The services of one running game, owned by its <see cref="World"/>: the platform, preferences, settings, language
-/// tables, sound effects, tap guard, move history, starting layout, advertising and the match controller.
+/// tables, sound effects, tap guard, advertising and the match controller.
 /// </summary>
 /// <remarks>
 /// The pattern: the scene builder installs one <see cref="GameServices"/> into its world
 /// (<see cref="Install"/>); the game's static accessors (<c>CustomPlayerPrefs.Instance</c>,
-/// <c>LanguageManager.Instance</c>, <c>SoundManager.playSound</c>, <c>TapGuard</c>, <c>Recorder</c>,
-/// <c>PawnLandingBases</c>, <c>Advertising.Current</c>, <c>Game.Instance</c>) read <see cref="Current"/>, the
+/// <c>LanguageManager.Instance</c>, <c>SoundManager.playSound</c>, <c>TapGuard</c>,
+/// <c>Advertising.Current</c>, <c>Game.Instance</c>) read <see cref="Current"/>, the
 /// services of <see cref="World.Current"/>: the world that is stepping, building or handling an event on this
 /// flow of control, or that the host or a test has entered. So tests build a world with services of their
 /// own and run side by side. To put another single instance on the pattern: give it a property here, set it
@@ -87,12 +86,6 @@ public sealed class GameServices
 
     /// <summary>The popup manager, once it has woken.</summary>
     public Ui.PopupManager? Popups { get; internal set; }
-
-    /// <summary>The moves of the current match, oldest first.</summary>
-    internal List<Move> RecordedMoves { get; } = [];
-
-    /// <summary>The starting layout loaded last; none before any load.</summary>
-    internal IReadOnlyDictionary<PawnInfo, string>? LandingBases { get; set; }
 
     /// <summary>The services installed in <paramref name="world"/>; fails when it has none.</summary>
     public static GameServices Of(World world)

@@ -64,7 +64,6 @@ public sealed partial class ScreenManager : Component, IGameScreen
     private PopupManager? popupManager;
     private TutorialScreenScript? tutorial;
     private Func<bool>? tapGuard;
-    private bool matchWasRunning;
     private long screenChangedFrame = -1;
 
     /// <summary>The single screen manager; none before one is created.</summary>
@@ -116,17 +115,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
         changeScreen(Screen.Menu);
     }
 
-    protected override void Update()
-    {
-        var match = Controller;
-        if (match != null && matchWasRunning && !match.MatchRunning && !match.IsDraw)
-        {
-            // The line must not keep telling a side to move, or the computer to think, once the match is won.
-            updateNotificationMsg(WinnerText(match));
-        }
-        matchWasRunning = match?.MatchRunning ?? false;
-        HandleKeys();
-    }
+    protected override void Update() => HandleKeys();
 
     protected override void OnDestroy()
     {
@@ -142,8 +131,10 @@ public sealed partial class ScreenManager : Component, IGameScreen
 
     public void updateNotificationMsg(string msg) => gameNotificationLabel.Text = msg;
 
-    public void startOpponentThinkingTimer() =>
-        updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("robot_thinking_wait"), []));
+    public bool ChoosingMatch => popupManager is { } popups
+        && popups.OpenPopups.Any(p => p.type is PopupType.NEW_GAME or PopupType.OPPONENT_CHOICE);
+
+    public object? ShownContext => currentScreen;
 
     public void EnableUndoButton(bool enable)
     {
@@ -393,8 +384,4 @@ public sealed partial class ScreenManager : Component, IGameScreen
     {
         changeScreen(lastScreenBeforeTutorialShown != Screen.Menu ? Screen.Game : Screen.Menu);
     }
-
-    private static string WinnerText(Match.Game match) =>
-        Utils.Replace(LanguageManager.Instance.getString("winnerTitle"),
-            LanguageManager.Instance.getString(match.Winner == Model.PawnInfo.Team.BLACK ? "black" : "white"));
 }

@@ -35,7 +35,7 @@ public sealed class RandomMatchTests
             {
                 LeadNowhere(match, random);
             }
-            if (random.Next(12) == 0 && Recorder.Moves.Count >= 2)
+            if (random.Next(12) == 0 && match.Recorded.Count >= 2)
             {
                 game.Undo();
                 match.Settle();
@@ -43,7 +43,7 @@ public sealed class RandomMatchTests
                 continue;
             }
 
-            int recorded = Recorder.Moves.Count;
+            int recorded = match.Recorded.Count;
             var side = match.SideToMove;
             // As a player would: own pieces in random order, the first that has a move.
             var probe = PositionFinder.Probe(match.Board, new Trichroma.Game.Rules.MatchFacts
@@ -68,7 +68,7 @@ public sealed class RandomMatchTests
                 match.Tap(pushes[random.Next(pushes.Count)]);
             }
             Assert.True(match.SideToMove != side || !game.MatchRunning);
-            Assert.True(Recorder.Moves.Count == recorded + 1 || !game.MatchRunning);
+            Assert.True(match.Recorded.Count == recorded + 1 || !game.MatchRunning);
             turns++;
 
             match.Settle();
@@ -109,7 +109,7 @@ public sealed class RandomMatchTests
         Assert.All(match.Board.pawns, p => Assert.False(p.selected && game.MatchRunning));
         int expectedGhosts = 0;
         // The heir that captured steps up to the captured big king, off the base the board still has it on.
-        var capturer = game.EndReason == Game.Match.MatchEnd.Captured ? match.Board.LastMoveExecuted?.fromBase : null;
+        var capturer = game.EndReason == Game.Session.MatchEnd.Captured ? match.Board.LastMoveExecuted?.fromBase : null;
         foreach (var pawn in match.Board.pawns)
         {
             var name = match.Board.GetNodeForPawn(pawn.pawnInfo)!.Value.name;
