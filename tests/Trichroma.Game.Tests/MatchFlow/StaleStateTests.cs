@@ -107,6 +107,24 @@ public sealed class StaleStateTests
         Assert.Empty(match.Errors);
     }
 
+    [Fact]
+    public void L_on_the_tutorial_leaves_the_games_stored_base_names_alone()
+    {
+        using var match = new MatchWorld(opponent: 1, screensOwnCamera: true);
+        match.Step(Settled);
+        ScreenFlowTests.StartMatch(match);
+        bool before = match.Services.Settings.Current.BaseLabelsShown;
+        ScreenFlowTests.Click(match, "gameHelpButtonRectTrans");
+        match.Step(1.0);
+
+        ScreenFlowTests.Press(match, Key.L);
+        match.Scene.Tutorial!.Script.homeButton.Click();
+        match.Step(Settled);
+
+        Assert.Equal(before, match.Services.Settings.Current.BaseLabelsShown);
+        Assert.Equal(before, match.Scene.Reading!.Labels.Visible);
+    }
+
     private static void PlayAll(MatchWorld match, params string[] moves)
     {
         foreach (var text in moves)
