@@ -103,7 +103,7 @@ public sealed partial class Game : Component, IMatchFacts
     private object? shownContext;
 
     /// <summary>The single controller; none before one is created.</summary>
-    public static Game? Instance => GameServices.CurrentOrNone?.Game;
+    public static Game? Instance => GameServices.CurrentOrNone?.Single<Game>();
 
     /// <summary>The match this view shows.</summary>
     public MatchSession Session => session;
@@ -201,7 +201,7 @@ public sealed partial class Game : Component, IMatchFacts
         session.MatchEnded += OnMatchEnded;
         session.Changed += () => ShowState(false);
 
-        services.Game = this;
+        services.Register(this);
         ghostPawns = [];
         screenManager ??= GetComponent<IGameScreen>();
         ads ??= GetComponent<GameAds>();
@@ -232,10 +232,7 @@ public sealed partial class Game : Component, IMatchFacts
     protected override void OnDestroy()
     {
         CancelPendingTurns();
-        if (World.Services is GameServices services && services.Game == this)
-        {
-            services.Game = null;
-        }
+        (World.Services as GameServices)?.Unregister(this);
     }
 
     private void initBoard()

@@ -67,7 +67,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
     private long screenChangedFrame = -1;
 
     /// <summary>The single screen manager; none before one is created.</summary>
-    public static ScreenManager? Instance => GameServices.CurrentOrNone?.Screens;
+    public static ScreenManager? Instance => GameServices.CurrentOrNone?.Single<ScreenManager>();
 
     /// <summary>Whether the camera orbits by itself (menu and tutorial).</summary>
     public bool CameraAuto
@@ -90,7 +90,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
 
     protected override void Awake()
     {
-        GameServices.Of(World).Screens = this;
+        GameServices.Of(World).Register(this);
         popupManager = GetComponent<PopupManager>();
         resetMenuScreenUI();
         resetGameScreenUI();
@@ -123,10 +123,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
         {
             TapGuard.TapsBlocked = () => false;
         }
-        if (World.Services is GameServices services && services.Screens == this)
-        {
-            services.Screens = null;
-        }
+        (World.Services as GameServices)?.Unregister(this);
     }
 
     public void updateNotificationMsg(string msg) => gameNotificationLabel.Text = msg;

@@ -13,7 +13,8 @@ public sealed class RandomMatchTests
 {
     private const int TurnsPerSide = 200;
 
-    [Theory]
+    [SlowTheory]
+    [Trait("Category", "Slow")]
     [InlineData(11)]
     public void Random_taps_for_two_hundred_turns_a_side_never_fail_and_leave_a_consistent_board(int seed)
     {
