@@ -451,7 +451,6 @@ public sealed class MatchSession
         }
         if (turn == null)
         {
-            asked = null;
             if (CurrentPlayer is EnginePlayer { SearchFailed: true } failed)
             {
                 End(new MatchResult(MatchEnd.SearchFailed, null, position.ToMove, failed.Engine?.LastError?.Message));
