@@ -87,9 +87,12 @@ public static class GameRecordJson
     }
 
     /// <summary>The record's start and its moves, each legal where it is made; the first that is not is named.</summary>
-    public static RecordedGame Replay(GameRecord record)
+    /// <param name="record">A record that passed <see cref="Check"/>.</param>
+    /// <param name="where">Names the place of move i (from 0) in an error; none: "move i+1".</param>
+    public static RecordedGame Replay(GameRecord record, Func<int, string>? where = null)
     {
         ArgumentNullException.ThrowIfNull(record);
+        where ??= i => "move " + Invariant(i + 1);
         var start = record.Start?.ToPosition() ?? GamePosition.StartingPosition();
         var position = start;
         var moves = new List<Move>(record.Moves.Count);
@@ -98,10 +101,10 @@ public static class GameRecordJson
             var text = record.Moves[i];
             if (position.IsTerminal())
             {
-                throw new GameRecordException("move " + Invariant(i + 1) + " \"" + text + "\": the game was already over");
+                throw new GameRecordException(where(i) + " \"" + text + "\": the game was already over");
             }
             var move = FindMove(position, text)
-                ?? throw new GameRecordException("move " + Invariant(i + 1) + " \"" + text + "\" is not a legal move of " + position.ToMove + " there");
+                ?? throw new GameRecordException(where(i) + " \"" + text + "\" is not a legal move of " + position.ToMove + " there");
             moves.Add(move);
             position = position.Play(move);
         }
