@@ -126,7 +126,7 @@ public sealed class MatchHistory
         {
             content = files.ReadAll(FilePath, MaxFileSize);
         }
-        catch (Exception e) when (IsFileSystemError(e))
+        catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {
             // Left where it is: appending cannot harm it, and nothing rewrites a file that was not read.
             unreadable = true;
@@ -217,7 +217,7 @@ public sealed class MatchHistory
         }
         else
         {
-            TryDelete(TempFilePath);
+            FileFaults.TryDelete(files, TempFilePath);
         }
         return saved;
     }
@@ -229,7 +229,7 @@ public sealed class MatchHistory
             write();
             return true;
         }
-        catch (Exception e) when (IsFileSystemError(e))
+        catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {
             Log.Error("Could not " + what + " " + FilePath + " (" + e.Message + "); the history in memory goes on and is written at the next change.");
             // The next change rewrites the whole file, whatever this write left of its line.
@@ -244,7 +244,7 @@ public sealed class MatchHistory
         {
             files.WriteDurably(BadFilePath, content);
         }
-        catch (Exception e) when (IsFileSystemError(e))
+        catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {
             Log.Error("File " + FilePath + " has " + skipped.ToString(CultureInfo.InvariantCulture) + " lines that hold no match (" + firstFault
                 + "), and could not be copied to " + BadFilePath + " (" + e.Message + "); they are skipped.");
@@ -260,7 +260,7 @@ public sealed class MatchHistory
         {
             files.Move(FilePath, BadFilePath);
         }
-        catch (Exception e) when (IsFileSystemError(e))
+        catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {
             unreadable = true;
             Log.Error("File " + FilePath + " holds no history (" + fault + ") and could not be moved aside (" + e.Message + "); the history starts empty.");
@@ -268,19 +268,4 @@ public sealed class MatchHistory
         }
         Log.Error("File " + FilePath + " holds no history (" + fault + "); it was moved to " + BadFilePath + " and the history starts empty.");
     }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            files.Delete(path);
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            // The temporary file is rewritten by the next change; a leftover one does no harm.
-        }
-    }
-
-    private static bool IsFileSystemError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or System.Security.SecurityException;
 }

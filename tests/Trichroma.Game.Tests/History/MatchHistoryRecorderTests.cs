@@ -64,13 +64,7 @@ public sealed class MatchHistoryRecorderTests : IDisposable
 
         Assert.Equal((GameRecordEnd.Resigned, "BLACK", "WHITE", 1), (Newest.End, Newest.Winner, Newest.Player1, Newest.Plies));
 
-        var graph = BoardLayout.CreateGraph();
-        var pieces = MatchPieces.Create();
-        for (int i = 0; i < MatchLoopTests.DrawnAfterFd2Ad1.Length; i++)
-        {
-            graph.GetNode(MatchLoopTests.DrawnAfterFd2Ad1[i])!.Value.pawnInfo = pieces[i];
-        }
-        TwoHumans(new GamePosition(graph, pieces, Team.WHITE));
+        TwoHumans(MatchLoopTests.DrawnAfterFd2Ad1Position());
         Play("Fd2-Ad1");
 
         var drawn = Newest;
