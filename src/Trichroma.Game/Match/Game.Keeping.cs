@@ -131,11 +131,15 @@ public sealed partial class Game
         return moves;
     }
 
-    /// <summary>A match that starts afresh replaces any kept one.</summary>
+    /// <summary>A match that starts afresh replaces any kept one, which goes into the history as abandoned.</summary>
     private void forgetKeptMatchUnlessContinuing()
     {
         if (!continuing)
         {
+            if (HasKeptMatch)
+            {
+                HistoryRecorder.AddAbandoned(keptMatch!);
+            }
             forgetKeptMatch();
         }
     }
