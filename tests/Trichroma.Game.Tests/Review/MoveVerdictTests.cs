@@ -69,6 +69,22 @@ public sealed class MoveVerdictTests
     }
 
     [Fact]
+    public void Verdicts_found_on_another_thread_are_handed_over_to_the_polling_one()
+    {
+        var start = GamePosition.StartingPosition();
+        var move = start.ListMoves()[0];
+        Thread? worker = null;
+        var job = new MoveVerdictJob(start, [move], w => (worker = new Thread(() => w())).Start());
+
+        job.Start();
+        worker!.Join();
+
+        Assert.Equal(1, job.Poll());
+        Assert.True(job.Done);
+        Assert.Equal(Summary(MoveJudge.Judge(start, move, 1)), Summary(job.Verdicts[0]));
+    }
+
+    [Fact]
     public void A_job_called_off_hands_over_nothing_more_and_counts_as_done()
     {
         var start = GamePosition.StartingPosition();
