@@ -170,6 +170,26 @@ public sealed class MatchHistoryTests : IDisposable
         Assert.Equal(GameRecordEnd.Abandoned, reread.NewestFirst[0].Record.End);
     }
 
+    [Theory]
+    [InlineData("BLACK", "BLACK", GameRecordEnd.Captured, HistoryOutcome.Won, "EXPERT")]
+    [InlineData("WHITE", "BLACK", GameRecordEnd.Resigned, HistoryOutcome.Lost, RecordPlayer.Human)]
+    [InlineData("BLACK", "WHITE", GameRecordEnd.Trapped, HistoryOutcome.Lost, "EXPERT")]
+    [InlineData("WHITE", "", GameRecordEnd.NoTurn, HistoryOutcome.Drawn, RecordPlayer.Human)]
+    [InlineData("BLACK", "", GameRecordEnd.Abandoned, HistoryOutcome.Abandoned, "EXPERT")]
+    [InlineData("BLACK", "", GameRecordEnd.SearchFailed, HistoryOutcome.Failed, "EXPERT")]
+    public void A_row_tells_the_players_side_the_opponent_and_how_it_ended_for_the_player(string player1, string winner, string end, HistoryOutcome outcome, string opponent)
+    {
+        var history = new MatchHistory(folder.Path);
+        var record = Record(end, winner, "Eb5-Ec4");
+        record.Player1 = player1;
+
+        history.Add(record);
+
+        var row = new MatchHistory(folder.Path).NewestFirst[0];
+        Assert.Equal((player1, opponent, outcome, 1), (row.YourSide.ToString(), row.Opponent, row.Outcome, row.Moves));
+        Assert.Equal(new DateTimeOffset(2026, 12, 25, 20, 34, 41, TimeSpan.Zero), row.Date);
+    }
+
     [Fact]
     public void The_file_is_the_same_on_a_desktop_set_to_Greek()
     {
