@@ -131,6 +131,37 @@ public sealed class GameRecordTextTests
         Assert.Equal("the file is empty: a match record begins with \"Trichroma match record\"", error.Message);
     }
 
+    [Theory]
+    [InlineData("missing", "there is no file ")]
+    [InlineData("too large", "the file is larger than 1048576 bytes: no match record is that long")]
+    [InlineData("not UTF-8", "the file is not UTF-8 text")]
+    [InlineData("a folder", "the file cannot be read: ")]
+    public void A_file_that_is_no_text_or_too_large_is_refused_unread(string kind, string message)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("match.txt");
+        switch (kind)
+        {
+            case "too large": File.WriteAllBytes(path, new byte[GameRecordText.MaxFileSize + 1]); break;
+            case "not UTF-8": File.WriteAllBytes(path, [.. System.Text.Encoding.UTF8.GetBytes(Text(1)), 0xC3, 0x28]); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+        }
+
+        var error = Assert.Throws<GameRecordException>(() => GameRecordText.ReadFile(path));
+
+        Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_written_is_read_back()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("match.txt");
+        File.WriteAllText(path, Text(3));
+
+        Assert.Equal(GameRecordJson.Line(Opening(3)), GameRecordJson.Line(GameRecordText.ReadFile(path).Record));
+    }
+
     [Fact]
     public void A_finished_match_round_trips_through_the_history_line_and_the_file_alike()
     {
