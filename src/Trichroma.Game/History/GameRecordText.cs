@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Trichroma.Engine.Storage;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 
@@ -29,12 +28,8 @@ public static class GameRecordText
 {
     public const string Title = "Trichroma match record";
 
-    /// <summary>Far above any match; a larger file is refused unread (a file dropped by mistake).</summary>
-    public const int MaxFileSize = 1024 * 1024;
-
     private const string NoWinner = "none";
 
-    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     private static readonly string[] Keys = ["date", "black", "white", "player1", "winner", "end", "start"];
 
@@ -63,42 +58,6 @@ public static class GameRecordText
             side = GamePosition.Opponent(side);
         }
         return text.ToString();
-    }
-
-    /// <summary>
-    /// The record in the file, as <see cref="Read"/> gives it; a file that cannot be read, is larger than
-    /// <see cref="MaxFileSize"/> or is not UTF-8 text is refused with the reason.
-    /// </summary>
-    public static RecordedGame ReadFile(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        byte[]? content;
-        try
-        {
-            content = DiskFileSystem.Shared.ReadAll(path, MaxFileSize);
-        }
-        catch (Exception e) when (FileFaults.IsFileSystemError(e))
-        {
-            throw new GameRecordException("the file cannot be read: " + e.Message);
-        }
-        if (content == null)
-        {
-            throw new GameRecordException("there is no file " + path);
-        }
-        if (content.Length > MaxFileSize)
-        {
-            throw new GameRecordException("the file is larger than " + MaxFileSize.ToString(CultureInfo.InvariantCulture) + " bytes: no match record is that long");
-        }
-        string text;
-        try
-        {
-            text = StrictUtf8.GetString(content);
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new GameRecordException("the file is not UTF-8 text");
-        }
-        return Read(text);
     }
 
     /// <summary>The record the text holds, replayed by the rules; refused with every bad line named.</summary>

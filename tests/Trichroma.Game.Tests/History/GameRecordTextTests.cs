@@ -133,7 +133,7 @@ public sealed class GameRecordTextTests
 
     [Theory]
     [InlineData("missing", "there is no file ")]
-    [InlineData("too large", "the file is larger than 1048576 bytes: no match record is that long")]
+    [InlineData("too large", "the file is larger than 16777216 bytes: no record is that long")]
     [InlineData("not UTF-8", "the file is not UTF-8 text")]
     [InlineData("a folder", "the file cannot be read: ")]
     public void A_file_that_is_no_text_or_too_large_is_refused_unread(string kind, string message)
@@ -142,12 +142,12 @@ public sealed class GameRecordTextTests
         var path = folder.File("match.txt");
         switch (kind)
         {
-            case "too large": File.WriteAllBytes(path, new byte[GameRecordText.MaxFileSize + 1]); break;
+            case "too large": File.WriteAllBytes(path, new byte[RecordFile.MaxFileSize + 1]); break;
             case "not UTF-8": File.WriteAllBytes(path, [.. System.Text.Encoding.UTF8.GetBytes(Text(1)), 0xC3, 0x28]); break;
             case "a folder": Directory.CreateDirectory(path); break;
         }
 
-        var error = Assert.Throws<GameRecordException>(() => GameRecordText.ReadFile(path));
+        var error = Assert.Throws<GameRecordException>(() => RecordFile.Read(path));
 
         Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
     }
@@ -159,7 +159,7 @@ public sealed class GameRecordTextTests
         var path = folder.File("match.txt");
         File.WriteAllText(path, Text(3));
 
-        Assert.Equal(GameRecordJson.Line(Opening(3)), GameRecordJson.Line(GameRecordText.ReadFile(path).Record));
+        Assert.Equal(GameRecordJson.Line(Opening(3)), GameRecordJson.Line(RecordFile.Read(path).Record));
     }
 
     [Fact]
