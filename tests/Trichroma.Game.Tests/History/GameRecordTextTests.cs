@@ -9,14 +9,7 @@ public sealed class GameRecordTextTests
 {
     private static GameRecord Opening(int plies, string end = GameRecordEnd.Abandoned, string winner = "")
     {
-        var position = GamePosition.StartingPosition();
-        var moves = new List<string>();
-        for (int i = 0; i < plies; i++)
-        {
-            var move = position.ListMoves()[^1];
-            moves.Add(MoveNotation.Of(move));
-            position = position.Play(move);
-        }
+        var moves = Openings.Moves(plies);
         return new GameRecord
         {
             Date = "2026-12-25T20:34:41Z",

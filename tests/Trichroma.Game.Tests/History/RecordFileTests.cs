@@ -1,24 +1,12 @@
 using Trichroma.Game.History;
-using Trichroma.Game.Model;
-using Trichroma.Game.Rules;
 
 namespace Trichroma.Game.Tests.History;
 
 /// <summary>A file given to open: a record file to share, or record lines of which one is picked.</summary>
 public sealed class RecordFileTests
 {
-    private static GameRecord Opening(int plies)
-    {
-        var position = GamePosition.StartingPosition();
-        var moves = new List<string>();
-        for (int i = 0; i < plies; i++)
-        {
-            var move = position.ListMoves()[^1];
-            moves.Add(MoveNotation.Of(move));
-            position = position.Play(move);
-        }
-        return new GameRecord { Black = "HARD", White = "random", End = GameRecordEnd.PlyLimit, Plies = plies, Moves = moves };
-    }
+    private static GameRecord Opening(int plies) =>
+        new() { Black = "HARD", White = "random", End = GameRecordEnd.PlyLimit, Plies = plies, Moves = Openings.Moves(plies) };
 
     private static readonly string Lines = GameRecordJson.Line(Opening(1)) + "\n\n" + GameRecordJson.Line(Opening(2)) + "\r\n";
 

@@ -2,6 +2,7 @@ using Trichroma.Game.Model;
 using Trichroma.Game.Review;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Session;
+using Trichroma.Game.Tests.History;
 using Trichroma.Game.Tests.MatchFlow;
 using Trichroma.Game.Tests.Session;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
@@ -11,21 +12,7 @@ namespace Trichroma.Game.Tests.Review;
 /// <summary>Stepping through a match's positions, their last moves, and starting a new match from one of them.</summary>
 public sealed class MatchReviewTests
 {
-    // Four moves the rules allow, the last of each listing so that different pieces move.
-    private static readonly string[] Opening = OpeningMoves(4);
-
-    private static string[] OpeningMoves(int count)
-    {
-        var position = GamePosition.StartingPosition();
-        var texts = new string[count];
-        for (int i = 0; i < count; i++)
-        {
-            var move = position.ListMoves()[^1];
-            texts[i] = MoveNotation.Of(move);
-            position = position.Play(move);
-        }
-        return texts;
-    }
+    private static readonly string[] Opening = [.. Openings.Moves(4)];
 
     private static List<Move> Moves(GamePosition start, IEnumerable<string> texts)
     {
