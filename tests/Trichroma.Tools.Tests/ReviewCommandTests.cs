@@ -18,13 +18,15 @@ public class ReviewCommandTests
 
             Assert.Equal(0, run.Exit);
             var game = RecordFile.Read(record, 1);
-            var expected = new List<string>();
+            var verdicts = new List<MoveVerdict>();
             var position = game.Start;
             for (int i = 0; i < game.Moves.Count; i++)
             {
-                expected.Add(ReviewCommand.Line(MoveJudge.Judge(position, game.Moves[i], i + 1)));
+                verdicts.Add(MoveJudge.Judge(position, game.Moves[i], i + 1));
                 position = position.Play(game.Moves[i]);
             }
+            var labels = MoveLabels.Of(verdicts);
+            var expected = verdicts.Select((verdict, i) => ReviewCommand.Line(verdict, labels[i])).ToList();
             Assert.Equal(expected, run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith("{\"ply\":1,\"side\":\"BLACK\",\"move\":\"", expected[0], StringComparison.Ordinal);
         }

@@ -23,6 +23,9 @@ public static class MoveJudge
             ?? throw new ArgumentException("The side to move has no turn, so no move was made there.", nameof(before));
         var best = turns.Select(turn => ((GameTurn)turn).move).ToList();
         var playedText = MoveNotation.Of(played);
-        return new MoveVerdict(ply, before.ToMove, played, best, score, best.Any(move => MoveNotation.Of(move) == playedText));
+        // The search scores an end it can force with the evaluator's bounds, which nothing else reaches.
+        var bounds = new GameBoardEvaluator(before.ToMove, before.Pieces.Count, before.MovesPerBase, GameBoardEvaluator.HARD);
+        var outlook = score >= bounds.GetMaxValue() ? ForcedOutcome.Win : score <= bounds.GetMinValue() ? ForcedOutcome.Loss : ForcedOutcome.Open;
+        return new MoveVerdict(ply, before.ToMove, played, best, score, best.Any(move => MoveNotation.Of(move) == playedText), outlook);
     }
 }

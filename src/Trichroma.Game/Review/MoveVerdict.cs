@@ -12,4 +12,5 @@ namespace Trichroma.Game.Review;
 /// <param name="Best">The moves the search scores best there, any of which it would play (never empty).</param>
 /// <param name="Score">Their score, for <paramref name="Mover"/>, by the EXPERT level's evaluator at its full depth.</param>
 /// <param name="PlayedIsBest">Whether <paramref name="Played"/> is one of <paramref name="Best"/>.</param>
-public sealed record MoveVerdict(int Ply, PawnInfo.Team Mover, Move Played, IReadOnlyList<Move> Best, float Score, bool PlayedIsBest);
+/// <param name="Outlook">What the search saw for the mover before the move: a win it can force, a loss it cannot avoid, or neither.</param>
+public sealed record MoveVerdict(int Ply, PawnInfo.Team Mover, Move Played, IReadOnlyList<Move> Best, float Score, bool PlayedIsBest, ForcedOutcome Outlook);

@@ -36,17 +36,23 @@ internal static class ReviewCommand
         {
             throw new UsageException("the record " + Echo.Quote(file) + " holds no game to review: " + error.Message);
         }
+        var verdicts = new List<MoveVerdict>();
         var position = game.Start;
         for (int i = 0; i < game.Moves.Count; i++)
         {
-            io.Output.WriteLine(Line(MoveJudge.Judge(position, game.Moves[i], i + 1)));
+            verdicts.Add(MoveJudge.Judge(position, game.Moves[i], i + 1));
             position = position.Play(game.Moves[i]);
+        }
+        var labels = MoveLabels.Of(verdicts);
+        for (int i = 0; i < verdicts.Count; i++)
+        {
+            io.Output.WriteLine(Line(verdicts[i], labels[i]));
         }
         return Tool.Done;
     }
 
-    /// <summary><c>{"ply":1,"side":"BLACK","move":"Eb5-Ec4","score":12.5,"best":["Eb5-Ec4"],"bestPlayed":true}</c>.</summary>
-    public static string Line(MoveVerdict verdict) => JsonLine.Build(json =>
+    /// <summary><c>{"ply":1,"side":"BLACK","move":"Eb5-Ec4","score":12.5,"best":["Eb5-Ec4"],"bestPlayed":true,"outlook":"open","label":"none"}</c>.</summary>
+    public static string Line(MoveVerdict verdict, MoveLabel label) => JsonLine.Build(json =>
     {
         json.WriteStartObject();
         json.WriteNumber("ply", verdict.Ply);
@@ -61,6 +67,18 @@ internal static class ReviewCommand
         }
         json.WriteEndArray();
         json.WriteBoolean("bestPlayed", verdict.PlayedIsBest);
+        json.WriteString("outlook", verdict.Outlook switch
+        {
+            ForcedOutcome.Win => "win",
+            ForcedOutcome.Loss => "loss",
+            _ => "open",
+        });
+        json.WriteString("label", label switch
+        {
+            MoveLabel.MissedWin => "missedWin",
+            MoveLabel.Blunder => "blunder",
+            _ => "none",
+        });
         json.WriteEndObject();
     });
 }

@@ -39,6 +39,8 @@ public sealed class MoveVerdictTests
         Assert.Contains(missed.Best, m => m.isGameOverMove);
         Assert.All(missed.Best, m => Assert.True(m.isGameOverMove));
         Assert.True(taken.PlayedIsBest);
+        Assert.Equal((ForcedOutcome.Win, MoveLabel.MissedWin), (missed.Outlook, MoveLabels.Of(missed, null)));
+        Assert.Equal(MoveLabel.None, MoveLabels.Of(taken, null));
         Assert.Equal((Team.BLACK, moves.Count + 1), (taken.Mover, taken.Ply));
         Assert.Equal(missed.Score, taken.Score);
     }
@@ -119,7 +121,26 @@ public sealed class MoveVerdictTests
         Assert.False(Assert.Single(job.Verdicts).PlayedIsBest);
     }
 
+    [Theory]
+    [InlineData(ForcedOutcome.Win, false, ForcedOutcome.Open, MoveLabel.MissedWin)]
+    [InlineData(ForcedOutcome.Win, true, ForcedOutcome.Loss, MoveLabel.None)]
+    [InlineData(ForcedOutcome.Open, true, ForcedOutcome.Win, MoveLabel.Blunder)]
+    [InlineData(ForcedOutcome.Open, false, ForcedOutcome.Win, MoveLabel.Blunder)]
+    [InlineData(ForcedOutcome.Loss, false, ForcedOutcome.Win, MoveLabel.None)]
+    [InlineData(ForcedOutcome.Open, false, ForcedOutcome.Open, MoveLabel.None)]
+    [InlineData(ForcedOutcome.Open, false, null, MoveLabel.None)]
+    public void A_move_is_labelled_when_it_gives_a_forced_win_away_or_hands_one_to_the_other_side(
+        ForcedOutcome before, bool bestPlayed, ForcedOutcome? reply, MoveLabel label)
+    {
+        var move = new Move("Eb5", "Ec4", false);
+        var verdict = new MoveVerdict(1, Team.BLACK, move, [move], 0f, bestPlayed, before);
+        var next = reply is { } outlook ? new MoveVerdict(2, Team.WHITE, move, [move], 0f, true, outlook) : null;
+
+        Assert.Equal(label, MoveLabels.Of(verdict, next));
+        Assert.Equal(label, MoveLabels.Of(next == null ? [verdict] : [verdict, next])[0]);
+    }
+
     private static string Summary(MoveVerdict verdict) =>
-        verdict.Ply + " " + verdict.Mover + " " + MoveNotation.Of(verdict.Played) + " " + verdict.PlayedIsBest + " " + verdict.Score + " "
+        verdict.Ply + " " + verdict.Mover + " " + MoveNotation.Of(verdict.Played) + " " + verdict.PlayedIsBest + " " + verdict.Score + " " + verdict.Outlook + " "
         + string.Join(",", verdict.Best.Select(MoveNotation.Of));
 }
