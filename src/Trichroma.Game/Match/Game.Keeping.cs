@@ -136,7 +136,8 @@ public sealed partial class Game
     {
         if (!continuing)
         {
-            if (HasKeptMatch)
+            // A kept match of this run is the session's own, which the session tells of when it is replaced.
+            if (HasKeptMatch && !session.Running)
             {
                 HistoryRecorder.AddAbandoned(keptMatch!);
             }
