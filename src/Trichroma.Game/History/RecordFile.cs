@@ -56,6 +56,21 @@ public static class RecordFile
         }
     }
 
+    /// <summary>
+    /// A name for the exported file of <paramref name="record"/>, the same on every desktop:
+    /// "trichroma-2026-12-25-203441.txt" from its date, "trichroma-match.txt" without one.
+    /// </summary>
+    public static string SuggestedName(GameRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        if (record.Date is { } date && DateTimeOffset.TryParseExact(date, GameRecordJson.DateFormat, CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal, out var when))
+        {
+            return "trichroma-" + when.UtcDateTime.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture) + ".txt";
+        }
+        return "trichroma-match.txt";
+    }
+
     private static string Load(string path)
     {
         byte[]? content;

@@ -43,4 +43,16 @@ public sealed class RecordFileTests
 
         Assert.Equal(message, error.Message);
     }
+
+    [Theory]
+    [InlineData("2026-12-25T20:34:41Z", "trichroma-2026-12-25-203441.txt")]
+    [InlineData(null, "trichroma-match.txt")]
+    public void An_exported_file_is_named_by_the_matchs_date_on_any_desktop(string? date, string name)
+    {
+        using var greek = new CultureScope("el-GR");
+        var record = Opening(1);
+        record.Date = date;
+
+        Assert.Equal(name, RecordFile.SuggestedName(record));
+    }
 }
