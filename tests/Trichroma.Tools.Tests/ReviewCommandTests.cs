@@ -18,13 +18,11 @@ public class ReviewCommandTests
 
             Assert.Equal(0, run.Exit);
             var game = RecordFile.Read(record, 1);
-            var verdicts = new List<MoveVerdict>();
-            var position = game.Start;
-            for (int i = 0; i < game.Moves.Count; i++)
-            {
-                verdicts.Add(MoveJudge.Judge(position, game.Moves[i], i + 1));
-                position = position.Play(game.Moves[i]);
-            }
+            // As the window's review works them out.
+            var job = new MoveVerdictJob(game.Start, game.Moves, work => work());
+            job.Start();
+            job.Poll();
+            var verdicts = job.Verdicts;
             var labels = MoveLabels.Of(verdicts);
             var expected = verdicts.Select((verdict, i) => ReviewCommand.Line(verdict, labels[i])).ToList();
             Assert.Equal(expected, run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));

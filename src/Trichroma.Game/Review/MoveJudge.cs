@@ -11,6 +11,24 @@ namespace Trichroma.Game.Review;
 /// </summary>
 public static class MoveJudge
 {
+    /// <summary>
+    /// The verdict on each move of a match in turn, from the first, each found when it is asked for; stops
+    /// before the next move once <paramref name="stop"/> is cancelled.
+    /// </summary>
+    /// <param name="start">The position the match began in, which no other thread lists moves of while this runs.</param>
+    /// <param name="moves">Its moves, each legal where it is made.</param>
+    public static IEnumerable<MoveVerdict> JudgeAll(GamePosition start, IReadOnlyList<Move> moves, CancellationToken stop = default)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        ArgumentNullException.ThrowIfNull(moves);
+        var position = start;
+        for (int i = 0; i < moves.Count && !stop.IsCancellationRequested; i++)
+        {
+            yield return Judge(position, moves[i], i + 1);
+            position = position.Play(moves[i]);
+        }
+    }
+
     /// <param name="before">The position the move was made in.</param>
     /// <param name="played">The move, legal in <paramref name="before"/>.</param>
     /// <param name="ply">The move's number, from 1.</param>

@@ -91,11 +91,9 @@ public sealed class MoveVerdictJob
     {
         try
         {
-            var position = start;
-            for (int i = 0; i < moves.Length && !token.IsCancellationRequested; i++)
+            foreach (var verdict in MoveJudge.JudgeAll(start, moves, token))
             {
-                found.Enqueue(MoveJudge.Judge(position, moves[i], i + 1));
-                position = position.Play(moves[i]);
+                found.Enqueue(verdict);
             }
         }
         catch (Exception error)

@@ -36,13 +36,7 @@ internal static class ReviewCommand
         {
             throw new UsageException("the record " + Echo.Quote(file) + " holds no game to review: " + error.Message);
         }
-        var verdicts = new List<MoveVerdict>();
-        var position = game.Start;
-        for (int i = 0; i < game.Moves.Count; i++)
-        {
-            verdicts.Add(MoveJudge.Judge(position, game.Moves[i], i + 1));
-            position = position.Play(game.Moves[i]);
-        }
+        var verdicts = MoveJudge.JudgeAll(game.Start, game.Moves).ToList();
         var labels = MoveLabels.Of(verdicts);
         for (int i = 0; i < verdicts.Count; i++)
         {
