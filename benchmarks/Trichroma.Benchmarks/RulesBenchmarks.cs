@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.SerialiserCopy;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
