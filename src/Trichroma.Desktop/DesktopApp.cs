@@ -114,6 +114,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             return 1;
         }
         NoteRenderer(services.Settings);
+        AppIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         events = GlfwEventTap.Install();
         window = new WindowKeeper(services.Settings);

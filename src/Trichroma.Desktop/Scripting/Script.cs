@@ -12,6 +12,7 @@ namespace Trichroma.Desktop.Scripting;
 ///   key escape|enter|ctrl+z|f11|n|l|home|m|h|f1|right|left|pagedown|pageup   resize WIDTH HEIGHT
 ///   hover X Y | hover base NAME | hover piece NAME | hover ui NAME   (moves the pointer there, no press)
 ///   screenshot FILE                   camera menu|game
+///   icon SIZE FILE                    writes the application icon, SIZE pixels square, as PNG
 ///   measure SECONDS                   locate base|piece|ui NAME
 ///   show marker BASE | show protector PIECE | show ui sample
 ///   move [finish]                     one human move by taps, as a player makes it (see ScriptedPlayer)
@@ -98,6 +99,10 @@ internal static class Script
             case "screenshot":
                 Count(2);
                 return new ScriptCommand.Screenshot(line, w[1]);
+            case "icon":
+                Count(3);
+                int size = (int)F(1);
+                return size is >= 16 and <= 1024 ? new ScriptCommand.Icon(line, size, w[2]) : throw new FormatException($"line {line}: icon takes a SIZE from 16 to 1024 and a FILE");
             case "camera":
                 Count(2);
                 return w[1] switch

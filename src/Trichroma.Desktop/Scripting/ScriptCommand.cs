@@ -25,6 +25,9 @@ internal abstract record ScriptCommand(int Line)
 
     public sealed record Screenshot(int Line, string File) : ScriptCommand(Line);
 
+    /// <summary>Writes the application icon at a size, as PNG (relative to the screenshot folder).</summary>
+    public sealed record Icon(int Line, int Size, string File) : ScriptCommand(Line);
+
     /// <summary>Switches the camera between the menu's orbit and the game's view.</summary>
     public sealed record CameraMode(int Line, bool Menu) : ScriptCommand(Line);
 

@@ -190,6 +190,11 @@ internal sealed class ScriptRunner : IScriptMode
             case ScriptCommand.Screenshot s:
                 pendingScreenshot = Path.IsPathRooted(s.File) ? s.File : Path.Combine(screenshotDir, s.File);
                 break;
+            case ScriptCommand.Icon i:
+                var iconPath = Path.IsPathRooted(i.File) ? i.File : Path.Combine(screenshotDir, i.File);
+                report.WriteLine(AppIcon.Save(i.Size, iconPath) ? $"icon {iconPath}" : $"icon failed {iconPath}");
+                Next();
+                break;
             case ScriptCommand.CameraMode c:
                 app.MenuMode = c.Menu;
                 Next();
