@@ -116,7 +116,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         NoteRenderer(services.Settings);
         AppIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        events = GlfwEventTap.Install();
+        events = EventTapWanted(services.Settings.Current, Environment.GetEnvironmentVariable) ? GlfwEventTap.Install() : null;
         window = new WindowKeeper(services.Settings);
         window.Restore(new System.Drawing.Size(options.Width, options.Height), options.SizeGiven);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -286,22 +286,44 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         }
     }
 
-    /// <summary>Where the window's events cannot be taken in order: the state once a frame.</summary>
+    /// <summary>
+    /// Whether to take the window's events in order through the tap: the setting, unless the environment
+    /// variable TRICHROMA_EVENT_TAP says otherwise ("0", "off" or "false" turns it off, anything else on).
+    /// </summary>
+    internal static bool EventTapWanted(SettingsData settings, Func<string, string?> environment) =>
+        environment("TRICHROMA_EVENT_TAP") is { Length: > 0 } asked
+            ? !(asked == "0" || asked.Equals("off", StringComparison.OrdinalIgnoreCase) || asked.Equals("false", StringComparison.OrdinalIgnoreCase))
+            : settings.EventTap;
+
+    /// <summary>
+    /// Where the window's events cannot be taken in order: the press and release edges sampled once a
+    /// frame, and the keys from raylib's queue of presses, so that a press and release between two samples
+    /// still counts.
+    /// </summary>
     private void SampleButtonsAndKeys(bool pointer)
     {
         if (pointer)
         {
             var at = Raylib.GetMousePosition();
             MovePointer(at);
-            SetButton(Raylib.IsMouseButtonDown(MouseButton.Left), at);
+            var left = MouseButton.Left;
+            foreach (bool down in PointerEdges.Changes(mouseDown, Raylib.IsMouseButtonPressed(left), Raylib.IsMouseButtonReleased(left), Raylib.IsMouseButtonDown(left)))
+            {
+                SetButton(down, at);
+            }
+        }
+        var pressed = new List<Key>();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyFor(code) is { } key)
+            {
+                world.Input.KeyDown(key);
+                pressed.Add(key);
+            }
         }
         foreach (var (raylibKey, key) in Keys)
         {
-            if (Raylib.IsKeyPressed(raylibKey))
-            {
-                world.Input.KeyDown(key);
-            }
-            if (Raylib.IsKeyReleased(raylibKey))
+            if (!Raylib.IsKeyDown(raylibKey) && (pressed.Contains(key) || world.Input.IsKeyDown(key)) && !Keys.Any(k => k.Key == key && Raylib.IsKeyDown(k.Raylib)))
             {
                 world.Input.KeyUp(key);
             }

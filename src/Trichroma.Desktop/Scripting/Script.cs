@@ -7,7 +7,7 @@ namespace Trichroma.Desktop.Scripting;
 /// Parses a developer script: one command per line, '#' starts a comment. Numbers are read with the
 /// invariant culture.
 ///
-///   wait SECONDS | wait ui NAME       tap X Y | tap base NAME | tap piece NAME | tap ui NAME
+///   wait SECONDS | wait ui NAME | wait turn   tap X Y | tap base NAME | tap piece NAME | tap ui NAME
 ///   drag X1 Y1 X2 Y2 [SECONDS]        wheel AMOUNT (positive spreads, i.e. zooms in)
 ///   key escape|enter|ctrl+z|f11|n|l|home|m|h|f1|right|left|pagedown|pageup   resize WIDTH HEIGHT
 ///   hover X Y | hover base NAME | hover piece NAME | hover ui NAME   (moves the pointer there, no press)
@@ -62,7 +62,11 @@ internal static class Script
                 Count(2, 3);
                 if (w.Length == 3)
                 {
-                    return w[1] == "ui" ? new ScriptCommand.WaitForUi(line, w[2]) : throw new FormatException($"line {line}: wait takes SECONDS or ui NAME");
+                    return w[1] == "ui" ? new ScriptCommand.WaitForUi(line, w[2]) : throw new FormatException($"line {line}: wait takes SECONDS, ui NAME or turn");
+                }
+                if (w[1] == "turn")
+                {
+                    return new ScriptCommand.WaitForTurn(line);
                 }
                 return new ScriptCommand.Wait(line, NonNegative(F(1), line));
             case "tap":

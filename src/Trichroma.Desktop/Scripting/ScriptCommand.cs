@@ -40,6 +40,9 @@ internal abstract record ScriptCommand(int Line)
     /// <summary>Waits until the named interface element stands wholly on the screen and has stopped moving.</summary>
     public sealed record WaitForUi(int Line, string Name) : ScriptCommand(Line);
 
+    /// <summary>Waits until a human is asked to move, with no popup open, the pieces at rest and the camera still.</summary>
+    public sealed record WaitForTurn(int Line) : ScriptCommand(Line);
+
     /// <summary>Prints the state line: the screen, the open popups and the match.</summary>
     public sealed record State(int Line) : ScriptCommand(Line);
 
