@@ -49,6 +49,9 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private DesktopPlatform? platform;
     private GlfwEventTap? events;
     private WindowKeeper? window;
+    private readonly SceneTarget sceneTarget = new();
+    private GameSettings? settings;
+    private bool softwareRenderer;
 
     /// <param name="options">The command line.</param>
     /// <param name="startScript">Starts the developer script once the scene is built; none in normal play.</param>
@@ -104,6 +107,11 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         platform = new DesktopPlatform(assetsFolder: assets);
         var services = new GameServices(platform).Install(world);
 
+        settings = services.Settings;
+        if (Multisampling.NeedsProbe(services.Settings.Current, Environment.GetEnvironmentVariable))
+        {
+            ProbeRenderer(services.Settings);
+        }
         bool multisampling = Multisampling.Wanted(services.Settings.Current, Environment.GetEnvironmentVariable);
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
@@ -113,7 +121,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             Console.Error.WriteLine("Trichroma could not open its window.");
             return 1;
         }
-        NoteRenderer(services.Settings);
+        softwareRenderer = NoteRenderer(services.Settings) ?? services.Settings.Current.SoftwareRenderer ?? false;
         AppIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         events = EventTapWanted(services.Settings.Current, Environment.GetEnvironmentVariable) ? GlfwEventTap.Install() : null;
@@ -169,17 +177,33 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     /// Keeps whether the renderer draws in software, for the automatic anti-aliasing of the next start. Nothing
     /// is logged: a start says nothing unless something is wrong.
     /// </summary>
-    private static void NoteRenderer(GameSettings settings)
+    private static bool? NoteRenderer(GameSettings settings)
     {
         var renderer = GlRenderer.Name();
         if (renderer == null)
         {
-            return;
+            return null;
         }
         bool software = Multisampling.IsSoftware(renderer);
         if (settings.Current.SoftwareRenderer != software)
         {
             settings.Change(s => s.SoftwareRenderer = software);
+        }
+        return software;
+    }
+
+    /// <summary>
+    /// At the first start the renderer is not known yet, and multisampling must be chosen before the window
+    /// opens: a small hidden window asks it, and closes again before the real one opens.
+    /// </summary>
+    private static void ProbeRenderer(GameSettings settings)
+    {
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, Title);
+        if (Raylib.IsWindowReady())
+        {
+            NoteRenderer(settings);
+            Raylib.CloseWindow();
         }
     }
 
@@ -345,10 +369,20 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var light = renderer!.Lighting;
+        float scale = SceneResolution.Scale(settings?.Current.RenderScale ?? Game.Settings.RenderScale.Auto, softwareRenderer, Width, Height);
+        if (scale < 1f)
+        {
+            sceneTarget.Begin(Width, Height, scale);
+        }
         Raylib.ClearBackground(ColorSpace.ToSrgb(light.FogColor));
-        DrawSky(light);
+        DrawSky(light, scale);
         renderer.Draw(world, Camera);
         Rlgl.DrawRenderBatchActive();
+        if (scale < 1f)
+        {
+            sceneTarget.End();
+            sceneTarget.Present(Width, Height);
+        }
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
@@ -364,7 +398,8 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     /// The sky: darkest at the top of the window, reaching the fog's colour at the horizon, where the
     /// fogged table meets it, so the table's far edge never shows.
     /// </summary>
-    private void DrawSky(SceneLighting light)
+    /// <param name="scale">The size of the picture drawn into against the window's.</param>
+    private void DrawSky(SceneLighting light, float scale)
     {
         var eye = Camera.Transform.Position;
         var ahead = Camera.Transform.Forward with { Y = 0f };
@@ -376,7 +411,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         }
         if (horizon > 0)
         {
-            Raylib.DrawRectangleGradientV(0, 0, Width, horizon, ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
+            Raylib.DrawRectangleGradientV(0, 0, (int)MathF.Ceiling(Width * scale), (int)MathF.Ceiling(horizon * scale), ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
         }
     }
 
@@ -396,6 +431,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     public void Dispose()
     {
         renderer?.Dispose();
+        sceneTarget.Dispose();
         ui?.Dispose();
         portraits?.Dispose();
         shader?.Dispose();

@@ -12,8 +12,8 @@ internal static class Multisampling
         ["llvmpipe", "softpipe", "swrast", "software rasterizer", "lavapipe", "swiftshader", "basic render"];
 
     /// <summary>
-    /// The choice for this start. The renderer is known only once the window is open, so the automatic choice
-    /// goes by the renderer of the last start, or, at the first start, by what the environment asks of Mesa.
+    /// The choice for this start. The renderer is known only once a window is open, so the automatic choice
+    /// goes by the renderer of the last start or of the first start's probe, else by what the environment asks of Mesa.
     /// </summary>
     public static bool Wanted(SettingsData settings, Func<string, string?> environment) => settings.AntiAliasing switch
     {
@@ -21,6 +21,13 @@ internal static class Multisampling
         AntiAliasing.Off => false,
         _ => !(settings.SoftwareRenderer ?? EnvironmentAsksForSoftware(environment)),
     };
+
+    /// <summary>
+    /// Whether the automatic choice has nothing to go by: no renderer seen at an earlier start and nothing
+    /// asked of Mesa by the environment. Then the renderer is asked before the window opens.
+    /// </summary>
+    public static bool NeedsProbe(SettingsData settings, Func<string, string?> environment) =>
+        settings.AntiAliasing == AntiAliasing.Auto && settings.SoftwareRenderer == null && !EnvironmentAsksForSoftware(environment);
 
     /// <summary>Whether the renderer's name (GL_RENDERER) is one that draws in software.</summary>
     public static bool IsSoftware(string? renderer) =>
