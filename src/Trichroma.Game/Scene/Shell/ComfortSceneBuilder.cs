@@ -47,9 +47,9 @@ internal static class ComfortSceneBuilder
     }
 
     /// <summary>The settings popup's row for the animation speed: a caption and a button that steps through the speeds.</summary>
-    public static void AddSpeedRow(World world, SceneObject face, float fromTop, ComfortControls controls)
+    public static void AddSpeedRow(World world, SceneObject face, float x, float fromTop, ComfortControls controls)
     {
-        var row = UiKit.Rect(world, "animationSpeedRow", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), new Vector2(440f, 70f));
+        var row = UiKit.Rect(world, "animationSpeedRow", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -fromTop), new Vector2(440f, 70f));
         UiKit.Image(row, UiPalette.Row, catchesTaps: false);
         var caption = UiKit.Rect(world, "animationSpeedCaption", row.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(220f, 60f));
         UiKit.Text(world, "animationSpeedLabel", caption.Owner, 28f, UiPalette.Text, TextAlignment.Left);
