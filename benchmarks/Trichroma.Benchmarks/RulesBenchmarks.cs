@@ -2,9 +2,9 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.SerialiserCopy;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
+using Trichroma.SerialiserCopy;
 
 namespace Trichroma.Benchmarks;
 
