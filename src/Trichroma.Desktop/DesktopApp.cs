@@ -108,7 +108,8 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         var services = new GameServices(platform).Install(world);
 
         settings = services.Settings;
-        if (Multisampling.NeedsProbe(services.Settings.Current, Environment.GetEnvironmentVariable))
+        bool probed = Multisampling.NeedsProbe(services.Settings.Current, Environment.GetEnvironmentVariable);
+        if (probed)
         {
             ProbeRenderer(services.Settings);
         }
@@ -116,6 +117,13 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady() && probed)
+        {
+            // The window library, started again right after the probe, now and then fails to reach the
+            // display it just used; a second try finds it.
+            Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Trichroma could not open its window.");
