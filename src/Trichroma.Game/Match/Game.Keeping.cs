@@ -2,24 +2,23 @@ using Trichroma.Engine.Platform;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Services;
+using Trichroma.Game.Session;
 using Trichroma.Game.Settings;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Match;
 
 /// <summary>
-/// Keeping an unfinished match: when the window closes during a match, its turns, players and big-king
-/// record go to "match.json"; at the next start the new-game popup's keep-playing choice continues it (the
-/// turns are played again at once from the start, through the same path as every turn), and starting a
-/// new match forgets it. The preferences record is not involved.
+/// Keeping an unfinished match: after every move and undo of a match, and when the window closes during
+/// one, its turns, players and big-king record go to "match.json"; at the next start the new-game popup's
+/// keep-playing choice continues it (the turns are played again at once from the start), and starting a new
+/// match or its end forgets it. The preferences record is not involved.
 /// </summary>
 public sealed partial class Game
 {
     private bool keptMatchRead;
     private KeptMatchData? keptMatch;
     private bool continuing;
-
-    private static KeptMatchStore KeptMatches => GameServices.Current.KeptMatch;
 
     /// <summary>Whether a match kept at the last close waits to be continued.</summary>
     public bool HasKeptMatch
@@ -29,7 +28,7 @@ public sealed partial class Game
             if (!keptMatchRead)
             {
                 keptMatchRead = true;
-                keptMatch = KeptMatches.Kept;
+                keptMatch = keptMatches.Kept;
             }
             return keptMatch != null;
         }
@@ -38,18 +37,28 @@ public sealed partial class Game
     /// <summary>At close: keeps the match if one is under way, otherwise forgets any kept one.</summary>
     public void KeepUnfinishedMatch()
     {
-        if (state != MatchState.Running || p1 == null || p2 == null)
+        if (!session.Running || session.Player1 == null || session.Player2 == null)
         {
             if (!HasKeptMatch)
             {
-                KeptMatches.Forget();
+                keptMatches.Forget();
             }
             return;
         }
-        var bigKing = board.Position.BigKingMovedLast;
-        KeptMatches.Keep(new KeptMatchData
+        KeepRunningMatch();
+    }
+
+    /// <summary>Writes the match under way as it stands now.</summary>
+    private void KeepRunningMatch()
+    {
+        if (continuing || session.Player1 is not { } p1 || session.Player2 is not { } p2)
         {
-            Moves = Record.Moves.Select(MoveNotation.Of).ToList(),
+            return;
+        }
+        var bigKing = session.Position.BigKingMovedLast;
+        keptMatches.Keep(new KeptMatchData
+        {
+            Moves = session.Record.Moves.Select(MoveNotation.Of).ToList(),
             Opponent = p2 is HumanPlayer ? 1 : 0,
             AiLevel = aiP2.difficultyLevel,
             Player1Team = p1.player == Team.WHITE ? 1 : 0,
@@ -71,60 +80,71 @@ public sealed partial class Game
         }
         var kept = keptMatch!;
         keptMatch = null;
-        Prefs.SetInt(CustomPlayerPrefsEnum.OPPONENT, kept.Opponent);
-        Prefs.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, kept.AiLevel);
-        Prefs.SetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM, kept.Player1Team);
+        var moves = LegalMoves(kept.Moves!);
+        if (moves == null)
+        {
+            startGame();
+            return false;
+        }
+        preferences.SetInt(CustomPlayerPrefsEnum.OPPONENT, kept.Opponent);
+        preferences.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, kept.AiLevel);
+        preferences.SetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM, kept.Player1Team);
+        var current = settings.Current;
+        var speed = current.AnimationSpeed;
+        // Played again in the frame of the start: no piece travels, whatever the animation speed.
+        current.AnimationSpeed = AnimationSpeed.Instant;
         continuing = true;
         try
         {
-            startGame();
+            StartMatch(moves, new BigKingRecord(kept.BlackBigKingMovedLast, kept.WhiteBigKingMovedLast));
         }
         finally
         {
             continuing = false;
+            current.AnimationSpeed = speed;
         }
-        var settings = GameServices.Current.Settings.Current;
-        var speed = settings.AnimationSpeed;
-        // Played again in the frame of the start: no piece travels, whatever the animation speed.
-        settings.AnimationSpeed = AnimationSpeed.Instant;
-        try
-        {
-            foreach (var text in kept.Moves!)
-            {
-                var turn = board.GeneratePossibleTurns().Cast<GameTurn>().FirstOrDefault(t => MoveNotation.Of(t.move) == text);
-                if (turn == null || state != MatchState.Running)
-                {
-                    Log.Error("The kept match's turn " + text + " is not legal where it stands; a new match starts instead.");
-                    startGame();
-                    return false;
-                }
-                if (CurrentPlayer is AIPlayer)
-                {
-                    ReceiveTurn(turn, false);
-                }
-                else
-                {
-                    CurrentPlayer!.MakeMove(turn.move, true, true);
-                }
-            }
-        }
-        finally
-        {
-            settings.AnimationSpeed = speed;
-        }
-        board = board.At(board.Position.WithBigKingRecord(new BigKingRecord(kept.BlackBigKingMovedLast, kept.WhiteBigKingMovedLast)));
+        KeepRunningMatch();
         return true;
+    }
+
+    /// <summary>The kept turns as moves, each legal where it stands and none ending the match; none (and a log line) otherwise.</summary>
+    private static List<Move>? LegalMoves(List<string> texts)
+    {
+        var position = GamePosition.StartingPosition();
+        var moves = new List<Move>(texts.Count);
+        foreach (var text in texts)
+        {
+            var move = position.ListMoves().FirstOrDefault(m => MoveNotation.Of(m) == text);
+            if (move == null || position.IsTerminal())
+            {
+                Log.Error("The kept match's turn " + text + " is not legal where it stands; a new match starts instead.");
+                return null;
+            }
+            moves.Add(move);
+            position = position.Play(move);
+        }
+        if (position.IsTerminal())
+        {
+            Log.Error("The kept match is already over; a new match starts instead.");
+            return null;
+        }
+        return moves;
     }
 
     /// <summary>A match that starts afresh replaces any kept one.</summary>
     private void forgetKeptMatchUnlessContinuing()
     {
-        if (continuing)
+        if (!continuing)
         {
-            return;
+            forgetKeptMatch();
         }
+    }
+
+    /// <summary>A match that ended or was replaced is no longer kept.</summary>
+    private void forgetKeptMatch()
+    {
         keptMatchRead = true;
         keptMatch = null;
-        KeptMatches.Forget();
+        keptMatches.Forget();
     }
 }
