@@ -5,6 +5,7 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
 using Trichroma.Game.Presentation;
+using Trichroma.Game.Session;
 using Trichroma.Game.Ui;
 using MatchController = Trichroma.Game.Match.Game;
 
