@@ -21,7 +21,7 @@ public static class Program
         }
         if (options.Version)
         {
-            Console.WriteLine(DesktopApp.Title + " " + AppVersion.Current);
+            Console.WriteLine(DesktopApp.Title + " " + Game.GameVersion.Current);
             return 0;
         }
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)

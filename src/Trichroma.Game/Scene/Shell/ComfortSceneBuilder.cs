@@ -42,6 +42,9 @@ internal static class ComfortSceneBuilder
         UiKit.Text(world, "controlsText", body.Owner, 20f, UiPalette.Text, TextAlignment.TopLeft);
         controls.controlsCloseButton = UiKit.Button(world, "controlsCloseButton", "closeButtonLabel", help.Owner, new Vector2(0.5f, 0f),
             new Vector2(0f, 50f), new Vector2(240f, 60f), UiPalette.Gold, 26f, UiPalette.DarkText);
+        // The version in a corner, for a player's report of a problem.
+        var version = UiKit.Rect(world, "controlsVersion", help.Owner, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 64f), new Vector2(200f, 30f));
+        UiKit.Plain(world, "controlsVersionText", version.Owner, 18f, UiPalette.DimText, TextAlignment.Right).Text = "Trichroma " + GameVersion.Current;
         controls.controlsHelp = help.Owner;
         return controls;
     }
