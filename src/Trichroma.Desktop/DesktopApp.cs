@@ -109,22 +109,10 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         var services = new GameServices(platform).Install(world);
 
         settings = services.Settings;
-        bool probed = Multisampling.NeedsProbe(services.Settings.Current, Environment.GetEnvironmentVariable);
-        if (probed)
-        {
-            ProbeRenderer(services.Settings);
-        }
         bool multisampling = Multisampling.Wanted(services.Settings.Current, Environment.GetEnvironmentVariable);
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady() && probed)
-        {
-            // The window library, started again right after the probe, now and then fails to reach the
-            // display it just used; a second try finds it.
-            Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
-            Raylib.InitWindow(options.Width, options.Height, Title);
-        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Trichroma could not open its window.");
@@ -209,21 +197,6 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             settings.Change(s => s.SoftwareRenderer = software);
         }
         return software;
-    }
-
-    /// <summary>
-    /// At the first start the renderer is not known yet, and multisampling must be chosen before the window
-    /// opens: a small hidden window asks it, and closes again before the real one opens.
-    /// </summary>
-    private static void ProbeRenderer(GameSettings settings)
-    {
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, Title);
-        if (Raylib.IsWindowReady())
-        {
-            NoteRenderer(settings);
-            Raylib.CloseWindow();
-        }
     }
 
     private void BuildScene()

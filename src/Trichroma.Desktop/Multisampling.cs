@@ -12,26 +12,27 @@ internal static class Multisampling
         ["llvmpipe", "softpipe", "swrast", "software rasterizer", "lavapipe", "swiftshader", "basic render"];
 
     /// <summary>
-    /// The choice for this start. The renderer is known only once a window is open, so the automatic choice
-    /// goes by the renderer of the last start or of the first start's probe, else by what the environment asks of Mesa.
+    /// The choice for this start. The renderer is known only once the window is open, so the automatic choice
+    /// goes by the renderer of the last start. At the first start it goes by what the environment asks of
+    /// Mesa, and with nothing asked it leaves multisampling off: smooth frames on any renderer come before
+    /// smooth edges, which a hardware renderer gets from the second start on. (Asking the renderer through
+    /// a hidden window first means starting the window library twice, and its second start now and then
+    /// fails to reach the display.)
     /// </summary>
     public static bool Wanted(SettingsData settings, Func<string, string?> environment) => settings.AntiAliasing switch
     {
         AntiAliasing.On => true,
         AntiAliasing.Off => false,
-        _ => !(settings.SoftwareRenderer ?? EnvironmentAsksForSoftware(environment)),
+        _ => settings.SoftwareRenderer is { } software ? !software : EnvironmentNamesHardware(environment),
     };
-
-    /// <summary>
-    /// Whether the automatic choice has nothing to go by: no renderer seen at an earlier start and nothing
-    /// asked of Mesa by the environment. Then the renderer is asked before the window opens.
-    /// </summary>
-    public static bool NeedsProbe(SettingsData settings, Func<string, string?> environment) =>
-        settings.AntiAliasing == AntiAliasing.Auto && settings.SoftwareRenderer == null && !EnvironmentAsksForSoftware(environment);
 
     /// <summary>Whether the renderer's name (GL_RENDERER) is one that draws in software.</summary>
     public static bool IsSoftware(string? renderer) =>
         renderer != null && SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Whether Mesa is asked for a driver by name (GALLIUM_DRIVER) and that driver draws in hardware.</summary>
+    private static bool EnvironmentNamesHardware(Func<string, string?> environment) =>
+        !EnvironmentAsksForSoftware(environment) && environment("GALLIUM_DRIVER") is { Length: > 0 };
 
     private static bool EnvironmentAsksForSoftware(Func<string, string?> environment)
     {

@@ -14,7 +14,8 @@ public sealed partial class SettingsData
     /// <summary>
     /// Whether the renderer seen at the last start drew in software (such as Mesa's llvmpipe); none before the first
     /// start. The window must choose multisampling before it can ask the renderer, so the automatic choice
-    /// goes by the last start's renderer; at the first start the renderer is asked through a hidden window.
+    /// goes by the last start's renderer; at the first start it is left off unless the environment names a
+    /// hardware driver.
     /// </summary>
     public bool? SoftwareRenderer { get; set; }
 }
