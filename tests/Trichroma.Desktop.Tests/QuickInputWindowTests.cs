@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Trichroma.Desktop.Tests;
@@ -17,7 +15,7 @@ public sealed class QuickInputWindowTests(ITestOutputHelper output)
     {
         var (server, reason) = DisplayServer.Acquire();
         Skip.If(server == null, reason);
-        Skip.If(Which("xdotool") == null, "xdotool is not installed");
+        Skip.If(!Xdotool.Installed, "xdotool is not installed");
         using var display = server!;
         var dir = Directory.CreateTempSubdirectory("trichroma-clicks-");
         try
@@ -32,15 +30,15 @@ public sealed class QuickInputWindowTests(ITestOutputHelper output)
                     ["LANG"] = "en_US.UTF-8",
                 },
                 "--script", script);
-            var points = Pieces.Select(p => Point(program.WaitForLine($"located {p} ", TimeSpan.FromSeconds(40)))).ToArray();
+            var points = Pieces.Select(p => Xdotool.Point(program.WaitForLine($"located {p} ", TimeSpan.FromSeconds(40)))).ToArray();
             program.WaitForLine("person", TimeSpan.FromSeconds(10));
-            var window = Xdotool(display.Display, $"search --pid {program.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries).Last();
+            var window = Xdotool.WindowOf(display.Display, program.Id);
 
             // The two pieces in turn, so that every click selects a piece (a second click on a selected piece puts it down).
             for (int i = 0; i < 10; i++)
             {
                 var (x, y) = points[i % 2];
-                Xdotool(display.Display, $"mousemove --window {window} {x} {y} click 1");
+                Xdotool.Run(display.Display, $"mousemove --window {window} {x} {y} click 1");
                 Thread.Sleep(400);
             }
             Thread.Sleep(1500);
@@ -64,23 +62,4 @@ public sealed class QuickInputWindowTests(ITestOutputHelper output)
             dir.Delete(recursive: true);
         }
     }
-
-    private static (int X, int Y) Point(string located)
-    {
-        var w = located.Split(' ');
-        return ((int)Math.Round(float.Parse(w[2], CultureInfo.InvariantCulture)), (int)Math.Round(float.Parse(w[3], CultureInfo.InvariantCulture)));
-    }
-
-    private static string Xdotool(string display, string arguments)
-    {
-        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return text;
-    }
-
-    private static string? Which(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(p => Path.Combine(p, program)).FirstOrDefault(File.Exists);
 }

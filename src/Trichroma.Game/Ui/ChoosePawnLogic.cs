@@ -20,6 +20,9 @@ public sealed class ChoosePawnLogic : Component
     public SceneObject? blackPawn;
     public SceneObject? whitePawn;
 
+    /// <summary>Whether clicks on the chooser act now: not while its screen is leaving or gone.</summary>
+    public Func<bool> takesClicks = () => true;
+
     protected override void Start()
     {
         int team = CustomPlayerPrefs.Instance.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM);
@@ -37,6 +40,10 @@ public sealed class ChoosePawnLogic : Component
 
     private void onClicked()
     {
+        if (!takesClicks())
+        {
+            return;
+        }
         SoundManager.playSound(SoundManagerClipsEnum.ButtonClick, 0f, true);
         if (blackPawn != null)
         {

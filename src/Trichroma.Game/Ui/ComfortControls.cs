@@ -9,7 +9,8 @@ namespace Trichroma.Game.Ui;
 /// <summary>
 /// The game screen's comfort controls: the move list (its button and M, open or closed as last left), the
 /// hint (its button and H, while a human is to move) and the controls help (its button and F1). Keys act
-/// only on the game screen with no popup open, as the shell's keys do.
+/// only on the game screen, once its buttons have arrived, with no popup open, as the shell's keys do; the
+/// buttons act as the game screen's own buttons do (not while it leaves).
 /// </summary>
 public sealed class ComfortControls : Component
 {
@@ -91,15 +92,15 @@ public sealed class ComfortControls : Component
     {
         if (moveListButton != null)
         {
-            moveListButton.OnClick += ToggleMoveList;
+            moveListButton.OnClick += () => OnGameScreen(ToggleMoveList);
         }
         if (hintButton != null)
         {
-            hintButton.OnClick += () => game?.ShowHint();
+            hintButton.OnClick += () => OnGameScreen(() => game?.ShowHint());
         }
         if (controlsButton != null)
         {
-            controlsButton.OnClick += ToggleControlsHelp;
+            controlsButton.OnClick += () => OnGameScreen(ToggleControlsHelp);
         }
         if (controlsCloseButton != null)
         {
@@ -163,7 +164,7 @@ public sealed class ComfortControls : Component
         {
             hintButton.Interactable = game?.CanShowHint == true;
         }
-        if (!onGame || screens!.Popups.popupOpenedExist())
+        if (screens is not { GameScreenShown: true } || screens.Popups.popupOpenedExist())
         {
             return;
         }
@@ -184,6 +185,14 @@ public sealed class ComfortControls : Component
         if (input.WasKeyPressed(Key.F1))
         {
             ToggleControlsHelp();
+        }
+    }
+
+    private void OnGameScreen(Action action)
+    {
+        if (screens?.TakesClicks(ScreenManager.Screen.Game) ?? true)
+        {
+            action();
         }
     }
 
