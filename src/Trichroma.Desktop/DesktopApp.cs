@@ -30,11 +30,13 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
         (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Q, Key.Q),
     ];
 
     private readonly CommandLine options;
     private readonly World world = new();
     private readonly Func<IScriptHost, IScriptMode>? startScript;
+    private bool quitAsked;
     private LitShader? shader;
     private FontSet? fonts;
     private SceneRenderer? renderer;
@@ -135,7 +137,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !quitAsked)
         {
             double now = clock.Elapsed.TotalSeconds;
             double wall = now - last;
@@ -313,6 +315,10 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         {
             case Key.F11:
                 Raylib.ToggleBorderlessWindowed();
+                break;
+            case Key.Q when world.Input.IsKeyDown(Key.LeftControl) || world.Input.IsKeyDown(Key.RightControl):
+                // As the window's close: the loop ends, the window's place and an unfinished match are kept.
+                quitAsked = true;
                 break;
         }
     }

@@ -92,6 +92,13 @@ public static class MatchSceneBuilder
             ui.Comfort.game = game;
             controller.AddComponent(ui.Comfort);
         }
+        if (ui.Header != null)
+        {
+            ui.Header.sides = () => game.Player1 is { } first && (game.MatchRunning || game.MatchOver)
+                ? (game.Player2 is AIPlayer computer ? (true, computer.difficultyLevel, first.player) : (false, 0, first.player))
+                : null;
+            controller.AddComponent(ui.Header);
+        }
         controller.AddComponent<Reading.LastMoveMarks>().bases = board.Bases;
         controller.AddComponent<Reading.BoardMarks>().game = game;
         controller.AddComponent<Reading.BoardPointer>().game = game;
@@ -100,6 +107,7 @@ public static class MatchSceneBuilder
         tutorial.Screen.SiblingIndex = ui.Screens.popupsContainer.SiblingIndex;
         ui.Screens.tutorialScreen = tutorial.Screen;
         ui.Screens.tutorialBoard = tutorial.Board.Root;
+        tutorial.Script.overlayShown = () => ui.Comfort?.ControlsHelpShown == true;
         var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
         if (GameServices.Of(world) is { } worldServices)
         {
@@ -110,6 +118,8 @@ public static class MatchSceneBuilder
             }
         }
         reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;
+        reading.Tooltip.selectionMarks = () => game.baseHighlightEffectsPool.Where(m => m.ActiveInHierarchy).Select(m => m.Transform.Position)
+            .Concat(game.board?.pawns.Where(p => p.canBeAttacked && p.Owner.ActiveInHierarchy).Select(p => p.Transform.Position) ?? []);
         return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas) { Reading = reading, Tutorial = tutorial };
     }
 

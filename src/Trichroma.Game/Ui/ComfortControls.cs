@@ -17,8 +17,7 @@ public sealed class ComfortControls : Component
     /// <summary>Lines the move list shows: the newest, the last one highlighted.</summary>
     public const int VisibleLines = 17;
 
-    // The shown places of the game screen's home button and of the move list under it.
-    private const float HomeShownX = 10f;
+    // The shown place of the move list under the home button.
     private const float PanelShownX = 10f;
 
     public Match.Game? game;
@@ -33,6 +32,8 @@ public sealed class ComfortControls : Component
     public Button? controlsCloseButton;
     public Button? speedButton;
     public TextLabel? speedLabel;
+
+    private ScreenManager.Screen? helpScreen;
 
     private static GameSettings Settings => GameServices.Current.Settings;
 
@@ -81,7 +82,8 @@ public sealed class ComfortControls : Component
         {
             return;
         }
-        var lines = game.Record.Lines.TakeLast(VisibleLines).ToList();
+        // Numbered in pairs like a score sheet, so the list holds no word to translate.
+        var lines = Model.MoveNotation.PairLines(game.Record.Moves).TakeLast(VisibleLines).ToList();
         moveListLast.Text = lines.Count > 0 ? lines[^1] : "";
         // The highlight stands behind the newest line; before the first turn there is none.
         moveListLast.Owner.Parent?.SetActive(lines.Count > 0);
@@ -143,11 +145,8 @@ public sealed class ComfortControls : Component
         }
         if (moveListPanel?.GetComponent<UiRect>() is { } panel)
         {
-            // The home button slides between its shown place and one just past the left edge; the wider
-            // panel makes the same journey in proportion, so it is wholly off-screen when the button is.
-            var home = screens.gameHomeButton;
-            float hidden = 20f - home.Width;
-            float t = Math.Clamp((home.AnchoredPosition.X - hidden) / (HomeShownX - hidden), 0f, 1f);
+            // The wider panel makes the home button's journey in proportion, so it is wholly off-screen when the button is.
+            float t = screens.GameScreenProgress;
             float panelHidden = -panel.Width - 10f;
             panel.AnchoredPosition = panel.AnchoredPosition with { X = panelHidden + (PanelShownX - panelHidden) * t };
         }
@@ -155,22 +154,29 @@ public sealed class ComfortControls : Component
 
     protected override void Update()
     {
-        bool onGame = screens?.CurrentScreen == ScreenManager.Screen.Game;
-        if (!onGame && ControlsHelpShown)
+        var screen = screens?.CurrentScreen;
+        if (screen != helpScreen && ControlsHelpShown)
         {
+            // The help belongs to the screen it was opened on.
             controlsHelp!.SetActive(false);
         }
+        helpScreen = screen;
         if (hintButton != null)
         {
             hintButton.Interactable = game?.CanShowHint == true;
         }
-        if (screens is not { GameScreenShown: true } || screens.Popups.popupOpenedExist())
+        var input = World.Input;
+        bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
+        if (ctrl || screens == null || screens.Popups.popupOpenedExist())
         {
             return;
         }
-        var input = World.Input;
-        bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
-        if (ctrl)
+        // F1 on the menu and in the tutorial too; the game screen's own keys once its buttons are there.
+        if (input.WasKeyPressed(Key.F1) && (screen != ScreenManager.Screen.Game || screens.GameScreenShown))
+        {
+            ToggleControlsHelp();
+        }
+        if (!screens.GameScreenShown)
         {
             return;
         }
@@ -181,10 +187,6 @@ public sealed class ComfortControls : Component
         if (input.WasKeyPressed(Key.H))
         {
             game?.ShowHint();
-        }
-        if (input.WasKeyPressed(Key.F1))
-        {
-            ToggleControlsHelp();
         }
     }
 

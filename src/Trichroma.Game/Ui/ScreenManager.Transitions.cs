@@ -21,6 +21,9 @@ public sealed partial class ScreenManager
     public const float GameScreenSeconds = 0.7f;
     public const float WidenSeconds = 1f;
 
+    /// <summary>The shown x of the game screen's left buttons (the right ones mirror it).</summary>
+    public const float GameShownX = 10f;
+
     private TweenSequence? menuMotion;
     private TweenSequence? gameScreenMotion;
 
@@ -101,7 +104,7 @@ public sealed partial class ScreenManager
         gameScreenArrived = false;
         float seconds = GameScreenSeconds * Pace;
         var sequence = World.Tweens.Sequence();
-        sequence.Insert(0f, gameHomeButton.TweenAnchoredX(10f, seconds));
+        sequence.Insert(0f, gameHomeButton.TweenAnchoredX(GameShownX, seconds));
         sequence.Insert(0f, gameSettingsButton.TweenAnchoredX(10f, seconds));
         sequence.Insert(0f, gameUndoButton.TweenAnchoredX(-10f, seconds));
         sequence.Insert(0f, gameNotificationArea.TweenAnchoredY(0f, seconds));
@@ -138,6 +141,19 @@ public sealed partial class ScreenManager
         }
         sequence.OnComplete(actionCB);
         gameScreenMotion = sequence;
+    }
+
+    /// <summary>
+    /// How far the game screen's elements have come in, from 0 (hidden) to 1 (shown), read from the home
+    /// button's slide: what comes and goes with the game screen follows it in proportion.
+    /// </summary>
+    public float GameScreenProgress
+    {
+        get
+        {
+            float hidden = 20f - gameHomeButton.Width;
+            return Math.Clamp((gameHomeButton.AnchoredPosition.X - hidden) / (GameShownX - hidden), 0f, 1f);
+        }
     }
 
     /// <summary>Stops the transitions under way where they are; their completions never run.</summary>

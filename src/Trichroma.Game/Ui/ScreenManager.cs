@@ -1,5 +1,4 @@
 using Trichroma.Engine.Audio;
-using Trichroma.Engine.Platform;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
@@ -177,7 +176,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
     public void ShowGameOverPopup()
     {
         popupOwed = false;
-        hideGameScreenUISequence(() => Log.Info("Game UI is hidden now, showing only the gameover UI..."), tweenCamera: false);
+        hideGameScreenUISequence(() => Logger.Log("Game UI is hidden now, showing only the gameover UI..."), tweenCamera: false);
         Popups.Open(PopupType.GAME_OVER, onGameOverClosed);
     }
 
@@ -440,7 +439,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
         if (choice == Tags.CANCEL)
         {
             match?.ShowAd();
-            showGameScreenUISequence(() => Log.Info("Game UI is visible again."));
+            showGameScreenUISequence(() => Logger.Log("Game UI is visible again."));
             match?.startGame();
         }
         else if (choice == Tags.OK)

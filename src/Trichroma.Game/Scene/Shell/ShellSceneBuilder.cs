@@ -73,6 +73,7 @@ public static class ShellSceneBuilder
         screens.AddEscapeOverlay(menu.DropDown.CloseIfOpen);
         popups.Settings.musicBtn!.music = music;
         comfort.screens = screens;
-        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning) { Comfort = comfort };
+        game.Header.screens = screens;
+        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning) { Comfort = comfort, Header = game.Header };
     }
 }
