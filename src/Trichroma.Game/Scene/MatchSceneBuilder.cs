@@ -95,7 +95,7 @@ public static class MatchSceneBuilder
         if (ui.Header != null)
         {
             ui.Header.sides = () => game.Player1 is { } first && (game.MatchRunning || game.MatchOver)
-                ? (game.Player2 is AIPlayer computer ? (true, computer.difficultyLevel, first.player) : (false, 0, first.player))
+                ? (game.Player2 is Session.AIPlayer computer ? (true, computer.difficultyLevel, first.player) : (false, 0, first.player))
                 : null;
             controller.AddComponent(ui.Header);
         }
