@@ -96,6 +96,9 @@ public sealed partial class TutorialScreenScript : Component
     /// <summary>The pool's pieces, in pool order; empty until the pool is built.</summary>
     public IReadOnlyList<Pawn> Pool => pool;
 
+    /// <summary>The piece the page demonstrates (the one that moves, attacks or is the point of its scene); none on other pages.</summary>
+    public Pawn? Demonstrated { get; set; }
+
     /// <summary>Whether an overlay (the controls help) lies over the tutorial; its keys are the overlay's then.</summary>
     public Func<bool> overlayShown = () => false;
 
@@ -211,6 +214,7 @@ public sealed partial class TutorialScreenScript : Component
     public void resetTutorial()
     {
         StopAllSequences();
+        Demonstrated = null;
         deactivateAllPawns();
         StopWarning();
         switch (currentTutorialIndex)

@@ -237,8 +237,8 @@ public sealed partial class ScreenManager : Component, IGameScreen
                 if (Orbit is { } tutorialOrbit)
                 {
                     tutorialOrbit.Enabled = true;
-                    tutorialOrbit.AutoPitch = 30f;
-                    tutorialOrbit.AutoDistance = 10f;
+                    tutorialOrbit.AutoPitch = TutorialFocus.BoardPitch;
+                    tutorialOrbit.AutoDistance = TutorialFocus.BoardDistance;
                 }
                 break;
         }
