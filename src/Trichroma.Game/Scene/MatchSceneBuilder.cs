@@ -39,7 +39,7 @@ public static class MatchSceneBuilder
         GameServices? services = null, Camera? camera = null)
     {
         services?.Install(world);
-        _ = GameServices.Of(world);
+        var worldServices = GameServices.Of(world);
         using var entered = world.Enter();
         board ??= BoardSceneBuilder.Build(world);
 
@@ -71,7 +71,8 @@ public static class MatchSceneBuilder
         controller.AddComponent(ui.Screens);
         var ads = controller.AddComponent<GameAds>();
         controller.AddComponent(ui.Ads);
-        var game = new Match.Game
+        var game = new Match.Game(worldServices.Preferences, worldServices.Language, (ISoundEffects?)sounds ?? new SilentSounds(),
+            worldServices.Settings, worldServices.KeptMatch)
         {
             locale = locale,
             pawnsContainer = board.PawnsContainer,
@@ -109,13 +110,10 @@ public static class MatchSceneBuilder
         ui.Screens.tutorialBoard = tutorial.Board.Root;
         tutorial.Script.overlayShown = () => ui.Comfort?.ControlsHelpShown == true;
         var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
-        if (GameServices.Of(world) is { } worldServices)
+        Reading.ReadingSettings.Bind(worldServices.Settings, reading);
+        if (world.FindComponents<Ui.SettingsPopup>() is [var settingsPopup, ..])
         {
-            Reading.ReadingSettings.Bind(worldServices.Settings, reading);
-            if (world.FindComponents<Ui.SettingsPopup>() is [var settingsPopup, ..])
-            {
-                Reading.ReadingSettings.BindSwitches(settingsPopup, worldServices.Settings, reading);
-            }
+            Reading.ReadingSettings.BindSwitches(settingsPopup, worldServices.Settings, reading);
         }
         reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;
         reading.Tooltip.selectionMarks = () => game.baseHighlightEffectsPool.Where(m => m.ActiveInHierarchy).Select(m => m.Transform.Position)
