@@ -32,6 +32,11 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
         (KeyboardKey.Q, Key.Q),
+        // A typed move: the bases' letters and digits, x for an attack, - or space between bases, Backspace.
+        (KeyboardKey.A, Key.A), (KeyboardKey.B, Key.B), (KeyboardKey.C, Key.C), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F),
+        (KeyboardKey.X, Key.X), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6),
+        (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace),
     ];
 
     private readonly CommandLine options;

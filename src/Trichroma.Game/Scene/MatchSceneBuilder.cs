@@ -100,6 +100,11 @@ public static class MatchSceneBuilder
                 : null;
             controller.AddComponent(ui.Header);
         }
+        if (ui.MoveEntry != null)
+        {
+            ui.MoveEntry.game = game;
+            controller.AddComponent(ui.MoveEntry);
+        }
         controller.AddComponent<Reading.LastMoveMarks>().bases = board.Bases;
         controller.AddComponent<Reading.BoardMarks>().game = game;
         controller.AddComponent<Reading.BoardPointer>().game = game;

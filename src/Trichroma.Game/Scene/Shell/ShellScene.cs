@@ -13,4 +13,7 @@ public sealed record ShellScene(SceneObject Canvas, ScreenManager Screens, Popup
 
     /// <summary>The game screen's line of who plays whom, for the controller object.</summary>
     public MatchHeader? Header { get; init; }
+
+    /// <summary>The typed move's entry line, for the controller object.</summary>
+    public MoveEntry? MoveEntry { get; init; }
 }

@@ -35,6 +35,7 @@ public static class ShellSceneBuilder
         var game = GameScreenBuilder.Build(world, canvasObject);
         var popups = PopupsBuilder.Build(world, canvasObject);
         var comfort = ComfortSceneBuilder.Build(world, game.Root, canvasObject);
+        var entry = MoveEntryBuilder.Build(world, game.Root);
         var settingsFace = popups.Settings.Owner.GetComponentsInChildren<Engine.Ui.UiRect>().First(r => r.Owner.Name == "SettingsPopupFace").Owner;
         ComfortSceneBuilder.AddSpeedRow(world, settingsFace, 444f, comfort);
 
@@ -74,6 +75,8 @@ public static class ShellSceneBuilder
         popups.Settings.musicBtn!.music = music;
         comfort.screens = screens;
         game.Header.screens = screens;
-        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning) { Comfort = comfort, Header = game.Header };
+        entry.screens = screens;
+        screens.AddEscapeOverlay(entry.CloseIfOpen);
+        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning) { Comfort = comfort, Header = game.Header, MoveEntry = entry };
     }
 }
