@@ -37,6 +37,9 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         (KeyboardKey.X, Key.X), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3),
         (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6),
         (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace),
+        // The keyboard cursor: Tab (Shift+Tab back) and the arrows.
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     private readonly CommandLine options;

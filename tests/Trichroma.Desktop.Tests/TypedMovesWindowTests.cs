@@ -2,7 +2,7 @@ using Xunit.Abstractions;
 
 namespace Trichroma.Desktop.Tests;
 
-/// <summary>Three moves of a match played with the keyboard alone, typed in the move list's notation through the X server.</summary>
+/// <summary>Three moves of a match played with the keyboard alone through the X server: two typed in the move list's notation, one with the cursor keys.</summary>
 public sealed class TypedMovesWindowTests(ITestOutputHelper output)
 {
     private const string Script = """
@@ -17,7 +17,7 @@ public sealed class TypedMovesWindowTests(ITestOutputHelper output)
         """;
 
     [SkippableFact]
-    public void Three_typed_moves_are_played()
+    public void Three_moves_are_played_by_typing_and_with_the_cursor()
     {
         var (server, reason) = DisplayServer.Acquire();
         Skip.If(server == null, reason);
@@ -40,13 +40,16 @@ public sealed class TypedMovesWindowTests(ITestOutputHelper output)
                 "--script", script);
             program.WaitForLine("person", TimeSpan.FromSeconds(60));
             var window = Xdotool.WindowOf(display.Display, program.Id);
-            foreach (var move in new[] { "eb5-fb4", "cf3-bf4", "fb4xfc3-fd2" })
+            foreach (var move in new[] { "eb5-fb4", "cf3-bf4" })
             {
                 Xdotool.Run(display.Display, $"type --window {window} --delay 120 {move}");
                 Xdotool.Run(display.Display, $"key --window {window} Return");
                 // The move is drawn and the other side is asked a second later.
                 Thread.Sleep(3000);
             }
+            // The cursor: the first movable piece, its first target.
+            Xdotool.Run(display.Display, $"key --window {window} --delay 250 Tab Return Tab Return");
+            Thread.Sleep(3000);
             var (code, stdout, stderr) = program.WaitForExit(TimeSpan.FromSeconds(60));
             output.WriteLine(stdout);
             output.WriteLine(stderr);
@@ -56,7 +59,8 @@ public sealed class TypedMovesWindowTests(ITestOutputHelper output)
             // The kept match holds the three moves, as typed.
             var kept = File.ReadAllText(Path.Combine(config, "trichroma", "match.json"));
             output.WriteLine(kept);
-            Assert.Contains("\"moves\":[\"Eb5-Fb4\",\"Cf3-Bf4\",\"Fb4×Fc3→Fd2\"]", kept);
+            Assert.Contains("\"moves\":[\"Eb5-Fb4\",\"Cf3-Bf4\",\"", kept);
+            Assert.Equal(3, kept.Split("\"moves\":[")[1].Split(']')[0].Split(',').Length);
         }
         finally
         {

@@ -104,6 +104,9 @@ public static class MatchSceneBuilder
         {
             ui.MoveEntry.game = game;
             controller.AddComponent(ui.MoveEntry);
+            var cursor = new Ui.KeyboardCursor { screens = ui.Screens, game = game, keysTakenElsewhere = () => ui.MoveEntry.IsOpen };
+            ui.Screens.AddEscapeOverlay(cursor.StepBack);
+            controller.AddComponent(cursor);
         }
         controller.AddComponent<Reading.LastMoveMarks>().bases = board.Bases;
         controller.AddComponent<Reading.BoardMarks>().game = game;
