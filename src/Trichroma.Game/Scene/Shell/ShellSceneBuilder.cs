@@ -37,7 +37,9 @@ public static class ShellSceneBuilder
         var comfort = ComfortSceneBuilder.Build(world, game.Root, canvasObject);
         var entry = MoveEntryBuilder.Build(world, game.Root);
         var settingsFace = popups.Settings.Owner.GetComponentsInChildren<Engine.Ui.UiRect>().First(r => r.Owner.Name == "SettingsPopupFace").Owner;
-        ComfortSceneBuilder.AddSpeedRow(world, settingsFace, 444f, comfort);
+        ComfortSceneBuilder.AddSpeedRow(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop, comfort);
+        DisplaySceneBuilder.AddRows(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop + PopupsBuilder.SettingsRowSpacing,
+            PopupsBuilder.SettingsRowSpacing, Services.GameServices.Of(world)?.Settings);
 
         var popupManager = new PopupManager { darkLayerImage = popups.DarkLayer };
         var screens = new ScreenManager
