@@ -39,6 +39,6 @@ public sealed class AIPlayer : EnginePlayer
             return;
         }
         var evaluator = new GameBoardEvaluator(player, board.Pieces.Count, board.MovesPerBase, difficultyLevel);
-        ReplaceEngine(() => new TurnEngineSingleThreaded(evaluator, timeLimit, 1, true, Random));
+        ReplaceEngine(() => new TurnEngineSingleThreaded(new CompactSubtreeSearch(evaluator, ordered: false), evaluator, timeLimit, 1, true, Random));
     }
 }

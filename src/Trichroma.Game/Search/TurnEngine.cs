@@ -27,6 +27,9 @@ public abstract class TurnEngine
     protected IEvaluator eval = null!;
     protected Random rando = null!;
 
+    /// <summary>Searches the subtree below each root turn; by default the shared search on clones.</summary>
+    protected ISubtreeSearch subtrees = null!;
+
     private EngineStats? _stats;
     protected DateTime startTime;
     protected bool collectStats;
@@ -133,7 +136,8 @@ public abstract class TurnEngine
     }
 
     /// <param name="random">The source of the engine's random choices; by default one seeded from the clock.</param>
-    protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats, Random? random = null)
+    /// <param name="subtreeSearch">Searches below each root turn; none: the shared search on clones of the root.</param>
+    protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats, Random? random = null, ISubtreeSearch? subtreeSearch = null)
     {
         // Written as "not greater" so that a NaN limit, which no elapsed time could ever reach, is refused too.
         if (!(timeLimit > 0))
@@ -154,6 +158,7 @@ public abstract class TurnEngine
             _stats = new EngineStats();
         }
         this.eval = eval;
+        subtrees = subtreeSearch ?? new CloningSubtreeSearch(eval);
         rando = random ?? new Random(ClockSeed());
     }
 
