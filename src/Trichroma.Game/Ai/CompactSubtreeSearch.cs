@@ -53,6 +53,32 @@ public sealed class CompactSubtreeSearch : ISubtreeSearch
         }
     }
 
+    /// <summary>The root's turns listed on its compact form, as game turns with base names.</summary>
+    public IEnumerable<ITurn> RootTurns(IGameState root)
+    {
+        var position = root as GamePosition ?? (root as IPositionState)?.Position;
+        if (position == null || !position.TryGetCompact(out var compact))
+        {
+            return root.GeneratePossibleTurns();
+        }
+        var board = compact.Board;
+        var buffer = Rent(board, 1);
+        try
+        {
+            int count = compact.ListTurns(buffer);
+            var turns = new List<ITurn>(count);
+            for (int i = 0; i < count; i++)
+            {
+                turns.Add(new GameTurn(board.ToMove(buffer[i])));
+            }
+            return turns;
+        }
+        finally
+        {
+            buffers.Add(buffer);
+        }
+    }
+
     /// <summary>The value of <paramref name="state"/>, reached from <paramref name="parent"/>; its turns go into <paramref name="buffer"/> from <paramref name="offset"/> on.</summary>
     public float Value(in CompactPosition state, in CompactPosition parent, int depth, float alpha, float beta, bool ourTurn, Func<bool> stop, float? valueOnStop,
         CompactMove[] buffer, int offset)

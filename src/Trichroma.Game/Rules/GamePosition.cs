@@ -249,7 +249,8 @@ public sealed partial class GamePosition : IGameState
     /// <summary>A position made from this one keeps its tables: the paths and the pieces are the same.</summary>
     private GamePosition Related(GamePosition made)
     {
-        made.tables = tables;
+        // Made here once, not by each position played from this one.
+        made.tables = CompactTables();
         made.noTables = noTables;
         return made;
     }

@@ -5,4 +5,6 @@ public sealed class CloningSubtreeSearch(IEvaluator eval, ITurnOrder? order = nu
 {
     public float ValueAfter(IGameState root, ITurn turn, int depth, float alpha, float beta, bool ourTurn, Func<bool> stop, float? valueOnStop) =>
         AlphaBeta.Value(turn.ApplyTurn(root.Clone()), eval, depth, alpha, beta, ourTurn, stop, valueOnStop, order);
+
+    public IEnumerable<ITurn> RootTurns(IGameState root) => root.GeneratePossibleTurns();
 }

@@ -9,4 +9,7 @@ public interface ISubtreeSearch
 {
     /// <param name="ourTurn">Whether the side to move after <paramref name="turn"/> is the side the evaluator scores for.</param>
     float ValueAfter(IGameState root, ITurn turn, int depth, float alpha, float beta, bool ourTurn, Func<bool> stop, float? valueOnStop);
+
+    /// <summary>The root's turns, the same and in the same order as its <see cref="IGameState.GeneratePossibleTurns"/>.</summary>
+    IEnumerable<ITurn> RootTurns(IGameState root);
 }

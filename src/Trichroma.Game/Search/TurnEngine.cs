@@ -123,7 +123,7 @@ public abstract class TurnEngine
     protected bool TryCollectRootTurns(IGameState root, out List<ITurn> rootTurns)
     {
         rootTurns = [];
-        foreach (var turn in root.GeneratePossibleTurns())
+        foreach (var turn in subtrees.RootTurns(root))
         {
             rootTurns.Add(turn);
             if (Exit)

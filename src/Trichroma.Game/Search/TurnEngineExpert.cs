@@ -48,7 +48,7 @@ public sealed class TurnEngineExpert : TurnEngine
     /// </summary>
     public (IReadOnlyList<ITurn> Turns, float Score)? Candidates(IGameState root)
     {
-        var rootTurns = root.GeneratePossibleTurns().ToList();
+        var rootTurns = subtrees.RootTurns(root).ToList();
         if (rootTurns.Count == 0)
         {
             return null;
