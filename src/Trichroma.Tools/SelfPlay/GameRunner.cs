@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Trichroma.Engine.Platform;
+using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Players;
 using Trichroma.Tools.Positions;
@@ -55,7 +57,7 @@ internal static class GameRunner
             {
                 return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, moves);
             }
-            if (!state.GeneratePossibleTurns().Any())
+            if (!HasTurn(state))
             {
                 return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
             }
@@ -71,10 +73,17 @@ internal static class GameRunner
             var team = state.player;
             moves.Add(turn.move);
             state = state.Play(turn.move);
-            if (state.IsTerminal())
+            if (IsTerminal(state))
             {
                 return new GameResult(index, seed, blackPlayer, GameEnd.Won, team, ply + 1, seconds, turns, moves);
             }
         }
     }
+
+    // The rules' questions of the loop, asked of the compact form: the state's own graph answers the same, slower.
+    private static bool HasTurn(GameBoard state) =>
+        state.Position.TryGetCompact(out var compact) ? compact.ListTurns(new CompactMove[compact.Board.MaxTurns]) > 0 : state.GeneratePossibleTurns().Any();
+
+    private static bool IsTerminal(GameBoard state) =>
+        state.Position.TryGetCompact(out var compact) ? compact.IsTerminal() : state.IsTerminal();
 }
