@@ -116,7 +116,7 @@ public partial struct CompactPosition
         for (int i = start; i < end; i++)
         {
             var move = moves[i];
-            if ((keepCaptures && move.IsGameOver) || !WithMoveSimulated(move).EnemyHeirCanCapture(team))
+            if ((keepCaptures && move.IsGameOver) || KingKeepsTwoEscapesAfter(move) || !WithMoveSimulated(move).EnemyHeirCanCapture(team))
             {
                 moves[kept++] = move;
             }
@@ -138,7 +138,45 @@ public partial struct CompactPosition
         {
             return false;
         }
+        // Taking a piece off only frees bases: a big king with two free escapes keeps them.
+        ulong free = b.NeighborMask[(bases[king] * 8) + b.PieceColors[king]] & ~occupied;
+        if ((free & (free - 1)) != 0)
+        {
+            return false;
+        }
         return Without(piece).EnemyHeirCanCapture(ToMove);
+    }
+
+    /// <summary>
+    /// Whether the side to move's big king has two free bases to be pushed to after <paramref name="move"/>
+    /// (then no enemy heir can capture it), read from the masks without making the move.
+    /// </summary>
+    private readonly bool KingKeepsTwoEscapesAfter(CompactMove move)
+    {
+        var b = board;
+        int king = b.BigKingOf[toMove];
+        if (king < 0)
+        {
+            return true;
+        }
+        int at = bases[king];
+        ulong after = occupied & ~(1UL << move.From);
+        after |= 1UL << move.To;
+        if (move.IsPush)
+        {
+            after |= 1UL << move.Pushed;
+        }
+        if (at == move.From)
+        {
+            at = move.To;
+        }
+        else if (at == move.To)
+        {
+            // The big king itself is attacked (or pushed on): leave it to the full test.
+            return false;
+        }
+        ulong free = b.NeighborMask[(at * 8) + b.PieceColors[king]] & ~after;
+        return (free & (free - 1)) != 0;
     }
 
     private readonly bool BigKingMustRest() => (record & (1 << toMove)) != 0;
