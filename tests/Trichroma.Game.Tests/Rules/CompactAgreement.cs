@@ -81,6 +81,25 @@ internal static class CompactAgreement
         return issues;
     }
 
+    /// <summary>The turns in order, the threat tests and the verdict only.</summary>
+    public static List<string> Verdicts(GamePosition position)
+    {
+        var issues = new List<string>();
+        if (!position.TryGetCompact(out var compact))
+        {
+            issues.Add("no compact form");
+            return issues;
+        }
+        var b = compact.Board;
+        var buffer = new CompactMove[b.MaxTurns];
+        int count = compact.ListTurns(buffer);
+        Compare(issues, "turns", position.Copy().ListMoves().Select(Text).ToList(), buffer.Take(count).Select(m => Text(b.ToMove(m))).ToList());
+        Check(issues, "threatened", position.Copy().canOpponentWinInNextMove(), compact.IsThreatened());
+        Check(issues, "warning", position.Copy().RuleOfWarningExists(), compact.RuleOfWarningExists());
+        Check(issues, "terminal", position.Copy().IsTerminal(), compact.IsTerminal());
+        return issues;
+    }
+
     public static string Text(Move move) =>
         move.fromBase + (move.isGameOverMove ? "#" : "-") + move.toBase + (string.IsNullOrEmpty(move.toBaseAttacked) ? "" : ">" + move.toBaseAttacked);
 
