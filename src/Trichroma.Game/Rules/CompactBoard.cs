@@ -206,7 +206,8 @@ public sealed class CompactBoard
         }
         // Per slot at most the pushes of a one-step attack, or a plain move and the two-step moves through it.
         MaxPieceMoves = Math.Max(1, degree * Math.Max(degree, 1 + (degree * degree)));
-        MaxTurns = MaxPieceMoves * Math.Max(1, PieceCount);
+        // A listing holds the moves of one side's pieces only.
+        MaxTurns = MaxPieceMoves * Math.Max(1, Math.Max(PieceTeam.Count(t => t == 0), PieceTeam.Count(t => t == 1)));
     }
 
     public int BaseCount { get; }

@@ -89,6 +89,30 @@ public abstract class TurnEngine
         return SearchSteps(state);
     }
 
+    /// <summary>
+    /// Runs one whole search of <paramref name="state"/> on the calling thread, as <see cref="GetNextTurn"/>
+    /// runs it on the engine's thread, and returns its turn (none when it found none, or failed: see
+    /// <see cref="LastError"/>). For callers without a frame loop, such as tools that play many games at
+    /// once, where handing each search to another thread costs more than the search. Not while a search
+    /// of this engine runs.
+    /// </summary>
+    public ITurn? SearchNow(IGameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (searchThread.IsBusy)
+        {
+            throw new InvalidOperationException("A search of this engine is running.");
+        }
+        bestTurn = null;
+        Volatile.Write(ref lastError, null);
+        stopped = false;
+        startTime = TimeSource.GetLocalNow().DateTime;
+        startTimestamp = TimeSource.GetTimestamp();
+        ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler);
+        stopped = true;
+        return bestTurn;
+    }
+
     /// <summary>Asks the running search to finish with the best turn it knows.</summary>
     public virtual void Stop()
     {
