@@ -220,7 +220,7 @@ public partial struct CompactPosition
 
     private readonly bool HasMove(int piece)
     {
-        var probe = new MoveProbe(pushesOnly: false);
+        var probe = default(MoveProbe);
         RawMoves(piece, ref probe);
         return probe.Found;
     }

@@ -16,19 +16,13 @@ internal static class CompactAgreement
 
     public static List<string> Differences(GamePosition position, bool scores = true)
     {
-        var issues = new List<string>();
+        var issues = Verdicts(position);
         if (!position.TryGetCompact(out var compact))
         {
-            issues.Add("no compact form");
             return issues;
         }
         var b = compact.Board;
         var buffer = new CompactMove[b.MaxTurns];
-
-        var graphTurns = position.Copy().ListMoves().Select(Text).ToList();
-        int count = compact.ListTurns(buffer);
-        var compactTurns = buffer.Take(count).Select(m => Text(b.ToMove(m))).ToList();
-        Compare(issues, "turns", graphTurns, compactTurns);
 
         for (int p = 0; p < b.PieceCount; p++)
         {
@@ -49,14 +43,11 @@ internal static class CompactAgreement
             Compare(issues, "raw moves of " + b.Pieces[p], raw, buffer.Take(r).Select(m => Text(b.ToMove(m))).ToList());
         }
 
-        Check(issues, "threatened", position.Copy().canOpponentWinInNextMove(), compact.IsThreatened());
         foreach (var team in new[] { PawnInfo.Team.BLACK, PawnInfo.Team.WHITE })
         {
             Check(issues, "enemy heir can capture " + team, position.Copy().canOpponentWinInNextMove(team), compact.EnemyHeirCanCapture(team));
         }
-        Check(issues, "warning", position.Copy().RuleOfWarningExists(), compact.RuleOfWarningExists());
         Check(issues, "trap", position.Copy().IsTrapMove(), compact.IsTrapMove());
-        Check(issues, "terminal", position.Copy().IsTerminal(), compact.IsTerminal());
 
         if (scores && !position.IsTerminal())
         {
