@@ -38,6 +38,7 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
 
         var previousBest = rootTurns;
         var depth = 1;
+        Func<bool> exit = () => Exit;
         while (depth <= maxDepth)
         {
             var candidates = new List<ITurn>();
@@ -50,7 +51,7 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
                     interrupted = true;
                     break;
                 }
-                var value = subtrees.ValueAfter(root, turn, depth - 1, eval.GetMinValue(), eval.GetMaxValue(), false, () => Exit, null);
+                var value = subtrees.ValueAfter(root, turn, depth - 1, eval.GetMinValue(), eval.GetMaxValue(), false, exit, null);
                 if (value > bestValue)
                 {
                     candidates.Clear();

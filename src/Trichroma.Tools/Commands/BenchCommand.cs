@@ -108,22 +108,32 @@ internal static class BenchCommand
         output.WriteLine();
 
         int threads = Environment.ProcessorCount;
-        CompactPerft.Divide(startCompact, deep, threads, out _);
-        double perftOne = Timing.Once(() => CompactPerft.Divide(startCompact, deep, 1, out _));
-        double perftAll = Timing.Once(() => CompactPerft.Divide(startCompact, deep, threads, out _));
-        var games = new SelfPlaySettings([new PlayerLevel(2), new PlayerLevel(1)], quick ? 8 : 240, 7, 400, 1, Alternate: true);
-        SelfPlayRun.Play(games with { Threads = threads, Games = threads }, _ => { }, CancellationToken.None);
-        double selfPlayOne = Timing.Once(() => SelfPlayRun.Play(games, _ => { }, CancellationToken.None));
-        double selfPlayAll = Timing.Once(() => SelfPlayRun.Play(games with { Threads = threads }, _ => { }, CancellationToken.None));
-        WriteTable(output,
-        [
-            ["threads (compact)", "one thread", Invariant.Of(threads) + " threads", "speed-up"],
-            ["  perft depth " + Invariant.Of(deep) + " (starting layout)", Seconds(perftOne), Seconds(perftAll), Ratio(perftOne / perftAll)],
-            ["  selfplay HARD v MEDIUM, " + Invariant.Of(games.Games) + " games", Seconds(selfPlayOne), Seconds(selfPlayAll), Ratio(selfPlayOne / selfPlayAll)],
-        ]);
+        int wide = quick ? 4 : 6;
+        CompactPerft.Divide(startCompact, wide - 1, threads, out _);
+        double perftOne = Timing.Once(() => CompactPerft.Divide(startCompact, wide, 1, out _));
+        double perftAll = Timing.Once(() => CompactPerft.Divide(startCompact, wide, threads, out _));
+        var rows = new List<string[]>
+        {
+            new[] { "threads (compact)", "one thread", Invariant.Of(threads) + " threads", "speed-up" },
+            new[] { "  perft depth " + Invariant.Of(wide) + " (starting layout)", Seconds(perftOne), Seconds(perftAll), Ratio(perftOne / perftAll) },
+        };
+        var matches = new (PlayerLevel[] Levels, int Games)[]
+        {
+            ([new PlayerLevel(2), new PlayerLevel(1)], quick ? 30 : 3000),
+            ([new PlayerLevel(ExpertLevel.EXPERT), new PlayerLevel(2)], quick ? 4 : 90),
+        };
+        foreach (var (levels, games) in matches)
+        {
+            var settings = new SelfPlaySettings(levels, games, 7, 400, 1, Alternate: true);
+            SelfPlayRun.Play(settings with { Threads = threads, Games = threads }, _ => { }, CancellationToken.None);
+            double one = Timing.Once(() => SelfPlayRun.Play(settings, _ => { }, CancellationToken.None));
+            double all = Timing.Once(() => SelfPlayRun.Play(settings with { Threads = threads }, _ => { }, CancellationToken.None));
+            rows.Add(["  selfplay " + levels[0] + " v " + levels[1] + ", " + Invariant.Of(games) + " games", Seconds(one), Seconds(all), Ratio(one / all)]);
+        }
+        WriteTable(output, rows);
         output.WriteLine();
 
-        var rows = new List<string[]> { new[] { "computer turn", "graph median", "compact median", "compact p95", "compact worst", "graph worst", "graph / compact" } };
+        rows = new List<string[]> { new[] { "computer turn", "graph median", "compact median", "compact p95", "compact worst", "graph worst", "graph / compact" } };
         using (var capture = Log.Capture())
         {
             foreach (var level in new[] { new PlayerLevel(0), new PlayerLevel(1), new PlayerLevel(2), new PlayerLevel(ExpertLevel.EXPERT) })
