@@ -59,6 +59,34 @@ public class CompactSearchTests
     }
 
     [Fact]
+    public void The_engines_choose_the_same_turns_on_compact_positions_as_on_graphs()
+    {
+        int seed = 0;
+        foreach (var state in SeededPositions(new Random(77), 3))
+        {
+            var evaluator = new GameBoardEvaluator(state.player, 18, 6, GameBoardEvaluator.HARD);
+            var graph = new GraphScores(evaluator);
+            var compact = new CompactSubtreeSearch(evaluator, ordered: false);
+            seed++;
+            var pairs = new (TurnEngine Graph, TurnEngine Compact)[]
+            {
+                (new TurnEngineSingleThreaded(graph, 1000f, 2, false, new Random(seed)),
+                    new TurnEngineSingleThreaded(compact, evaluator, 1000f, 2, false, new Random(seed))),
+                (new TurnEngineMultiThreaded(graph, 1000f, 1, false, new Random(seed)),
+                    new TurnEngineMultiThreaded(compact, evaluator, 1000f, 1, false, new Random(seed))),
+            };
+            foreach (var (onGraph, onCompact) in pairs)
+            {
+                var expected = onGraph.SearchNow(state);
+                var actual = onCompact.SearchNow(state);
+                Assert.Null(onGraph.LastError);
+                Assert.Null(onCompact.LastError);
+                Assert.Equal(Texts([expected!]), Texts([actual!]));
+            }
+        }
+    }
+
+    [Fact]
     public void Expert_chooses_from_the_same_candidates_as_on_graphs()
     {
         AssertSameCandidates(SeededPositions(new Random(5), 8));
