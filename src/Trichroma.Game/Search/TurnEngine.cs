@@ -235,12 +235,15 @@ public abstract class TurnEngine
         startTime = TimeSource.GetLocalNow().DateTime;
         startTimestamp = TimeSource.GetTimestamp();
         searchThread.Start(() => ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler));
-        while (searchThread.IsBusy)
+        // At least one step: a search that ends before the first look (a quick one, or a busy machine that
+        // holds this thread back) is still reported on a later step, never inside the call that asked for it.
+        do
         {
             // A stop request needs no help from here: both searches test the flag before every turn they
             // examine and end by themselves, so the thread is never torn down from outside.
             yield return null;
         }
+        while (searchThread.IsBusy);
         var turn = bestTurn;
         Volatile.Read(ref turnReadyHandlers)?.Invoke(turn);
         stopped = true;
