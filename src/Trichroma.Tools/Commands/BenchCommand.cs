@@ -5,6 +5,7 @@ using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
+using Trichroma.SerialiserCopy;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Output;
 using Trichroma.Tools.Players;
