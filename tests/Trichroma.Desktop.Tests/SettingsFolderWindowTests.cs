@@ -87,6 +87,39 @@ public sealed class SettingsFolderWindowTests(ITestOutputHelper output) : IDispo
         AssertNoCoreFile();
     }
 
+    [SkippableFact]
+    public void A_scripted_move_before_any_match_says_so_and_leaves_the_kept_match_alone()
+    {
+        var (server, reason) = DisplayServer.Acquire();
+        Skip.If(server == null, reason);
+        using var display = server!;
+        var folder = Path.Combine(dir.FullName, "config", "trichroma");
+        Directory.CreateDirectory(folder);
+        var kept = Path.Combine(folder, "match.json");
+        const string Match = "{\"moves\":[\"Eb5-Fb4\"],\"opponent\":1,\"aiLevel\":0,\"player1Team\":0,\"blackBigKingMovedLast\":false,\"whiteBigKingMovedLast\":false}";
+        File.WriteAllText(kept, Match);
+        var script = Path.Combine(dir.FullName, "move.txt");
+        File.WriteAllText(script, "wait ui menuPlayButtonRectTrans\nmove\nstate\n");
+
+        var (code, stdout, stderr) = DesktopProgram.Run(
+            new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = display.Display,
+                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+                ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
+                ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
+            },
+            TimeSpan.FromSeconds(120), "--script", script, "--screenshot-dir", dir.FullName);
+        output.WriteLine(stdout);
+        output.WriteLine(stderr);
+
+        Assert.True(code == 0, $"exit code {code}: {stderr}");
+        Assert.Contains("move: no match has started", stdout);
+        Assert.DoesNotContain("match over", stdout);
+        Assert.Contains("match=none", stdout);
+        Assert.Equal(Match, File.ReadAllText(kept));
+    }
+
     /// <summary>Starts the program, looks at the menu, plays into a match, and closes; a frozen game times out.</summary>
     private (int Code, string Output, string Errors) Play(string configHome, string? noteKey)
     {
