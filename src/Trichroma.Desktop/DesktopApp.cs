@@ -49,6 +49,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private DesktopPlatform? platform;
     private GlfwEventTap? events;
     private WindowKeeper? window;
+    private XConnectionLoss? connectionLoss;
 
     /// <param name="options">The command line.</param>
     /// <param name="startScript">Starts the developer script once the scene is built; none in normal play.</param>
@@ -113,6 +114,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             Console.Error.WriteLine("Trichroma could not open its window.");
             return 1;
         }
+        connectionLoss = XConnectionLoss.Install(Environment.GetEnvironmentVariable("DISPLAY") ?? "", () => scene?.Match?.Game.KeepUnfinishedMatch());
         NoteRenderer(services.Settings);
         Raylib.SetExitKey(KeyboardKey.Null);
         events = GlfwEventTap.Install();

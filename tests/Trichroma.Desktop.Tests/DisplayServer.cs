@@ -18,10 +18,11 @@ internal sealed class DisplayServer : IDisposable
     public string Display { get; }
 
     /// <summary>A display, or none with the reason why not.</summary>
-    public static (DisplayServer? Server, string? Reason) Acquire()
+    /// <param name="ownServer">Always start an Xvfb of the test's own (one the test may stop), even when the session has a display.</param>
+    public static (DisplayServer? Server, string? Reason) Acquire(bool ownServer = false)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!string.IsNullOrEmpty(existing) && !ownServer)
         {
             return (new DisplayServer(existing, null), null);
         }
@@ -51,6 +52,18 @@ internal sealed class DisplayServer : IDisposable
             process.Kill();
         }
         return (null, "Xvfb would not start");
+    }
+
+    /// <summary>Stops the test's own X server, as a server that goes away mid-session; false when it is the session's.</summary>
+    public bool Stop()
+    {
+        if (xvfb is not { HasExited: false })
+        {
+            return false;
+        }
+        xvfb.Kill();
+        xvfb.WaitForExit(5000);
+        return true;
     }
 
     public void Dispose()

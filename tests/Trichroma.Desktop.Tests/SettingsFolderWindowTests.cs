@@ -120,6 +120,46 @@ public sealed class SettingsFolderWindowTests(ITestOutputHelper output) : IDispo
         Assert.Equal(Match, File.ReadAllText(kept));
     }
 
+    [SkippableFact]
+    public void When_the_x_server_goes_away_mid_match_the_loss_is_logged_the_match_kept_and_the_exit_status_is_1()
+    {
+        var (server, reason) = DisplayServer.Acquire(ownServer: true);
+        Skip.If(server == null, reason);
+        using var display = server!;
+        var script = Path.Combine(dir.FullName, "match.txt");
+        File.WriteAllText(script, """
+            wait ui menuPlayButtonRectTrans
+            tap ui menuPlayButtonRectTrans
+            wait ui OPPONENT_CHOICE.PLAY
+            tap ui OPPONENT_CHOICE.PLAY
+            move
+            state
+            wait 120
+            """);
+        var configHome = Path.Combine(dir.FullName, "config");
+        using var running = DesktopProgram.Start(
+            new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = display.Display,
+                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+                ["XDG_CONFIG_HOME"] = configHome,
+                ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
+            },
+            "--script", script, "--screenshot-dir", dir.FullName);
+        running.WaitForLine("state ", TimeSpan.FromSeconds(90));
+
+        Assert.True(display.Stop());
+        var (code, stdout, stderr) = running.WaitForExit(TimeSpan.FromSeconds(60));
+        output.WriteLine(stdout);
+        output.WriteLine(stderr);
+
+        Assert.Equal(1, code);
+        Assert.Contains(stderr.Split('\n'), l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("connection to the X display", StringComparison.Ordinal));
+        var kept = File.ReadAllText(Path.Combine(configHome, "trichroma", "match.json"));
+        Assert.Contains("\"moves\":[\"", kept);
+        AssertNoCoreFile();
+    }
+
     /// <summary>Starts the program, looks at the menu, plays into a match, and closes; a frozen game times out.</summary>
     private (int Code, string Output, string Errors) Play(string configHome, string? noteKey)
     {
