@@ -5,6 +5,7 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Match;
 using Trichroma.Game.Search;
+using Trichroma.Game.Session;
 
 namespace Trichroma.Benchmarks;
 
@@ -40,7 +41,7 @@ public class ComputerTurnBenchmarks
         world = new World();
         var controller = TurnHandOver.CreateController(world);
         board = SearchPositions.Get(Position);
-        computer = new AIPlayer(controller)
+        computer = new AIPlayer(new EngineSequence(controller))
         {
             player = board.player,
             timeLimit = 20,

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Trichroma.Desktop.Scripting;
 using Trichroma.Engine.Input;
@@ -135,9 +136,19 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
         script = startScript?.Invoke(this);
 
+        // A logout or a Ctrl+C in the terminal closes the program as the window's close does: window, settings and match kept.
+        bool closeAsked = false;
+        void AskToClose(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            Volatile.Write(ref closeAsked, true);
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
+
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!Raylib.WindowShouldClose())
+        while (!Volatile.Read(ref closeAsked) && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
             double wall = now - last;

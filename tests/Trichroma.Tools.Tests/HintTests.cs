@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Trichroma.Game.Ai;
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.Game.Session;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Commands;
 using Trichroma.Tools.Players;

@@ -6,6 +6,7 @@ using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
+using Trichroma.Game.Session;
 using MatchController = Trichroma.Game.Match.Game;
 
 namespace Trichroma.Desktop.Scripting;

@@ -1,6 +1,7 @@
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Sequences;
 using Trichroma.Game.Search;
+using Trichroma.Game.Session;
 
 namespace Trichroma.Game.Match;
 

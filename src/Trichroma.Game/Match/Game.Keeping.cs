@@ -2,16 +2,17 @@ using Trichroma.Engine.Platform;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Services;
+using Trichroma.Game.Session;
 using Trichroma.Game.Settings;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 
 namespace Trichroma.Game.Match;
 
 /// <summary>
-/// Keeping an unfinished match: when the window closes during a match, its turns, players and big-king
-/// record go to "match.json"; at the next start the new-game popup's keep-playing choice continues it (the
-/// turns are played again at once from the start, through the same path as every turn), and starting a
-/// new match forgets it. The preferences record is not involved.
+/// Keeping an unfinished match: after every move and undo of a match, and when the window closes during
+/// one, its turns, players and big-king record go to "match.json"; at the next start the new-game popup's
+/// keep-playing choice continues it (the turns are played again at once from the start), and starting a new
+/// match or its end forgets it. The preferences record is not involved.
 /// </summary>
 public sealed partial class Game
 {
@@ -38,7 +39,7 @@ public sealed partial class Game
     /// <summary>At close: keeps the match if one is under way, otherwise forgets any kept one.</summary>
     public void KeepUnfinishedMatch()
     {
-        if (state != MatchState.Running || p1 == null || p2 == null)
+        if (!session.Running || session.Player1 == null || session.Player2 == null)
         {
             if (!HasKeptMatch)
             {
@@ -46,10 +47,20 @@ public sealed partial class Game
             }
             return;
         }
-        var bigKing = board.Position.BigKingMovedLast;
+        KeepRunningMatch();
+    }
+
+    /// <summary>Writes the match under way as it stands now.</summary>
+    private void KeepRunningMatch()
+    {
+        if (continuing || session.Player1 is not { } p1 || session.Player2 is not { } p2)
+        {
+            return;
+        }
+        var bigKing = session.Position.BigKingMovedLast;
         KeptMatches.Keep(new KeptMatchData
         {
-            Moves = Record.Moves.Select(MoveNotation.Of).ToList(),
+            Moves = session.Record.Moves.Select(MoveNotation.Of).ToList(),
             Opponent = p2 is HumanPlayer ? 1 : 0,
             AiLevel = aiP2.difficultyLevel,
             Player1Team = p1.player == Team.WHITE ? 1 : 0,
@@ -71,58 +82,69 @@ public sealed partial class Game
         }
         var kept = keptMatch!;
         keptMatch = null;
+        var moves = LegalMoves(kept.Moves!);
+        if (moves == null)
+        {
+            startGame();
+            return false;
+        }
         Prefs.SetInt(CustomPlayerPrefsEnum.OPPONENT, kept.Opponent);
         Prefs.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, kept.AiLevel);
         Prefs.SetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM, kept.Player1Team);
-        continuing = true;
-        try
-        {
-            startGame();
-        }
-        finally
-        {
-            continuing = false;
-        }
         var settings = GameServices.Current.Settings.Current;
         var speed = settings.AnimationSpeed;
         // Played again in the frame of the start: no piece travels, whatever the animation speed.
         settings.AnimationSpeed = AnimationSpeed.Instant;
+        continuing = true;
         try
         {
-            foreach (var text in kept.Moves!)
-            {
-                var turn = board.GeneratePossibleTurns().Cast<GameTurn>().FirstOrDefault(t => MoveNotation.Of(t.move) == text);
-                if (turn == null || state != MatchState.Running)
-                {
-                    Log.Error("The kept match's turn " + text + " is not legal where it stands; a new match starts instead.");
-                    startGame();
-                    return false;
-                }
-                if (CurrentPlayer is AIPlayer)
-                {
-                    ReceiveTurn(turn, false);
-                }
-                else
-                {
-                    CurrentPlayer!.MakeMove(turn.move, true, true);
-                }
-            }
+            StartMatch(moves, new BigKingRecord(kept.BlackBigKingMovedLast, kept.WhiteBigKingMovedLast));
         }
         finally
         {
+            continuing = false;
             settings.AnimationSpeed = speed;
         }
-        board = board.At(board.Position.WithBigKingRecord(new BigKingRecord(kept.BlackBigKingMovedLast, kept.WhiteBigKingMovedLast)));
+        KeepRunningMatch();
         return true;
+    }
+
+    /// <summary>The kept turns as moves, each legal where it stands and none ending the match; none (and a log line) otherwise.</summary>
+    private static List<Move>? LegalMoves(List<string> texts)
+    {
+        var position = GamePosition.StartingPosition();
+        var moves = new List<Move>(texts.Count);
+        foreach (var text in texts)
+        {
+            var move = position.ListMoves().FirstOrDefault(m => MoveNotation.Of(m) == text);
+            if (move == null || position.IsTerminal())
+            {
+                Log.Error("The kept match's turn " + text + " is not legal where it stands; a new match starts instead.");
+                return null;
+            }
+            moves.Add(move);
+            position = position.Play(move);
+        }
+        if (position.IsTerminal())
+        {
+            Log.Error("The kept match is already over; a new match starts instead.");
+            return null;
+        }
+        return moves;
     }
 
     /// <summary>A match that starts afresh replaces any kept one.</summary>
     private void forgetKeptMatchUnlessContinuing()
     {
-        if (continuing)
+        if (!continuing)
         {
-            return;
+            forgetKeptMatch();
         }
+    }
+
+    /// <summary>A match that ended or was replaced is no longer kept.</summary>
+    private void forgetKeptMatch()
+    {
         keptMatchRead = true;
         keptMatch = null;
         KeptMatches.Forget();

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Trichroma.Game.Model;
 using Trichroma.Game.Reading;
-using Trichroma.Game.Rules;
-using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Match;
 
@@ -15,45 +13,7 @@ public sealed partial class Game
     /// <summary>Where the capturing heir stops, short of the captured king's base centre, so the two do not meet.</summary>
     private const float CaptureStandOff = 0.3f;
 
-    private readonly List<PawnInfo> threateningHeirs = [];
-
     private LastMoveMarks? LastMoves => GetComponent<LastMoveMarks>();
-
-    /// <summary>How the last finished match ended; none while one is under way.</summary>
-    public MatchEnd EndReason { get; private set; }
-
-    /// <summary>The enemy heirs that threaten the big king of the side warned now; empty when no warning stands.</summary>
-    public IReadOnlyList<PawnInfo> ThreateningHeirs => threateningHeirs;
-
-    /// <summary>The warning's text: the threat, and which heirs make it, by their bases.</summary>
-    private string warningText()
-    {
-        threateningHeirs.Clear();
-        foreach (var pawn in board.pawns)
-        {
-            var info = pawn.pawnInfo;
-            if (info.type == PawnInfo.Type.HEIR && info.team != board.player && MoveGenerator.CanCapture(board.Board, default, info))
-            {
-                threateningHeirs.Add(info);
-            }
-        }
-        var texts = LanguageManager.Instance;
-        var warning = texts.getString("chanceOfResque");
-        var bases = threateningHeirs.Select(h => board.GetNodeForPawn(h)?.Value.name).OfType<string>().ToArray();
-        if (bases.Length == 0)
-        {
-            return warning;
-        }
-        var by = Utils.Replace(texts.getString(bases.Length == 1 ? "threat_heir" : "threat_heirs"), string.Join(", ", bases));
-        return warning + " " + by;
-    }
-
-    /// <summary>A turn has been made: the warning it answered no longer stands.</summary>
-    private void turnMade() => threateningHeirs.Clear();
-
-    /// <summary>Notes how the match just finished ended: by the capturing move, else by the trap.</summary>
-    private void noteEnd(Move lastMove, bool draw) =>
-        EndReason = draw ? MatchEnd.Draw : lastMove.isGameOverMove ? MatchEnd.Captured : MatchEnd.Trapped;
 
     /// <summary>
     /// A capture leaves the board as it was; on screen the heir steps up to the captured big king's base
@@ -78,38 +38,8 @@ public sealed partial class Game
     }
 
     /// <summary>Clears the selection as tapping the selected piece again does: no markers, no targets, nothing lifted.</summary>
-    public void clearSelection()
-    {
-        resetHighlightEffects();
-        resetAttackedEffects();
-        foreach (var piece in board.pawns)
-        {
-            piece.selected = false;
-        }
-        if (CurrentPlayer is HumanPlayer human)
-        {
-            human.isAttacking = false;
-        }
-        lastClickedPawn = null;
-    }
+    public void clearSelection() => session.ClearSelection();
 
-    /// <summary>
-    /// Whether the piece has a legal move now. Asked of the position without the protector watch, so that
-    /// asking shows no protector notice.
-    /// </summary>
-    public bool PawnCanMove(PawnInfo pawnInfo) =>
-        board.Position.WithWatch(null).AvailableMovesForPawn(pawnInfo, true, null).Count > 0;
-
-    /// <summary>The base of the piece whose push destinations the markers offer, while the player chooses; none before the first choice.</summary>
-    public string? PushTargetBase { get; private set; }
-
-    /// <summary>Asks where to push the piece on <paramref name="targetBase"/>.</summary>
-    private void showPushChoice(string? targetBase)
-    {
-        PushTargetBase = targetBase;
-        if (targetBase != null && board.GetNode(targetBase)?.Value.pawnInfo is { } target)
-        {
-            screenManager?.updateNotificationMsg(PieceDescription.PushChoice(target.type));
-        }
-    }
+    /// <summary>Whether the piece has a legal move now, asked without showing a protector notice.</summary>
+    public bool PawnCanMove(PawnInfo pawnInfo) => session.PieceCanMove(pawnInfo);
 }

@@ -9,31 +9,30 @@ using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 using Trichroma.Game.Services;
+using Trichroma.Game.Session;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Game.Match;
 
 /// <summary>
-/// The match controller: owns the live pieces, the current state and the players, and runs the turn
-/// loop. Each step of the loop waits a second, tells the side to move (or warns it), and asks its player
-/// for a turn; every turn comes back through <see cref="ReceiveTurn"/>, is applied to a copy of the state,
-/// drawn, recorded for undo, and either starts the next step or ends the match with its closing sequence.
+/// The view of a match: owns the live pieces, the markers and the effects, and shows the
+/// <see cref="MatchSession"/> that plays the match. Taps go to the session; what it reports is drawn
+/// (moves, the warning's flash, the end of a match), and the line, the marks and the undo button are
+/// shown as <see cref="MatchScreenState"/> computes them from the session's state, each time it changes.
 ///
-/// Lifecycle: <see cref="Awake"/> creates the players and writes the start-up preferences;
-/// <see cref="Start"/> builds the pieces, the state, the marker pool and the protector effect; then
+/// Lifecycle: <see cref="Awake"/> creates the session and the players and writes the start-up preferences;
+/// <see cref="Start"/> builds the pieces, the board state, the marker pool and the protector effect; then
 /// <see cref="startGame"/> begins each match. Everything runs on the main thread; a computer player's
-/// search runs on a thread of its own and reads <see cref="LastMovedPawnWasBKing"/> and
-/// <see cref="CurrentPlayerIsHuman"/>, which change only while no search runs.
+/// search runs on a thread of its own.
 /// </summary>
 public sealed partial class Game : Component, IMatchFacts
 {
     /// <summary>Search time of the computer player, in seconds.</summary>
-    public const int AI_TIME_LIMIT = 20;
+    public const int AI_TIME_LIMIT = MatchSession.AI_TIME_LIMIT;
 
     private const int HighlightPoolSize = 10;
-    private const float TurnDelaySeconds = 1f;
-    private const float WarningStepSeconds = 0.6f;
+    private const float WarningStepSeconds = MatchSession.WarningSeconds / 4;
     private const float WarningOpacity = 0.3f;
     private const float OutroFallSeconds = 2f;
     private const float OutroPopupSeconds = 2f;
@@ -83,86 +82,75 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>The ghosts alive now, in creation order.</summary>
     public List<Pawn> ghostPawns = [];
 
-    /// <summary>The current state; replaced by the state each applied turn returns.</summary>
+    /// <summary>The board state shown: the session's position with the live pieces.</summary>
     public GameBoard board = null!;
 
     public SceneObject[] baseHighlightEffectsPool = [];
 
     public Presentation.ParticleEffect? protectorParticlesEffect;
 
+    private MatchSession session = null!;
     private HumanPlayer humanP1 = null!;
     private HumanPlayer humanP2 = null!;
     private AIPlayer aiP1 = null!;
     private AIPlayer aiP2 = null!;
     private RandomPlayer randomP1 = null!;
     private RandomPlayer randomP2 = null!;
-    private TurnAgent? p1;
-    private TurnAgent? p2;
-
-    private PawnInfo? lastClickedPawn;
-    private Team winner;
-    private bool drawn;
-    private MatchState state = MatchState.None;
     private bool undoing;
-
-    // Whether a move was made since the last reset, even when undo has taken it back.
-    private bool movedThisMatch;
-
-    /// <summary>The turns of the match on the board, for the move list and for keeping an unfinished match.</summary>
-    public MatchRecord Record { get; } = new();
-    private Sequence? playTurnSequence;
-
-    // The computer starts thinking when its step begins; its answer is held until the step's pause is over,
-    // so the pause counts from the end of the last move and a search longer than the pause adds no wait.
-    private bool holdingComputerTurn;
-    private (ITurn? Turn, bool Auto)? heldComputerTurn;
-    private TurnAgent? askedEarly;
+    private Sequence? warningFlash;
     private Sequence? outroSequence;
-
-    private enum MatchState
-    {
-        None,
-        Running,
-        Over,
-    }
+    private MatchScreenState? shown;
+    private object? shownContext;
 
     /// <summary>The single controller; none before one is created.</summary>
-    public static Game? Instance => GameServices.CurrentOrNone?.Game;
+    public static Game? Instance => GameServices.CurrentOrNone?.Single<Game>();
+
+    /// <summary>The match this view shows.</summary>
+    public MatchSession Session => session;
+
+    /// <summary>What the screen shows of the match now.</summary>
+    public MatchScreenState ScreenState => shown ?? MatchScreenState.Of(session);
+
+    /// <summary>The turns of the match on the board, for the move list and for keeping an unfinished match.</summary>
+    public MatchRecord Record => session.Record;
 
     /// <summary>Winner of the last match that was won; see <see cref="IsDraw"/>.</summary>
-    public Team Winner => winner;
+    public Team Winner => session.Result?.Winner ?? default;
 
     /// <summary>Whether the last finished match ended without a winner: the side to move had no legal turn.</summary>
-    public bool IsDraw => drawn;
+    public bool IsDraw => session.Result?.Reason == MatchEnd.Draw;
 
     /// <summary>Whether a match is under way: started and not yet over.</summary>
-    public bool MatchRunning => state == MatchState.Running;
+    public bool MatchRunning => session.Running;
 
     /// <summary>Whether the last match has ended and the board still shows its end.</summary>
-    public bool MatchOver => state == MatchState.Over;
+    public bool MatchOver => session.Phase == MatchPhase.Over;
+
+    /// <summary>How the last finished match ended; none while one is under way.</summary>
+    public MatchEnd EndReason => session.Result?.Reason ?? MatchEnd.None;
 
     /// <summary>
     /// The big-king record of the current position, per team; no entries before the first move of a match
     /// (or before the first match).
     /// </summary>
-    public IReadOnlyDictionary<Team, bool> LastMovedPawnWasBKing => !movedThisMatch
+    public IReadOnlyDictionary<Team, bool> LastMovedPawnWasBKing => !session.MovedThisMatch
         ? NoBigKingMoved
         : new Dictionary<Team, bool>
         {
-            [Team.BLACK] = board.Position.BigKingMovedLast.Black,
-            [Team.WHITE] = board.Position.BigKingMovedLast.White,
+            [Team.BLACK] = session.Position.BigKingMovedLast.Black,
+            [Team.WHITE] = session.Position.BigKingMovedLast.White,
         };
 
     /// <summary>The player whose side is to move; none before the first match.</summary>
-    public TurnAgent? CurrentPlayer => p1 == null || p2 == null ? null : p1.player == board.player ? p1 : p2;
+    public TurnAgent? CurrentPlayer => session.CurrentPlayer;
 
-    public bool CurrentPlayerIsHuman => CurrentPlayer is HumanPlayer;
+    public bool CurrentPlayerIsHuman => session.CurrentPlayerIsHuman;
 
     /// <summary>Side 1, always a human.</summary>
-    public TurnAgent? Player1 => p1;
+    public TurnAgent? Player1 => session.Player1;
 
     /// <summary>Side 2: the computer or a second human.</summary>
-    public TurnAgent? Player2 => p2;
+    public TurnAgent? Player2 => session.Player2;
 
     public HumanPlayer HumanP1 => humanP1;
 
@@ -170,8 +158,26 @@ public sealed partial class Game : Component, IMatchFacts
 
     public AIPlayer AiP2 => aiP2;
 
-    /// <summary>The piece the human has selected; none when nothing is.</summary>
-    public PawnInfo? LastClickedPawn => lastClickedPawn;
+    /// <summary>The piece the human has chosen last, even one that cannot move; none when nothing is.</summary>
+    public PawnInfo? LastClickedPawn => session.Running && session.CurrentPlayerIsHuman ? session.Selection?.Piece : null;
+
+    /// <summary>The enemy heirs that threaten the big king of the side warned now; empty when no warning stands.</summary>
+    public IReadOnlyList<PawnInfo> ThreateningHeirs => ScreenState.ThreateningHeirs;
+
+    /// <summary>The base of the piece whose push destinations the markers offer, while the player chooses.</summary>
+    public string? PushTargetBase => ScreenState.PushTarget;
+
+    /// <summary>Whether undo would act now.</summary>
+    public bool CanUndo => session.CanUndo;
+
+    /// <summary>What the screen shows of the undo button.</summary>
+    public bool UndoEnabled => ScreenState.UndoEnabled;
+
+    /// <summary>Whether a hint can be asked for now: a human is to move and no hint is being searched for.</summary>
+    public bool CanShowHint => session.CanShowHint;
+
+    /// <summary>The hint shown in this position; none once a turn is made.</summary>
+    public Move? ShownHint => session.Selection?.Hint;
 
     private static CustomPlayerPrefs Prefs => CustomPlayerPrefs.Instance;
 
@@ -179,12 +185,23 @@ public sealed partial class Game : Component, IMatchFacts
     {
         humanP1 = new HumanPlayer();
         humanP2 = new HumanPlayer();
-        randomP1 = new RandomPlayer(this);
-        randomP2 = new RandomPlayer(this);
-        aiP1 = new AIPlayer(this);
-        aiP2 = new AIPlayer(this);
+        randomP1 = new RandomPlayer(new EngineSequence(this));
+        randomP2 = new RandomPlayer(new EngineSequence(this));
+        aiP1 = new AIPlayer(new EngineSequence(this));
+        aiP2 = new AIPlayer(new EngineSequence(this));
+        var services = GameServices.Of(World);
+        session = new MatchSession(() => GamePosition.StartingPosition(), new SequenceClock(this),
+            () => Settings.MotionPace.Current, new HintAdvisor(new EngineSequence(this)));
+        session.TurnApplied += OnTurnApplied;
+        session.TurnTakenBack += OnTurnTakenBack;
+        session.UndoDone += OnUndoDone;
+        session.Warned += OnWarned;
+        session.ProtectorFound += _ => SoundManager.playSound(SoundManagerClipsEnum.PawnCantMove, 0f, true);
+        session.PieceTapped += PlayTapSound;
+        session.MatchEnded += OnMatchEnded;
+        session.Changed += () => ShowState(false);
 
-        GameServices.Of(World).Game = this;
+        services.Register(this);
         ghostPawns = [];
         screenManager ??= GetComponent<IGameScreen>();
         ads ??= GetComponent<GameAds>();
@@ -206,19 +223,16 @@ public sealed partial class Game : Component, IMatchFacts
 
     protected override void Start()
     {
-        PawnLandingBases.Init();
         initBoard();
-        // No match yet: nothing to take back.
-        RefreshUndoButton();
+        ShowState(true);
     }
+
+    protected override void Update() => ShowState(false);
 
     protected override void OnDestroy()
     {
         CancelPendingTurns();
-        if (World.Services is GameServices services && services.Game == this)
-        {
-            services.Game = null;
-        }
+        (World.Services as GameServices)?.Unregister(this);
     }
 
     private void initBoard()
@@ -265,16 +279,23 @@ public sealed partial class Game : Component, IMatchFacts
     /// Starts a new match with the opponent, level and team of the preferences. Anything still pending
     /// from an earlier match (a turn step, a computer's search, the closing sequence) is called off first.
     /// </summary>
-    public void startGame()
+    public void startGame() => StartMatch(null, null);
+
+    /// <summary>Starts a new match, as <see cref="startGame"/> does, from <paramref name="position"/> (its side to move and big-king record kept).</summary>
+    public void StartFrom(GamePosition position)
+    {
+        ArgumentNullException.ThrowIfNull(position);
+        StartMatch(null, null, position);
+    }
+
+    private void StartMatch(IReadOnlyList<Move>? replay, BigKingRecord? bigKing, GamePosition? from = null)
     {
         CancelPendingTurns();
         forgetKeptMatchUnlessContinuing();
-        // The players of the last match may not be this one's: none of them keeps a line to the controller.
-        turnEventListeners(false);
-        resetHighlightEffects();
-        resetAttackedEffects();
         Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 0);
 
+        TurnAgent p1 = humanP1;
+        TurnAgent p2;
         if (Prefs.GetInt(CustomPlayerPrefsEnum.OPPONENT) == 0)
         {
             aiP2.timeLimit = AI_TIME_LIMIT;
@@ -285,36 +306,33 @@ public sealed partial class Game : Component, IMatchFacts
         {
             p2 = humanP2;
         }
-        p1 = humanP1;
 
-        ResetPawnsAndBoard();
-
-        if (Prefs.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM) != 0)
+        ResetView();
+        bool white = Prefs.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM) != 0;
+        p1.player = white ? Team.WHITE : Team.BLACK;
+        p2.player = white ? Team.BLACK : Team.WHITE;
+        if (from != null)
         {
-            p1.player = Team.WHITE;
-            p2.player = Team.BLACK;
+            board = board.At(from);
+            PlacePiecesAsOnBoard();
         }
-        else
-        {
-            p1.player = Team.BLACK;
-            p2.player = Team.WHITE;
-        }
-
-        p1.Init(board);
-        p2.Init(board);
-        turnEventListeners(true);
-        state = MatchState.Running;
-        EndReason = MatchEnd.None;
-        drawn = false;
-        RefreshUndoButton();
-        startPlayTurn();
+        session.Start(p1, p2, from, replay, bigKing);
+        board = board.At(session.Position);
+        ShowState(true);
     }
 
     /// <summary>Puts every piece back on its starting base, BLACK to move, with no ghosts and an empty history.</summary>
     public void ResetPawnsAndBoard()
     {
         CancelPendingTurns();
-        turnEventListeners(false);
+        ResetView();
+        session.Reset();
+        board = board.At(session.Position);
+        ShowState(true);
+    }
+
+    private void ResetView()
+    {
         foreach (var piece in board.pawns)
         {
             killGhostsForPawn(piece.pawnInfo);
@@ -323,21 +341,26 @@ public sealed partial class Game : Component, IMatchFacts
             piece.Transform.KillTweens();
         }
         board.reset();
-        Record.Clear();
         PlacePiecesAtStart();
-        lastClickedPawn = null;
         protectorParticlesEffect?.Stop();
         resetHighlightEffects();
         resetAttackedEffects();
-        Recorder.ClearRecordedMoves();
-        positionsBefore.Clear();
-        movedThisMatch = false;
         LastMoves?.Clear();
-        // A reset board shows no match, neither one under way nor the end of one.
-        state = MatchState.None;
     }
 
     public void ShowAd() => ads?.ShowAd();
+
+    /// <summary>Stands every live piece on its base of the board state shown, on the copy nearest where it stands.</summary>
+    private void PlacePiecesAsOnBoard()
+    {
+        foreach (var piece in board.pawns)
+        {
+            if (board.GetNodeForPawn(piece.pawnInfo)?.Value.name is { } at && getClosestBase(at, piece.Transform.Position) is { } target)
+            {
+                piece.MoveToPosition(target.Transform.Position, false);
+            }
+        }
+    }
 
     /// <summary>Stands every live piece, upright and in the container again, on its starting base.</summary>
     private void PlacePiecesAtStart()
@@ -351,89 +374,124 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>Applies, draws and records one turn, then starts the next step or ends the match.</summary>
     public void ReceiveTurn(ITurn? turn, bool auto)
     {
-        if (state != MatchState.Running)
+        if (!session.Running)
         {
             Log.Error("A turn arrived while no match is running; it is ignored.");
             return;
         }
-        if (turn == null)
-        {
-            if (CurrentPlayer is EnginePlayer { SearchFailed: true })
-            {
-                endAfterFailedSearch();
-                return;
-            }
-            // A search that found nothing: the side to move had no turn to make.
-            endAsDraw();
-            return;
-        }
+        session.ReceiveTurn(turn, auto);
+    }
 
-        // Whatever the protector's glow showed belonged to the step that has now ended.
-        stopProtectorEffectForPawn();
-        var mover = board.player;
-        cancelHint();
-        positionsBefore.Add(board.Position);
-        movedThisMatch = true;
-        turnMade();
-        board = (GameBoard)turn.ApplyTurn(board);
-        var move = board.LastMoveExecuted!;
+    /// <summary>Takes back the last two moves (or the human's move the computer is answering); nothing when <see cref="CanUndo"/> is false.</summary>
+    public void Undo() => session.Undo();
+
+    /// <summary>Asks for the strongest level's move for the human to move, shown with the markers when found.</summary>
+    public void ShowHint() => session.ShowHint();
+
+    private void OnTurnApplied(Move move, Team mover, bool auto)
+    {
+        StopWarningFlash();
+        board = board.At(session.Position);
         DrawBoard(move);
-        Record.Add(move);
         LastMoves?.TurnDrawn(move, mover, undoing, name => getClosestBase(name, LivePawnOn(move.fromBase)?.Transform.Position ?? System.Numerics.Vector3.Zero));
-
-        if (!auto)
+        if (session.Running)
         {
-            Recorder.RecordMove(move);
+            KeepRunningMatch();
         }
+    }
 
-        if (!board.IsTerminal())
+    private void OnTurnTakenBack(Move reversed, GamePosition drawn)
+    {
+        StopWarningFlash();
+        var mover = board.player;
+        board = board.At(drawn);
+        undoing = true;
+        try
         {
-            if (!SideToMoveHasATurn())
-            {
-                endAsDraw();
-                return;
-            }
-            RefreshUndoButton();
-            startPlayTurn();
-            return;
+            DrawBoard(reversed);
+            LastMoves?.TurnDrawn(reversed, mover, true, name => getClosestBase(name, LivePawnOn(reversed.fromBase)?.Transform.Position ?? System.Numerics.Vector3.Zero));
         }
+        finally
+        {
+            undoing = false;
+        }
+    }
 
-        winner = board.player == Team.BLACK ? Team.WHITE : Team.BLACK;
-        noteEnd(move, false);
-        EndMatch();
-        SoundManager.playSound(winner == p1!.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
+    private void OnUndoDone()
+    {
+        board = board.At(session.Position);
+        KeepRunningMatch();
+    }
+
+    /// <summary>The warning: its sound and the overlay's flash; the line and the rings come from the state.</summary>
+    private void OnWarned(IReadOnlyList<PawnInfo> heirs)
+    {
+        SoundManager.playSound(SoundManagerClipsEnum.Warning, 0f, true);
+        StopWarningFlash();
+        warningFlash = StartSequence(FlashWarning());
+    }
+
+    private IEnumerator FlashWarning()
+    {
+        foreach (var opacity in new[] { WarningOpacity, 0f, WarningOpacity, 0f })
+        {
+            warningImage?.TweenOpacity(opacity, WarningStepSeconds);
+            yield return new WaitForSeconds(WarningStepSeconds);
+        }
+        warningFlash = null;
+    }
+
+    private void StopWarningFlash()
+    {
+        if (warningFlash != null)
+        {
+            StopSequence(warningFlash);
+            warningFlash = null;
+        }
+        if (warningImage is { Owner.Destroyed: false })
+        {
+            warningImage.KillTweens();
+            warningImage.Opacity = 0f;
+        }
     }
 
     /// <summary>
-    /// What every end of a match shares: no more undo or turn steps, the pieces lowered (a capturing heir
-    /// stays where it stood), the music muted while the closing sound plays, and the closing sequence.
+    /// What every end of a match shares: the pieces lowered (a capturing heir stays where it stood), the
+    /// kept match forgotten, the music muted while the closing sound plays, and the closing sequence; a
+    /// failed search is only said and logged.
     /// </summary>
-    private void EndMatch()
+    private void OnMatchEnded(MatchResult result)
     {
-        Recorder.ClearRecordedMoves();
-        positionsBefore.Clear();
+        StopWarningFlash();
         Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
-        state = MatchState.Over;
-        stopPlayTurn();
-        stopProtectorEffectForPawn();
-        resetHighlightEffects();
-        resetAttackedEffects();
+        forgetKeptMatch();
         foreach (var piece in board.pawns)
         {
             piece.selected = false;
         }
-        lastClickedPawn = null;
-        RefreshUndoButton();
-        outroSequence = StartSequence(showGameOverOutro());
+        if (result.Reason == MatchEnd.SearchFailed)
+        {
+            Log.Error("The " + result.SideToMove + " computer player's search failed, the match is stopped: " + result.Error);
+            return;
+        }
+        outroSequence = StartSequence(showGameOverOutro(result));
         if (screenManager?.backgroundMusic is { } music)
         {
             music.Mute = true;
             Invoke(unmuteBGMusic, MusicMuteSeconds);
         }
-        turnEventListeners(false);
+        if (result.Winner is { } winner)
+        {
+            SoundManager.playSound(winner == humanP1.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
+        }
+        else
+        {
+            Log.Info("Match drawn: " + result.SideToMove + " has no legal turn.");
+            SoundManager.playSound(SoundManagerClipsEnum.Draw, EndSoundDelaySeconds, true);
+        }
     }
 
-    /// <summary>Handles the protection rule's notice: shows the effect over the protector piece.</summary>
+    /// <summary>Handles the protection rule's notice of a board listing made outside the session: shows the effect over the protector.</summary>
     public void OnRuleOfProtectionEventHandler(PawnInfo pawnInfo)
     {
         var pawn = board.GetPawnByInfo(pawnInfo);
@@ -443,152 +501,34 @@ public sealed partial class Game : Component, IMatchFacts
         }
     }
 
-    private void turnEventListeners(bool add)
-    {
-        foreach (var player in new[] { p1, p2 })
-        {
-            if (player == null)
-            {
-                continue;
-            }
-            // Never bound twice: a second binding would apply every turn twice.
-            player.TurnReadyEvent -= onTurnReady;
-            if (add)
-            {
-                player.TurnReadyEvent += onTurnReady;
-            }
-        }
-    }
-
     /// <summary>
-    /// Calls off everything an earlier match may still have pending: the turn step, the closing sequence
-    /// and any search, which has ended when this returns, so that nothing of it reaches the next match.
+    /// Calls off everything an earlier match may still have pending: the turn step, the warning's flash,
+    /// the closing sequence and any search, which has ended when this returns.
     /// </summary>
     private void CancelPendingTurns()
     {
-        stopPlayTurn();
-        cancelHint();
+        StopWarningFlash();
         if (outroSequence != null)
         {
             StopSequence(outroSequence);
             outroSequence = null;
         }
-        foreach (var player in new[] { p1, p2 })
+        foreach (var player in new TurnAgent[] { humanP1, humanP2, aiP1, aiP2, randomP1, randomP2 })
         {
             player?.CancelTurn();
         }
     }
 
-    private void startPlayTurn()
-    {
-        // One step at a time: a turn that arrives while a step still waits replaces that step, so a side is
-        // never asked twice for one turn.
-        stopPlayTurn();
-        playTurnSequence = StartSequence(PlayTurn());
-    }
-
-    private void onTurnReady(ITurn? turn, bool auto)
-    {
-        if (holdingComputerTurn)
-        {
-            heldComputerTurn = (turn, auto);
-            return;
-        }
-        ReceiveTurn(turn, auto);
-    }
-
-    private void stopPlayTurn()
-    {
-        if (holdingComputerTurn)
-        {
-            // The step is called off before its pause ended: the answer it asked for early is not wanted.
-            askedEarly?.CancelTurn();
-        }
-        holdingComputerTurn = false;
-        heldComputerTurn = null;
-        askedEarly = null;
-        if (playTurnSequence != null)
-        {
-            StopSequence(playTurnSequence);
-            playTurnSequence = null;
-        }
-        if (warningImage is { Owner.Destroyed: false })
-        {
-            warningImage.KillTweens();
-            warningImage.Opacity = 0f;
-        }
-    }
-
-    /// <summary>One step of the turn loop: the pause, then the side to move is asked (the computer earlier, see above).</summary>
-    private IEnumerator PlayTurn()
-    {
-        var current = CurrentPlayer!;
-        return current is AIPlayer ? PlayComputerTurn(current) : PlayHumanTurn();
-    }
-
-    private IEnumerator PlayComputerTurn(TurnAgent current)
-    {
-        holdingComputerTurn = true;
-        heldComputerTurn = null;
-        askedEarly = current;
-        current.GenerateNextTurn(board);
-        yield return new WaitForSeconds(TurnDelaySeconds * Settings.MotionPace.Current);
-        RefreshUndoButton();
-        screenManager?.startOpponentThinkingTimer();
-        lastClickedPawn = null;
-        // One frame with the thinking line, as when the search started only now; a longer search keeps it.
-        yield return null;
-        holdingComputerTurn = false;
-        askedEarly = null;
-        playTurnSequence = null;
-        if (heldComputerTurn is { } held)
-        {
-            heldComputerTurn = null;
-            ReceiveTurn(held.Turn, held.Auto);
-        }
-    }
-
-    private IEnumerator PlayHumanTurn()
-    {
-        yield return new WaitForSeconds(TurnDelaySeconds * Settings.MotionPace.Current);
-        var current = CurrentPlayer!;
-        RefreshUndoButton();
-        if (board.RuleOfWarningExists())
-        {
-            SoundManager.playSound(SoundManagerClipsEnum.Warning, 0f, true);
-            screenManager?.updateNotificationMsg(warningText());
-            foreach (var opacity in new[] { WarningOpacity, 0f, WarningOpacity, 0f })
-            {
-                warningImage?.TweenOpacity(opacity, WarningStepSeconds);
-                yield return new WaitForSeconds(WarningStepSeconds);
-            }
-        }
-        else
-        {
-            showPlayingTurn();
-        }
-        playTurnSequence = null;
-        current.GenerateNextTurn(board);
-        lastClickedPawn = null;
-    }
-
-    private void showPlayingTurn()
-    {
-        screenManager?.updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("playing_turn"), SideName(board.player)));
-    }
-
-    private static string SideName(Team team) =>
-        LanguageManager.Instance.getString(team == Team.BLACK ? "black" : "white");
-
     /// <summary>The closing sequence: the loser's big king falls after 2 s, the popup follows 2 s later.</summary>
-    private IEnumerator showGameOverOutro()
+    private IEnumerator showGameOverOutro(MatchResult result)
     {
         yield return new WaitForSeconds(OutroFallSeconds);
-        if (!drawn)
+        if (result.Winner is { } winner)
         {
+            var loser = GamePosition.Opponent(winner);
             foreach (var piece in board.pawns)
             {
-                if (piece.pawnInfo.team == board.player && piece.pawnInfo.type == Type.BIG_KING)
+                if (piece.pawnInfo.team == loser && piece.pawnInfo.type == Type.BIG_KING)
                 {
                     piece.Die();
                     // Falls over where it stood, and stays on the board.
@@ -611,49 +551,6 @@ public sealed partial class Game : Component, IMatchFacts
         {
             music.Mute = false;
         }
-    }
-
-    /// <summary>
-    /// Whether the side to move has a legal turn. Asked on a copy that tells the rules no human is to
-    /// move, so that asking shows no protector notice.
-    /// </summary>
-    private bool SideToMoveHasATurn()
-    {
-        var probe = board.Position.WithWatch(null);
-        return probe.GeneratePossibleTurns().Any();
-    }
-
-    /// <summary>
-    /// Ends a match whose side to move has no legal turn and is not trapped: no rule decides it, so it is a
-    /// draw rather than a match that waits for ever.
-    /// </summary>
-    private void endAsDraw()
-    {
-        drawn = true;
-        EndReason = MatchEnd.Draw;
-        EndMatch();
-        screenManager?.updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("draw_message"), SideName(board.player)));
-        Log.Info("Match drawn: " + board.player + " has no legal turn.");
-        SoundManager.playSound(SoundManagerClipsEnum.Draw, EndSoundDelaySeconds, true);
-    }
-
-    /// <summary>
-    /// Ends a match whose computer player's search failed with an error: nobody won and it was no draw,
-    /// so it is said as an error, without a closing sequence or a result.
-    /// </summary>
-    private void endAfterFailedSearch()
-    {
-        var error = (CurrentPlayer as EnginePlayer)?.Engine?.LastError;
-        Log.Error("The " + board.player + " computer player's search failed, the match is stopped: " + error);
-        Recorder.ClearRecordedMoves();
-        positionsBefore.Clear();
-        Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
-        state = MatchState.Over;
-        stopPlayTurn();
-        stopProtectorEffectForPawn();
-        RefreshUndoButton();
-        screenManager?.updateNotificationMsg(LanguageManager.Instance.getString("search_failed"));
-        turnEventListeners(false);
     }
 
     private SceneObject? FirstBaseNamed(string baseName)

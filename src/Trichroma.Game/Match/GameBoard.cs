@@ -20,6 +20,7 @@ public sealed class GameBoard : IPositionState
     private const int PiecesPerMatch = 18;
 
     private readonly ProtectionSubscribers subscribers;
+    private readonly StartingLayout layout = StartingLayout.RealMatch;
     private ProtectorWatch watch;
     private GamePosition position;
     private IMatchFacts? facts;
@@ -36,9 +37,13 @@ public sealed class GameBoard : IPositionState
     /// <summary>The scene's base objects; empty for a state made without a scene.</summary>
     public SceneObject[] boardBases;
 
-    /// <summary>Builds the state from the scene: one node per base name, one edge per pair of path names.</summary>
-    public GameBoard(SceneObject[] boardBases, SceneObject[] boardPaths, SceneObject[] pawnsGO, SceneObject pawnsContainer)
+    /// <summary>
+    /// Builds the state from the scene: one node per base name, one edge per pair of path names; a reset
+    /// puts the pieces on their bases of <paramref name="layout"/> (none: a real match's).
+    /// </summary>
+    public GameBoard(SceneObject[] boardBases, SceneObject[] boardPaths, SceneObject[] pawnsGO, SceneObject pawnsContainer, StartingLayout? layout = null)
     {
+        this.layout = layout ?? StartingLayout.RealMatch;
         this.pawnsContainer = pawnsContainer;
         this.boardBases = boardBases;
 
@@ -122,6 +127,7 @@ public sealed class GameBoard : IPositionState
         pawnsContainer = from.pawnsContainer;
         boardBases = from.boardBases;
         pawns = from.pawns;
+        layout = from.layout;
         subscribers = from.subscribers;
         watch = from.watch;
         facts = from.facts;
@@ -178,10 +184,10 @@ public sealed class GameBoard : IPositionState
         }
     }
 
-    /// <summary>Every piece on its starting base, BLACK to move, no big king moved, the game not over. The controller places the scene objects.</summary>
+    /// <summary>Every piece on its starting base of the layout, BLACK to move, no big king moved, the game not over. The controller places the scene objects.</summary>
     public void reset()
     {
-        position = GamePosition.AtStart(ObjectCopier.Clone(position.Board)!, position.Pieces, watch);
+        position = GamePosition.AtStart(ObjectCopier.Clone(position.Board)!, position.Pieces, layout, watch);
         ownGraph = true;
     }
 

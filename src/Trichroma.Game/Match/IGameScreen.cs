@@ -15,8 +15,11 @@ public interface IGameScreen
     /// <summary>Shows <paramref name="msg"/> in the notification line.</summary>
     void updateNotificationMsg(string msg);
 
-    /// <summary>Shows that the computer is thinking; the text stays until the next message.</summary>
-    void startOpponentThinkingTimer();
+    /// <summary>Whether a new match is being chosen (its popup is open): the line then says nothing of the last one.</summary>
+    bool ChoosingMatch { get; }
+
+    /// <summary>What the screen shows around the match (the current screen); the match's marks are shown afresh when it changes.</summary>
+    object? ShownContext { get; }
 
     void EnableUndoButton(bool enable);
 

@@ -54,7 +54,8 @@ public sealed class BaseLabels : Component
 
     protected override void Update()
     {
-        if (World.Input.WasKeyPressed(Key.L))
+        // Only while its board is shown: L on another screen (the tutorial's board) is not this board's setting.
+        if (World.Input.WasKeyPressed(Key.L) && bases.Length > 0 && bases[0].ActiveInHierarchy)
         {
             Visible = !Visible;
         }

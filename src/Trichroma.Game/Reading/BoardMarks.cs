@@ -1,9 +1,9 @@
 using System.Numerics;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
+using Trichroma.Game.Session;
 
 namespace Trichroma.Game.Reading;
 

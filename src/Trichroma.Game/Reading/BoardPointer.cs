@@ -3,6 +3,7 @@ using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.Game.Session;
 
 namespace Trichroma.Game.Reading;
 

@@ -15,7 +15,7 @@ namespace Trichroma.Game.Rules;
 /// The look-ahead rules (one move ahead: can an enemy heir capture a big king?) try moves through a
 /// <see cref="BoardOverlay"/> instead of a copy of the graph; the answers are those of a copy.
 /// </summary>
-public sealed partial class GamePosition : IGameState
+public sealed partial class GamePosition : IPositionState
 {
     private const int MovesPerBaseBound = 6;
 
@@ -53,25 +53,27 @@ public sealed partial class GamePosition : IGameState
     }
 
     /// <summary>The match's start: the board of the match, every piece on its starting base, BLACK to move, no big king moved.</summary>
-    public static GamePosition StartingPosition(ProtectorWatch? watch = null)
-    {
-        if (PawnLandingBases.LandingBases == null)
-        {
-            PawnLandingBases.Init();
-        }
-        return AtStart(BoardLayout.CreateGraph(), MatchPieces.Create(), watch);
-    }
+    public static GamePosition StartingPosition(ProtectorWatch? watch = null) => StartingPosition(StartingLayout.RealMatch, watch);
 
-    /// <summary>The given pieces on their starting bases of <paramref name="board"/>, which is emptied first and handed over.</summary>
-    public static GamePosition AtStart(Graph board, IReadOnlyList<PawnInfo> pieces, ProtectorWatch? watch = null)
+    /// <summary>The board of the match with every piece on its base of <paramref name="layout"/>, BLACK to move, no big king moved.</summary>
+    public static GamePosition StartingPosition(StartingLayout layout, ProtectorWatch? watch = null) =>
+        AtStart(BoardLayout.CreateGraph(), MatchPieces.Create(), layout, watch);
+
+    /// <summary>The given pieces on their starting bases of a real match on <paramref name="board"/>, which is emptied first and handed over.</summary>
+    public static GamePosition AtStart(Graph board, IReadOnlyList<PawnInfo> pieces, ProtectorWatch? watch = null) =>
+        AtStart(board, pieces, StartingLayout.RealMatch, watch);
+
+    /// <summary>The given pieces on their bases of <paramref name="layout"/> on <paramref name="board"/>, which is emptied first and handed over.</summary>
+    public static GamePosition AtStart(Graph board, IReadOnlyList<PawnInfo> pieces, StartingLayout layout, ProtectorWatch? watch = null)
     {
+        ArgumentNullException.ThrowIfNull(layout);
         foreach (var node in board.Nodes)
         {
             node.Value.pawnInfo = null;
         }
         foreach (var piece in pieces)
         {
-            board.GetNode(PawnLandingBases.GetLandingBaseForPawn(piece))!.Value.pawnInfo = piece;
+            board.GetNode(layout.BaseOf(piece))!.Value.pawnInfo = piece;
         }
         return new GamePosition(board, pieces, PawnInfo.Team.BLACK, BigKingRecord.None, watch);
     }
@@ -139,6 +141,10 @@ public sealed partial class GamePosition : IGameState
     public GamePosition CopyWithOwnGraph() => new(ObjectCopier.Clone(board)!, pieces, player, bigKing, terminal, null, board, watch);
 
     IGameState IGameState.Clone() => Copy();
+
+    GamePosition IPositionState.Position => this;
+
+    IGameState IPositionState.PlayMove(Move move) => Play(move);
 
     /// <summary>A game-over move was made, or the side to move is threatened with no way out.</summary>
     public bool IsTerminal() => terminal || IsTrapMove();

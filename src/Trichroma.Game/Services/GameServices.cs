@@ -1,20 +1,20 @@
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Ads;
-using Trichroma.Game.Model;
 using Trichroma.Game.Settings;
 
 namespace Trichroma.Game.Services;
 
 /// <summary>
 /// The services of one running game, owned by its <see cref="World"/>: the platform, preferences, settings, language
-/// tables, sound effects, tap guard, move history, starting layout, advertising and the match controller.
+/// tables, sound effects, tap guard, advertising, and the few single instances that register themselves in it.
 /// </summary>
 /// <remarks>
 /// The pattern: the scene builder installs one <see cref="GameServices"/> into its world
 /// (<see cref="Install"/>); the game's static accessors (<c>CustomPlayerPrefs.Instance</c>,
-/// <c>LanguageManager.Instance</c>, <c>SoundManager.playSound</c>, <c>TapGuard</c>, <c>Recorder</c>,
-/// <c>PawnLandingBases</c>, <c>Advertising.Current</c>, <c>Game.Instance</c>) read <see cref="Current"/>, the
+/// <c>LanguageManager.Instance</c>, <c>SoundManager.playSound</c>, <c>TapGuard</c>,
+/// <c>Advertising.Current</c>, and through <see cref="Single{T}"/> <c>Game.Instance</c>,
+/// <c>ScreenManager.Instance</c> and <c>PopupManager.Instance</c>) read <see cref="Current"/>, the
 /// services of <see cref="World.Current"/>: the world that is stepping, building or handling an event on this
 /// flow of control, or that the host or a test has entered. So tests build a world with services of their
 /// own and run side by side. To put another single instance on the pattern: give it a property here, set it
@@ -27,6 +27,7 @@ public sealed class GameServices
     private IAdvertising advertising = new UnsupportedAdvertising();
     private GameSettings? settings;
     private KeptMatchStore? keptMatch;
+    private readonly Dictionary<Type, object> singles = [];
 
     /// <summary>Services over <paramref name="platform"/>: its settings folder and its text resources.</summary>
     public GameServices(IPlatform platform)
@@ -79,20 +80,23 @@ public sealed class GameServices
     /// <summary>The scene's sound manager, once it has woken.</summary>
     public SoundManager? Sound { get; internal set; }
 
-    /// <summary>The match controller, once it has woken.</summary>
-    public Match.Game? Game { get; internal set; }
+    /// <summary>The single instance of <typeparamref name="T"/> that registered itself in this world (the match controller, the screen flow, the popup manager); none before it has woken.</summary>
+    public T? Single<T>()
+        where T : class => singles.TryGetValue(typeof(T), out var single) ? (T)single : null;
 
-    /// <summary>The screen flow, once it has woken.</summary>
-    public Ui.ScreenManager? Screens { get; internal set; }
+    /// <summary>Registers <paramref name="single"/> as the world's one <typeparamref name="T"/>.</summary>
+    public void Register<T>(T single)
+        where T : class => singles[typeof(T)] = single ?? throw new ArgumentNullException(nameof(single));
 
-    /// <summary>The popup manager, once it has woken.</summary>
-    public Ui.PopupManager? Popups { get; internal set; }
-
-    /// <summary>The moves of the current match, oldest first.</summary>
-    internal List<Move> RecordedMoves { get; } = [];
-
-    /// <summary>The starting layout loaded last; none before any load.</summary>
-    internal IReadOnlyDictionary<PawnInfo, string>? LandingBases { get; set; }
+    /// <summary>Lets go of <paramref name="single"/> if it is the registered <typeparamref name="T"/>.</summary>
+    public void Unregister<T>(T single)
+        where T : class
+    {
+        if (Single<T>() == single)
+        {
+            singles.Remove(typeof(T));
+        }
+    }
 
     /// <summary>The services installed in <paramref name="world"/>; fails when it has none.</summary>
     public static GameServices Of(World world)

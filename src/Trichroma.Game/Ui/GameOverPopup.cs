@@ -92,7 +92,7 @@ public sealed class GameOverPopup : Popup
         }
         if (reason != null)
         {
-            reason.Text = ReasonText(match?.EndReason ?? Match.MatchEnd.None, winner);
+            reason.Text = ReasonText(match?.EndReason ?? Session.MatchEnd.None, winner);
         }
         aside = false;
         refreshViewBoardLabel();
@@ -107,13 +107,13 @@ public sealed class GameOverPopup : Popup
     }
 
     /// <summary>"The white big king was captured." or "... was trapped: it had no way out."; nothing for a draw.</summary>
-    public static string ReasonText(Match.MatchEnd end, Team winner)
+    public static string ReasonText(Session.MatchEnd end, Team winner)
     {
         string loser = winner == Team.BLACK ? "white" : "black";
         return end switch
         {
-            Match.MatchEnd.Captured => LanguageManager.Instance.getString("end_captured_" + loser),
-            Match.MatchEnd.Trapped => LanguageManager.Instance.getString("end_trapped_" + loser),
+            Session.MatchEnd.Captured => LanguageManager.Instance.getString("end_captured_" + loser),
+            Session.MatchEnd.Trapped => LanguageManager.Instance.getString("end_trapped_" + loser),
             _ => "",
         };
     }

@@ -30,7 +30,7 @@ public sealed partial class PopupManager : Component
     public event ButtonClickedDelegate? OnButtonClicked;
 
     /// <summary>The single popup manager; none before one is created.</summary>
-    public static PopupManager? Instance => GameServices.CurrentOrNone?.Popups;
+    public static PopupManager? Instance => GameServices.CurrentOrNone?.Single<PopupManager>();
 
     /// <summary>The open popups, in opening order.</summary>
     public IReadOnlyList<Popup> OpenPopups => openPopups ?? [];
@@ -40,14 +40,11 @@ public sealed partial class PopupManager : Component
 
     public Popup? Get(PopupType popupType) => availablePopups?.GetValueOrDefault(popupType);
 
-    protected override void Awake() => GameServices.Of(World).Popups = this;
+    protected override void Awake() => GameServices.Of(World).Register(this);
 
     protected override void OnDestroy()
     {
-        if (World.Services is GameServices services && services.Popups == this)
-        {
-            services.Popups = null;
-        }
+        (World.Services as GameServices)?.Unregister(this);
     }
 
     protected override void LateUpdate()

@@ -64,11 +64,10 @@ public sealed partial class ScreenManager : Component, IGameScreen
     private PopupManager? popupManager;
     private TutorialScreenScript? tutorial;
     private Func<bool>? tapGuard;
-    private bool matchWasRunning;
     private long screenChangedFrame = -1;
 
     /// <summary>The single screen manager; none before one is created.</summary>
-    public static ScreenManager? Instance => GameServices.CurrentOrNone?.Screens;
+    public static ScreenManager? Instance => GameServices.CurrentOrNone?.Single<ScreenManager>();
 
     /// <summary>Whether the camera orbits by itself (menu and tutorial).</summary>
     public bool CameraAuto
@@ -91,7 +90,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
 
     protected override void Awake()
     {
-        GameServices.Of(World).Screens = this;
+        GameServices.Of(World).Register(this);
         popupManager = GetComponent<PopupManager>();
         resetMenuScreenUI();
         resetGameScreenUI();
@@ -116,17 +115,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
         changeScreen(Screen.Menu);
     }
 
-    protected override void Update()
-    {
-        var match = Controller;
-        if (match != null && matchWasRunning && !match.MatchRunning && !match.IsDraw)
-        {
-            // The line must not keep telling a side to move, or the computer to think, once the match is won.
-            updateNotificationMsg(WinnerText(match));
-        }
-        matchWasRunning = match?.MatchRunning ?? false;
-        HandleKeys();
-    }
+    protected override void Update() => HandleKeys();
 
     protected override void OnDestroy()
     {
@@ -134,16 +123,15 @@ public sealed partial class ScreenManager : Component, IGameScreen
         {
             TapGuard.TapsBlocked = () => false;
         }
-        if (World.Services is GameServices services && services.Screens == this)
-        {
-            services.Screens = null;
-        }
+        (World.Services as GameServices)?.Unregister(this);
     }
 
     public void updateNotificationMsg(string msg) => gameNotificationLabel.Text = msg;
 
-    public void startOpponentThinkingTimer() =>
-        updateNotificationMsg(Utils.Replace(LanguageManager.Instance.getString("robot_thinking_wait"), []));
+    public bool ChoosingMatch => popupManager is { } popups
+        && popups.OpenPopups.Any(p => p.type is PopupType.NEW_GAME or PopupType.OPPONENT_CHOICE);
+
+    public object? ShownContext => currentScreen;
 
     public void EnableUndoButton(bool enable)
     {
@@ -393,8 +381,4 @@ public sealed partial class ScreenManager : Component, IGameScreen
     {
         changeScreen(lastScreenBeforeTutorialShown != Screen.Menu ? Screen.Game : Screen.Menu);
     }
-
-    private static string WinnerText(Match.Game match) =>
-        Utils.Replace(LanguageManager.Instance.getString("winnerTitle"),
-            LanguageManager.Instance.getString(match.Winner == Model.PawnInfo.Team.BLACK ? "black" : "white"));
 }

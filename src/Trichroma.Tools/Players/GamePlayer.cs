@@ -3,6 +3,7 @@ using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
+using Trichroma.Game.Session;
 using Trichroma.Tools.Cli;
 
 namespace Trichroma.Tools.Players;

@@ -1,5 +1,5 @@
-using Trichroma.Game.Match;
 using Trichroma.Game.Search;
+using Trichroma.Game.Session;
 
 namespace Trichroma.Tools.Players;
 

@@ -3,6 +3,7 @@ using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
+using Trichroma.Game.Session;
 using Trichroma.Game.Tests.Players;
 
 namespace Trichroma.Game.Tests.Ai;
@@ -39,7 +40,7 @@ public class ExpertLevelTests
     {
         var host = new MatchHost();
         var state = GameBoard.StartingPosition();
-        var agent = new AIPlayer(host.Owner) { player = PawnInfo.Team.BLACK, timeLimit = 20f, difficultyLevel = ExpertLevel.EXPERT };
+        var agent = new AIPlayer(new EngineSequence(host.Owner)) { player = PawnInfo.Team.BLACK, timeLimit = 20f, difficultyLevel = ExpertLevel.EXPERT };
         host.Listen(agent);
         agent.Init(state);
 

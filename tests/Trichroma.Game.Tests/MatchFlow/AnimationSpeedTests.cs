@@ -1,5 +1,5 @@
 using Trichroma.Engine.Physics;
-using Trichroma.Game.Match;
+using Trichroma.Game.Session;
 using Trichroma.Game.Settings;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 using Type = Trichroma.Game.Model.PawnInfo.Type;

@@ -1,7 +1,7 @@
 using Trichroma.Engine.Physics;
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Services;
+using Trichroma.Game.Session;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
 
@@ -34,15 +34,15 @@ public sealed class MatchLoopTests
         Assert.Equal(Team.WHITE, match.Game.Player1!.player);
         Assert.IsType<AIPlayer>(match.Game.CurrentPlayer);
 
+        // The line says the computer thinks from the start of its turn, never that a side is to move.
+        Assert.Equal(Thinking, match.NotificationText);
         match.Step(0.95);
-        Assert.Empty(Recorder.Moves);
-        Assert.NotEqual(Thinking, match.NotificationText);
-        match.Step(0.1);
+        Assert.Empty(match.Recorded);
         Assert.Equal(Thinking, match.NotificationText);
         Assert.False(match.UndoInteractable);
 
         match.WaitForHumanTurn();
-        Assert.Single(Recorder.Moves);
+        Assert.Single(match.Recorded);
         Assert.Equal(Team.WHITE, match.SideToMove);
         // One move is not enough to take back a move and its reply: the button does nothing yet, so it is off.
         Assert.False(match.UndoInteractable);
@@ -70,7 +70,7 @@ public sealed class MatchLoopTests
         match.TapPieceOn("Cc6");
         Assert.NotEmpty(match.ActiveMarkers);
         match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
-        Assert.Equal(2, Recorder.Moves.Count);
+        Assert.Equal(2, match.Recorded.Count);
         Assert.Equal(Team.BLACK, match.SideToMove);
     }
 
@@ -88,7 +88,7 @@ public sealed class MatchLoopTests
         match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
         match.WaitForHumanTurn();
         Assert.True(match.Game.LastMovedPawnWasBKing[Team.BLACK]);
-        Assert.Equal(2, Recorder.Moves.Count);
+        Assert.Equal(2, match.Recorded.Count);
 
         match.Game.Undo();
 
@@ -97,7 +97,7 @@ public sealed class MatchLoopTests
         Assert.Same(match.Game.HumanP1, match.Game.CurrentPlayer);
         Assert.False(match.Game.LastMovedPawnWasBKing[Team.BLACK]);
         Assert.False(match.Game.LastMovedPawnWasBKing[Team.WHITE]);
-        Assert.Empty(Recorder.Moves);
+        Assert.Empty(match.Recorded);
         match.Settle();
         foreach (var pawn in match.Board.pawns)
         {
@@ -130,7 +130,7 @@ public sealed class MatchLoopTests
 
         Assert.Equal(after, MatchWorld.Position(match.Board));
         Assert.Equal(Team.WHITE, match.SideToMove);
-        Assert.Single(Recorder.Moves);
+        Assert.Single(match.Recorded);
     }
 
     [Fact]
@@ -266,7 +266,7 @@ public sealed class MatchLoopTests
         var start = MatchWorld.Position(match.Board);
         match.Step(3);
         Assert.Equal(start, MatchWorld.Position(match.Board));
-        Assert.Empty(Recorder.Moves);
+        Assert.Empty(match.Recorded);
         Assert.Equal(Team.BLACK, match.SideToMove);
         Assert.Equal("Black to move", match.NotificationText);
         Assert.Empty(match.Errors);
@@ -280,13 +280,13 @@ public sealed class MatchLoopTests
         match.Start();
         match.Replay(line.Moves);
         Assert.NotEmpty(match.Game.ghostPawns);
-        Assert.NotEmpty(Recorder.Moves);
+        Assert.NotEmpty(match.Recorded);
 
         match.Game.startGame();
         match.Step(0.5);
 
         Assert.Empty(match.Game.ghostPawns);
-        Assert.Empty(Recorder.Moves);
+        Assert.Empty(match.Recorded);
         Assert.Empty(match.Game.LastMovedPawnWasBKing);
         Assert.Equal(MatchWorld.Position(Trichroma.Game.Match.GameBoard.StartingPosition(new Trichroma.Game.Rules.MatchFacts())), MatchWorld.Position(match.Board));
         Assert.Equal(0, match.Prefs.GetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED));
@@ -353,12 +353,12 @@ public sealed class MatchLoopTests
         match.TapPieceOn("Cc6");
         match.TapMarkerOn(match.ActiveMarkers.First().Parent!.Name);
         match.Step(1.1);
-        Assert.Equal(2, Recorder.Moves.Count);
+        Assert.Equal(2, match.Recorded.Count);
 
         Press(match, Engine.Input.Key.LeftControl, Engine.Input.Key.Z);
 
         Assert.Equal(start, MatchWorld.Position(match.Board));
-        Assert.Empty(Recorder.Moves);
+        Assert.Empty(match.Recorded);
         Assert.Contains("ButtonClick", match.Played);
         match.Settle();
 
@@ -376,7 +376,7 @@ public sealed class MatchLoopTests
 
         Assert.Equal(start, MatchWorld.Position(match.Board));
         Assert.True(match.Game.MatchRunning);
-        Assert.Empty(Recorder.Moves);
+        Assert.Empty(match.Recorded);
         Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
     }
 

@@ -91,11 +91,11 @@ public sealed class MatchPhaseTests
             new("first step, before the human is asked", false, false, false),
             new("human to move at the start", false, false, false),
             new("a piece selected", false, true, false),
-            new("just after the human's move", false, false, false),
+            new("just after the human's move", false, false, true), // undo takes the move back while the computer thinks
             new("human to move after the reply", false, false, true),
             new("human to move with a protector", false, false, true),
             new("the protector tapped", true, true, true),
-            new("a move made after the protector was shown", false, false, false),
+            new("a move made after the protector was shown", false, false, true),
             new("the heir selected for the capture", false, true, true),
             new("closing sequence", false, false, false),
             new("game-over message", false, false, false),

@@ -12,6 +12,7 @@ using Trichroma.Game.Presentation;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Scene;
 using Trichroma.Game.Services;
+using Trichroma.Game.Session;
 using Trichroma.Game.Tests.Services;
 using Trichroma.Game.Ui;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
@@ -102,6 +103,9 @@ internal sealed class MatchWorld : IDisposable
     public string State => ShellState.Describe(Screen, Popups, Game);
 
     public GameBoard Board => Game.board;
+
+    /// <summary>The moves the match's undo history holds.</summary>
+    public IReadOnlyList<Move> Recorded => Game.Session.Recorder.Moves;
 
     public IReadOnlyList<string> Errors => log.Errors;
 
@@ -308,17 +312,12 @@ internal sealed class MatchWorld : IDisposable
     /// </summary>
     public void Arrange(IReadOnlyList<string> bases, Team toMove)
     {
-        foreach (var node in Board.Board.Nodes)
-        {
-            node.Value.pawnInfo = null;
-        }
+        var graph = BoardLayout.CreateGraph();
         for (int i = 0; i < bases.Count; i++)
         {
-            var pawn = Board.pawns[i];
-            Board.GetNode(bases[i])!.Value.pawnInfo = pawn.pawnInfo;
-            pawn.MoveToPosition(Game.getClosestBase(bases[i], pawn.Transform.Position)!.Transform.Position, false);
+            graph.GetNode(bases[i])!.Value.pawnInfo = Board.pawns[i].pawnInfo;
         }
-        Board.player = toMove;
+        Game.StartFrom(new GamePosition(graph, Board.pawns.Take(bases.Count).Select(p => p.pawnInfo), toMove));
     }
 
     /// <summary>Pieces and bases as (base, piece) pairs, for comparing positions.</summary>

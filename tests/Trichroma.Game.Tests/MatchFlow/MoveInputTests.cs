@@ -1,5 +1,4 @@
 using System.Numerics;
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 
@@ -50,7 +49,7 @@ public sealed class MoveInputTests : IDisposable
         Assert.Empty(match.ActiveMarkers);
         Assert.Equal(piece, match.PieceOn(target));
         Assert.Equal(Team.WHITE, match.SideToMove);
-        Assert.Equal(target, Assert.Single(Recorder.Moves).toBase);
+        Assert.Equal(target, Assert.Single(match.Recorded).toBase);
         Assert.Equal("PawnMove", match.Played.Last());
         match.Settle();
         var basePosition = match.Game.getClosestBase(target, pawn.Transform.Position)!.Transform.Position;
@@ -139,7 +138,7 @@ public sealed class MoveInputTests : IDisposable
         match.TapPiece(defender);
 
         Assert.Equal("OpponentPawnClickAttack", match.Played.SkipLast(2).Last());
-        var made = Assert.Single(Recorder.Moves.Skip(line.Moves.Count));
+        var made = Assert.Single(match.Recorded.Skip(line.Moves.Count));
         Assert.Equal((attack.fromBase, attack.toBase, attack.toBaseAttacked), (made.fromBase, made.toBase, made.toBaseAttacked));
         Assert.Equal(attacker, match.PieceOn(attack.toBase));
         Assert.Equal(defender, match.PieceOn(attack.toBaseAttacked));
@@ -147,7 +146,7 @@ public sealed class MoveInputTests : IDisposable
         Assert.Empty(match.Targets);
 
         match.WaitForHumanTurn();
-        Assert.Equal(line.Moves.Count + 2, Recorder.Moves.Count);
+        Assert.Equal(line.Moves.Count + 2, match.Recorded.Count);
         Assert.Empty(match.Errors);
     }
 
@@ -171,11 +170,11 @@ public sealed class MoveInputTests : IDisposable
             var at = marker.Parent!.Transform.Position;
             Assert.InRange(Vector2.Distance(new(at.X, at.Z), new(defenderPawn.Transform.Position.X, defenderPawn.Transform.Position.Z)), 0.5f, 1.5f);
         }
-        Assert.Empty(Recorder.Moves.Skip(line.Moves.Count));
+        Assert.Empty(match.Recorded.Skip(line.Moves.Count));
 
         match.TapMarkerOn(attacks[1].toBaseAttacked);
 
-        var made = Assert.Single(Recorder.Moves.Skip(line.Moves.Count));
+        var made = Assert.Single(match.Recorded.Skip(line.Moves.Count));
         Assert.Equal((attacks[1].toBase, attacks[1].toBaseAttacked), (made.toBase, made.toBaseAttacked));
         Assert.Equal(defender, match.PieceOn(attacks[1].toBaseAttacked));
         Assert.Equal(attacker, match.PieceOn(attacks[1].toBase));
@@ -213,7 +212,7 @@ public sealed class MoveInputTests : IDisposable
         Assert.Equal(Team.BLACK, match.Game.Winner);
         Assert.False(match.Game.IsDraw);
         Assert.Equal(before, MatchWorld.Position(match.Board));
-        Assert.Empty(Recorder.Moves);
+        Assert.Empty(match.Recorded);
         Assert.Equal(1, match.Prefs.GetInt(Trichroma.Game.Services.CustomPlayerPrefsEnum.LAST_GAME_ENDED));
     }
 

@@ -77,7 +77,8 @@ public sealed class PushChoiceTests
         Assert.True(AttackByTaps(match, found.Piece, found.Second, found.Shared));
     }
 
-    [Fact]
+    [SlowFact]
+    [Trait("Category", "Slow")]
     public void In_two_hundred_matches_of_random_play_every_tapped_push_moves_the_tapped_target()
     {
         const int Matches = 200;

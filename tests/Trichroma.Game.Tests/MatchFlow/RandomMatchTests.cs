@@ -13,7 +13,8 @@ public sealed class RandomMatchTests
 {
     private const int TurnsPerSide = 200;
 
-    [Theory]
+    [SlowTheory]
+    [Trait("Category", "Slow")]
     [InlineData(11)]
     public void Random_taps_for_two_hundred_turns_a_side_never_fail_and_leave_a_consistent_board(int seed)
     {
@@ -35,7 +36,7 @@ public sealed class RandomMatchTests
             {
                 LeadNowhere(match, random);
             }
-            if (random.Next(12) == 0 && Recorder.Moves.Count >= 2)
+            if (random.Next(12) == 0 && match.Recorded.Count >= 2)
             {
                 game.Undo();
                 match.Settle();
@@ -43,7 +44,7 @@ public sealed class RandomMatchTests
                 continue;
             }
 
-            int recorded = Recorder.Moves.Count;
+            int recorded = match.Recorded.Count;
             var side = match.SideToMove;
             // As a player would: own pieces in random order, the first that has a move.
             var probe = PositionFinder.Probe(match.Board, new Trichroma.Game.Rules.MatchFacts
@@ -68,7 +69,7 @@ public sealed class RandomMatchTests
                 match.Tap(pushes[random.Next(pushes.Count)]);
             }
             Assert.True(match.SideToMove != side || !game.MatchRunning);
-            Assert.True(Recorder.Moves.Count == recorded + 1 || !game.MatchRunning);
+            Assert.True(match.Recorded.Count == recorded + 1 || !game.MatchRunning);
             turns++;
 
             match.Settle();
@@ -109,7 +110,7 @@ public sealed class RandomMatchTests
         Assert.All(match.Board.pawns, p => Assert.False(p.selected && game.MatchRunning));
         int expectedGhosts = 0;
         // The heir that captured steps up to the captured big king, off the base the board still has it on.
-        var capturer = game.EndReason == Game.Match.MatchEnd.Captured ? match.Board.LastMoveExecuted?.fromBase : null;
+        var capturer = game.EndReason == Game.Session.MatchEnd.Captured ? match.Board.LastMoveExecuted?.fromBase : null;
         foreach (var pawn in match.Board.pawns)
         {
             var name = match.Board.GetNodeForPawn(pawn.pawnInfo)!.Value.name;

@@ -1,6 +1,6 @@
 using Trichroma.Engine.Scene;
-using Trichroma.Game.Match;
 using Trichroma.Game.Search;
+using Trichroma.Game.Session;
 
 namespace Trichroma.Game.Tests.Players;
 

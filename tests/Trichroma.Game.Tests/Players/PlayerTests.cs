@@ -3,6 +3,7 @@ using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
+using Trichroma.Game.Session;
 using Trichroma.Game.Tests.Rules;
 using Trichroma.Game.Tests.Services;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
@@ -40,14 +41,15 @@ public sealed class PlayerTests : IDisposable
     public void A_humans_pushed_move_is_recorded_when_asked_and_played_when_forced(bool recordMove, bool forcePlayMove)
     {
         var host = new MatchHost();
-        var human = new HumanPlayer { player = Team.BLACK };
+        var recorder = new Recorder();
+        var human = new HumanPlayer(recorder) { player = Team.BLACK };
         human.Init(GameBoard.StartingPosition(new MatchFacts()));
         host.Listen(human);
         var move = new Move("Be5", "Bd6", false);
 
         human.MakeMove(move, recordMove, forcePlayMove);
 
-        Assert.Equal(recordMove ? [move] : [], Recorder.Moves);
+        Assert.Equal(recordMove ? [move] : [], recorder.Moves);
         if (forcePlayMove)
         {
             var (turn, auto) = Assert.Single(host.Received);
@@ -77,7 +79,6 @@ public sealed class PlayerTests : IDisposable
 
         agent.MakeMove(move, true, forcePlayMove);
 
-        Assert.Empty(Recorder.Moves);
         if (forcePlayMove)
         {
             var (turn, auto) = Assert.Single(host.Received);
@@ -98,7 +99,7 @@ public sealed class PlayerTests : IDisposable
     public void The_computer_answers_with_one_of_its_legal_turns_through_the_frame_loop(int level)
     {
         var host = new MatchHost();
-        var computer = new AIPlayer(host.Owner) { player = Team.BLACK, timeLimit = 20, difficultyLevel = level };
+        var computer = new AIPlayer(new EngineSequence(host.Owner)) { player = Team.BLACK, timeLimit = 20, difficultyLevel = level };
         var board = GameBoard.StartingPosition(new MatchFacts());
         computer.Init(board);
         host.Listen(computer);
@@ -118,7 +119,7 @@ public sealed class PlayerTests : IDisposable
     public void The_computer_searches_one_ply_and_logs_it()
     {
         var host = new MatchHost();
-        var computer = new AIPlayer(host.Owner) { player = Team.BLACK, timeLimit = 20, difficultyLevel = 2 };
+        var computer = new AIPlayer(new EngineSequence(host.Owner)) { player = Team.BLACK, timeLimit = 20, difficultyLevel = 2 };
         var board = GameBoard.StartingPosition(new MatchFacts());
         computer.Init(board);
         EngineStats? logged = null;
@@ -137,7 +138,7 @@ public sealed class PlayerTests : IDisposable
     [Fact]
     public void The_computer_without_a_time_limit_cannot_start_a_match()
     {
-        var computer = new AIPlayer(new MatchHost().Owner) { player = Team.BLACK };
+        var computer = new AIPlayer(new EngineSequence(new MatchHost().Owner)) { player = Team.BLACK };
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => computer.Init(GameBoard.StartingPosition(new MatchFacts())));
 
@@ -154,7 +155,7 @@ public sealed class PlayerTests : IDisposable
         var board = TestPosition.Create(Team.BLACK,
             "Aa4:BKrb", "Dc5:Bhrb", "Ff6:Bqrb",
             "Dd4:WKrb", "Ec4:Wkgb", "Cd5:Wkrg", "Ed3:Wqgb", "Ce4:Wqrb", "De3:Wqrg");
-        var computer = new AIPlayer(host.Owner) { player = Team.BLACK, timeLimit = 20, difficultyLevel = level };
+        var computer = new AIPlayer(new EngineSequence(host.Owner)) { player = Team.BLACK, timeLimit = 20, difficultyLevel = level };
         computer.Init(board);
         host.Listen(computer);
 
@@ -170,7 +171,7 @@ public sealed class PlayerTests : IDisposable
     {
         using var log = Log.Capture();
         var host = new MatchHost();
-        var random = new RandomPlayer(host.Owner) { player = Team.WHITE };
+        var random = new RandomPlayer(new EngineSequence(host.Owner)) { player = Team.WHITE };
         var board = (GameBoard)new GameTurn(new Move("Be5", "Bd6", false)).ApplyTurn(GameBoard.StartingPosition(new MatchFacts()));
         random.Init(board);
         host.Listen(random);
@@ -192,7 +193,7 @@ public sealed class PlayerTests : IDisposable
         var host = new MatchHost();
         var board = GameBoard.StartingPosition(new MatchFacts());
         using var facts = new GatedState(board);
-        var computer = new AIPlayer(host.Owner) { player = Team.BLACK, timeLimit = 20, difficultyLevel = 2 };
+        var computer = new AIPlayer(new EngineSequence(host.Owner)) { player = Team.BLACK, timeLimit = 20, difficultyLevel = 2 };
         computer.Init(board);
         host.Listen(computer);
 
@@ -263,8 +264,8 @@ public sealed class PlayerTests : IDisposable
 
     private static TurnAgent Machine(string kind, MatchHost host, Team side) => kind switch
     {
-        "computer" => new AIPlayer(host.Owner) { player = side, timeLimit = 20, difficultyLevel = 0 },
-        _ => new RandomPlayer(host.Owner) { player = side },
+        "computer" => new AIPlayer(new EngineSequence(host.Owner)) { player = side, timeLimit = 20, difficultyLevel = 0 },
+        _ => new RandomPlayer(new EngineSequence(host.Owner)) { player = side },
     };
 
     private static TurnEngine EngineOf(TurnAgent agent) => agent switch

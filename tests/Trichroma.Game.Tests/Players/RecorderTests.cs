@@ -1,15 +1,11 @@
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Tests.Services;
+using Trichroma.Game.Session;
 
 namespace Trichroma.Game.Tests.Players;
 
-public sealed class RecorderTests : IDisposable
+public sealed class RecorderTests
 {
-    // The starting layout and the move history belong to the world's services: each test has its own.
-    private readonly TestServices services = new();
-
-    public void Dispose() => services.Dispose();
+    private readonly Recorder recorder = new();
 
     [Theory]
     [InlineData(0)]
@@ -17,10 +13,10 @@ public sealed class RecorderTests : IDisposable
     public void Fewer_than_two_moves_give_none_and_leave_the_history_alone(int recorded)
     {
         var moves = Enumerable.Range(0, recorded).Select(_ => new Move("Aa4", "Ab3", false)).ToList();
-        moves.ForEach(Recorder.RecordMove);
+        moves.ForEach(recorder.RecordMove);
 
-        Assert.Null(Recorder.GetLastTwoMovesReversed());
-        Assert.Equal(moves, Recorder.Moves);
+        Assert.Null(recorder.GetLastTwoMovesReversed());
+        Assert.Equal(moves, recorder.Moves);
     }
 
     [Fact]
@@ -28,25 +24,25 @@ public sealed class RecorderTests : IDisposable
     {
         var older = new Move("Cc6", "Cd5", false);
         var recent = new Move("Aa4", "Ab3", false);
-        Recorder.RecordMove(older);
-        Recorder.RecordMove(recent);
+        recorder.RecordMove(older);
+        recorder.RecordMove(recent);
 
-        var reversed = Recorder.GetLastTwoMovesReversed();
+        var reversed = recorder.GetLastTwoMovesReversed();
 
         Assert.NotNull(reversed);
         Assert.Equal(("Ab3", "Aa4", ""), Bases(reversed[0]));
         Assert.Equal(("Cd5", "Cc6", ""), Bases(reversed[1]));
         Assert.All(reversed, m => Assert.False(m.isGameOverMove));
-        Assert.Empty(Recorder.Moves);
+        Assert.Empty(recorder.Moves);
     }
 
     [Fact]
     public void An_attack_from_A_to_B_that_pushed_to_C_is_undone_by_the_attack_from_C_to_B_pushing_to_A()
     {
-        Recorder.RecordMove(new Move("Aa4", "Ab3", "Ac2"));
-        Recorder.RecordMove(new Move("Dd4", "De3", false));
+        recorder.RecordMove(new Move("Aa4", "Ab3", "Ac2"));
+        recorder.RecordMove(new Move("Dd4", "De3", false));
 
-        var reversed = Recorder.GetLastTwoMovesReversed();
+        var reversed = recorder.GetLastTwoMovesReversed();
 
         Assert.NotNull(reversed);
         Assert.Equal(("De3", "Dd4", ""), Bases(reversed[0]));
@@ -59,29 +55,29 @@ public sealed class RecorderTests : IDisposable
         var repeated = new Move("Aa4", "Ab3", false);
         var middle = new Move("Ff6", "Fe1", false);
         var other = new Move("Cc6", "Cd5", false);
-        Recorder.RecordMove(repeated);
-        Recorder.RecordMove(middle);
-        Recorder.RecordMove(other);
-        Recorder.RecordMove(repeated);
+        recorder.RecordMove(repeated);
+        recorder.RecordMove(middle);
+        recorder.RecordMove(other);
+        recorder.RecordMove(repeated);
 
-        var reversed = Recorder.GetLastTwoMovesReversed();
+        var reversed = recorder.GetLastTwoMovesReversed();
 
         Assert.NotNull(reversed);
         Assert.Equal(("Ab3", "Aa4", ""), Bases(reversed[0]));
         Assert.Equal(("Cd5", "Cc6", ""), Bases(reversed[1]));
-        Assert.Equal([repeated, middle], Recorder.Moves);
+        Assert.Equal([repeated, middle], recorder.Moves);
     }
 
     [Fact]
     public void Clearing_empties_the_history()
     {
-        Recorder.RecordMove(new Move("Aa4", "Ab3", false));
-        Recorder.RecordMove(new Move("Ab3", "Aa4", false));
+        recorder.RecordMove(new Move("Aa4", "Ab3", false));
+        recorder.RecordMove(new Move("Ab3", "Aa4", false));
 
-        Recorder.ClearRecordedMoves();
+        recorder.ClearRecordedMoves();
 
-        Assert.Empty(Recorder.Moves);
-        Assert.Null(Recorder.GetLastTwoMovesReversed());
+        Assert.Empty(recorder.Moves);
+        Assert.Null(recorder.GetLastTwoMovesReversed());
     }
 
     private static (string, string, string) Bases(Move move) => (move.fromBase, move.toBase, move.toBaseAttacked);

@@ -184,12 +184,12 @@ public sealed class BoardMarksTests : IDisposable
         {
             return;
         }
-        int before = Recorder.Moves.Count;
+        int before = match.Recorded.Count;
 
         match.TapPiece(attacker);
         match.Tap(looks[copy].Owner);
 
-        Assert.True(Game.CurrentPlayer is { isAttacking: true } || Recorder.Moves.Count > before, "The tap on copy " + copy + " did not attack.");
+        Assert.True(Game.CurrentPlayer is { isAttacking: true } || match.Recorded.Count > before, "The tap on copy " + copy + " did not attack.");
         Assert.DoesNotContain(SoundManagerName.Wrong, match.Played);
     }
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Trichroma.Engine.Physics;
 using Trichroma.Engine.Ui;
-using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
 using Trichroma.Game.Reading;
+using Trichroma.Game.Session;
 using Trichroma.Game.Tests.MatchFlow;
 using Trichroma.Game.Ui;
 using Team = Trichroma.Game.Model.PawnInfo.Team;

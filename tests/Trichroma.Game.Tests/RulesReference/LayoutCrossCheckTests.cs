@@ -1,5 +1,4 @@
 using Trichroma.Engine.Scene;
-using Trichroma.Game.Model;
 using Trichroma.Game.Tests.Services;
 using static Trichroma.Game.Model.PawnInfo;
 
@@ -8,16 +7,9 @@ namespace Trichroma.Game.Tests.RulesReference;
 /// <summary>The rules engine against the reference rules on the real starting layout and the seven alternatives.</summary>
 public sealed class LayoutCrossCheckTests : IDisposable
 {
-    // The starting layout and the move history belong to the world's services: each test has its own.
     private readonly TestServices services = new();
 
     public void Dispose() => services.Dispose();
-
-    internal static readonly Action[] Loaders =
-    [
-        PawnLandingBases.Init, PawnLandingBases.InitTest1, PawnLandingBases.InitTest2, PawnLandingBases.InitTest3,
-        PawnLandingBases.InitTest4, PawnLandingBases.InitTest5, PawnLandingBases.InitTest6, PawnLandingBases.InitTest7,
-    ];
 
     public static TheoryData<int, Team, bool> Layouts()
     {
@@ -48,20 +40,12 @@ public sealed class LayoutCrossCheckTests : IDisposable
     public void A_layout_loaded_and_reset_in_the_scene_agrees(int layout, Team toMove, bool bigKingMovedLast)
     {
         var position = RefLayouts.Position(layout).WithFacts(toMove, bigKingMovedLast && toMove == Team.BLACK, bigKingMovedLast && toMove == Team.WHITE);
-        try
-        {
-            Loaders[layout]();
-            var state = ProductionBoards.FromScene(new World());
-            Assert.Equal(Team.BLACK, state.player);
-            state.player = toMove;
+        var state = ProductionBoards.FromScene(new World(), RefLayouts.Layout(layout));
+        Assert.Equal(Team.BLACK, state.player);
+        state.player = toMove;
 
-            var issues = CrossCheck.Compare(position, state);
+        var issues = CrossCheck.Compare(position, state);
 
-            Assert.True(issues.Count == 0, position + "\n" + string.Join("\n", issues));
-        }
-        finally
-        {
-            PawnLandingBases.Init();
-        }
+        Assert.True(issues.Count == 0, position + "\n" + string.Join("\n", issues));
     }
 }

@@ -35,16 +35,7 @@ public sealed class PlayoutCrossCheckTests : IDisposable
     public void A_random_game_agrees_at_every_position(int layout, int seed, bool inScene)
     {
         var position = RefLayouts.Position(layout);
-        GameBoard state;
-        try
-        {
-            LayoutCrossCheckTests.Loaders[layout]();
-            state = inScene ? ProductionBoards.FromScene(new World()) : ProductionBoards.FromGraph(position);
-        }
-        finally
-        {
-            PawnLandingBases.Init();
-        }
+        var state = inScene ? ProductionBoards.FromScene(new World(), RefLayouts.Layout(layout)) : ProductionBoards.FromGraph(position);
 
         var random = new Random(seed);
         var played = new List<string>();

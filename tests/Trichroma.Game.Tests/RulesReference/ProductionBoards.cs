@@ -38,13 +38,13 @@ internal static class ProductionBoards
     /// The match's state as the game builds it: from a scene with the board's base and path objects and the
     /// 18 piece objects, reset onto the starting layout that is loaded.
     /// </summary>
-    public static GameBoard FromScene(World world)
+    public static GameBoard FromScene(World world, Trichroma.Game.Model.StartingLayout? layout = null)
     {
         var board = BoardSceneBuilder.Build(world);
         var holder = world.Create("Templates");
         holder.SetActive(false);
         var pieces = PieceSceneBuilder.CreatePieceTemplates(world, holder).Select(t => world.Instantiate(t)).ToArray();
-        var state = new GameBoard(board.Bases, board.Paths, pieces, board.PawnsContainer);
+        var state = new GameBoard(board.Bases, board.Paths, pieces, board.PawnsContainer, layout);
         state.reset();
         return state;
     }

@@ -38,6 +38,10 @@ internal static class RefLayouts
         ["Ba3", "Ba3", "Ba3", "Ba3", "Ba3", "Ba3", "Ba3", "Ba3"],
     ];
 
+    /// <summary>Layout <paramref name="layout"/> as the game takes a starting layout.</summary>
+    public static Trichroma.Game.Model.StartingLayout Layout(int layout) =>
+        Trichroma.Game.Model.StartingLayout.FromBases(Bases.Select(row => row[layout]).ToArray());
+
     public const int Count = 8;
 
     /// <summary>Layout 0 is the real match's, 1 to 7 the alternatives; BLACK to move, no big king moved yet.</summary>

@@ -14,16 +14,11 @@ public sealed class GameServicesTests
         using var second = new TestServices();
 
         // The second is entered last, so its services are the current ones here.
-        Recorder.RecordMove(new Move("Aa4", "Ab3", false));
         TapGuard.TapsBlocked = () => true;
-        PawnLandingBases.InitTest6();
         CustomPlayerPrefs.Instance.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, 2);
 
-        Assert.Single(second.Services.RecordedMoves);
-        Assert.Empty(first.Services.RecordedMoves);
         Assert.True(second.Services.TapsBlocked());
         Assert.False(first.Services.TapsBlocked());
-        Assert.NotSame(first.Services.LandingBases, second.Services.LandingBases);
         Assert.Equal(2, second.Prefs.GetInt(CustomPlayerPrefsEnum.AI_LEVEL));
         Assert.Equal(-1, first.Prefs.GetInt(CustomPlayerPrefsEnum.AI_LEVEL));
     }
@@ -58,17 +53,17 @@ public sealed class GameServicesTests
     }
 
     [Fact]
-    public void Worlds_on_parallel_flows_never_see_each_others_moves()
+    public void Worlds_on_parallel_flows_never_see_each_others_preferences()
     {
         Parallel.For(0, 16, i =>
         {
             using var services = new TestServices();
             for (var m = 0; m <= i; m++)
             {
-                Recorder.RecordMove(new Move("Aa4", "Ab3", false));
+                CustomPlayerPrefs.Instance.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, i % 4);
                 Thread.Yield();
             }
-            Assert.Equal(i + 1, Recorder.Moves.Count);
+            Assert.Equal(i % 4, CustomPlayerPrefs.Instance.GetInt(CustomPlayerPrefsEnum.AI_LEVEL));
         });
     }
 
@@ -78,12 +73,10 @@ public sealed class GameServicesTests
         var error = Assert.Throws<InvalidOperationException>(() => CustomPlayerPrefs.Instance);
         Assert.Contains("No world with game services", error.Message);
         Assert.Throws<InvalidOperationException>(() => LanguageManager.Instance);
-        Assert.Throws<InvalidOperationException>(() => Recorder.Moves);
         Assert.Null(Game.Match.Game.Instance);
 
         PawnLandingBases.Init();
         Assert.Equal("Be5", PawnLandingBases.GetLandingBaseForPawn(MatchPieces.Create()[0]));
-        Assert.Throws<InvalidOperationException>(PawnLandingBases.InitTest1);
 
         // Sounds asked for outside a world are simply not played.
         SoundManager.playSound(SoundManagerClipsEnum.ButtonClick, 0, true);

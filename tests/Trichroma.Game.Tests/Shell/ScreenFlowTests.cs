@@ -1,4 +1,3 @@
-using Trichroma.Game.Match;
 using Trichroma.Game.Services;
 using Trichroma.Game.Tests.MatchFlow;
 using Key = Trichroma.Engine.Input.Key;
@@ -176,7 +175,7 @@ public sealed class ScreenFlowTests
 
         Assert.Equal("state screen=Game popups=none match=playing toMove=WHITE tutorialPage=none", match.State);
         Assert.Equal(position, MatchWorld.Position(match.Board));
-        Assert.Single(Recorder.Moves);
+        Assert.Single(match.Recorded);
     }
 
     [Fact]
@@ -196,7 +195,7 @@ public sealed class ScreenFlowTests
         Assert.Equal(1, match.Prefs.GetInt(CustomPlayerPrefsEnum.OPPONENT));
         Click(match, "OPPONENT_CHOICE.PLAY");
         Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
-        Assert.Empty(Recorder.Moves);
+        Assert.Empty(match.Recorded);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>
 /// A player whose turns come from a search engine built afresh for every match, run by the scheduler it is

@@ -1,9 +1,8 @@
-using Trichroma.Engine.Scene;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>
 /// A hint: the turn the strongest computer level would make in a position, found the way the computer
@@ -17,12 +16,6 @@ public sealed class HintAdvisor
     private readonly ISearchScheduler searches;
     private readonly Random? random;
     private HintPlayer? player;
-
-    /// <param name="sequenceOwner">The component whose timed sequences poll the search: the match controller.</param>
-    public HintAdvisor(Component sequenceOwner)
-        : this(new EngineSequence(sequenceOwner))
-    {
-    }
 
     /// <param name="searches">Runs the searches.</param>
     /// <param name="random">The source of the choice among equally good turns; none: the clock.</param>
@@ -39,12 +32,12 @@ public sealed class HintAdvisor
     /// Starts the search for <paramref name="state"/>'s side to move; <paramref name="answer"/> gets its move
     /// (none when the side has no turn) on the main thread, unless the hint is cancelled first.
     /// </summary>
-    public void Ask(GameBoard state, Action<Move?> answer)
+    public void Ask(IPositionState state, Action<Move?> answer)
     {
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(answer);
         Cancel();
-        var asked = new HintPlayer(searches, random) { player = state.player };
+        var asked = new HintPlayer(searches, random) { player = state.Position.ToMove };
         asked.Init(state);
         asked.TurnReadyEvent += (turn, _) =>
         {

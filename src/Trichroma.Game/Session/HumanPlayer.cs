@@ -2,13 +2,14 @@ using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>A player whose turns come from the user's taps, pushed in through <see cref="MakeMove"/>.</summary>
-public sealed class HumanPlayer : TurnAgent
+/// <param name="recorder">The move history a pushed move is recorded in when asked; none: nothing is recorded.</param>
+public sealed class HumanPlayer(Recorder? recorder = null) : TurnAgent
 {
     /// <summary>The state last passed to this player.</summary>
-    public GameBoard? board;
+    public IPositionState? board;
 
     /// <summary>Whether this player's side was to move in <see cref="board"/>; cleared after a pushed turn.</summary>
     public bool ourTurn;
@@ -18,8 +19,8 @@ public sealed class HumanPlayer : TurnAgent
 
     public override void Init(IGameState state)
     {
-        board = (GameBoard)state;
-        ourTurn = board.player == player;
+        board = (IPositionState)state;
+        ourTurn = board.Position.ToMove == player;
     }
 
     /// <summary>Only takes note of the state: the turn follows from the user's taps.</summary>
@@ -29,7 +30,7 @@ public sealed class HumanPlayer : TurnAgent
     {
         if (recordMove)
         {
-            Recorder.RecordMove(move);
+            recorder?.RecordMove(move);
         }
         if (forcePlayMove)
         {

@@ -1,7 +1,7 @@
 using Trichroma.Game.Model;
 using Trichroma.Game.Search;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>
 /// A player of one side. The match controller asks it for a turn with <see cref="GenerateNextTurn"/> and

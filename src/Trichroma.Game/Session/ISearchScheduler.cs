@@ -1,6 +1,6 @@
 using Trichroma.Game.Search;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>Runs a player's searches: steps the sequence an engine's search hands back until it has reported its turn.</summary>
 public interface ISearchScheduler

@@ -1,4 +1,4 @@
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>How the last finished match ended.</summary>
 public enum MatchEnd
@@ -14,4 +14,10 @@ public enum MatchEnd
 
     /// <summary>The side to move had no legal turn.</summary>
     Draw = 3,
+
+    /// <summary>The loser gave the match up.</summary>
+    Resigned = 4,
+
+    /// <summary>The computer's search failed with an error: nobody won and it was no draw.</summary>
+    SearchFailed = 5,
 }

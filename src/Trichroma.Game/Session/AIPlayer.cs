@@ -1,13 +1,12 @@
-using Trichroma.Engine.Scene;
 using Trichroma.Game.Ai;
+using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>
 /// The computer player: each turn is a one-ply search with the board evaluator of its level (at EXPERT the
-/// four-ply search of <see cref="ExpertLevel"/>), on a search thread that the match controller's frame loop
-/// polls. A new engine is built for every match.
+/// four-ply search of <see cref="ExpertLevel"/>), on a search thread run by the scheduler it is given. A new engine is built for every match.
 /// </summary>
 public sealed class AIPlayer : EnginePlayer
 {
@@ -16,12 +15,6 @@ public sealed class AIPlayer : EnginePlayer
 
     /// <summary>0 easy, 1 medium, 2 hard, 3 expert (<see cref="ExpertLevel"/>); −1 when the stored level could not be read.</summary>
     public int difficultyLevel;
-
-    /// <param name="sequenceOwner">The component whose timed sequences run the searches: the match controller.</param>
-    public AIPlayer(Component sequenceOwner)
-        : this(new EngineSequence(sequenceOwner))
-    {
-    }
 
     /// <param name="searches">Runs the searches.</param>
     /// <param name="random">The source of the choice among equally scored turns; none: the clock.</param>
@@ -32,13 +25,13 @@ public sealed class AIPlayer : EnginePlayer
 
     public override void Init(IGameState state)
     {
-        var board = (GameBoard)state;
+        var board = (IPositionState)state;
         if (difficultyLevel == ExpertLevel.EXPERT)
         {
-            ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Pieces.Count, board.MovesPerBase, true, Random));
+            ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Position.Pieces.Count, board.Position.MovesPerBase, true, Random));
             return;
         }
-        var evaluator = new GameBoardEvaluator(player, board.Pieces.Count, board.MovesPerBase, difficultyLevel);
+        var evaluator = new GameBoardEvaluator(player, board.Position.Pieces.Count, board.Position.MovesPerBase, difficultyLevel);
         ReplaceEngine(() => new TurnEngineSingleThreaded(evaluator, timeLimit, 1, true, Random));
     }
 }

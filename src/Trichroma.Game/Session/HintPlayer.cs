@@ -1,7 +1,8 @@
 using Trichroma.Game.Ai;
+using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>
 /// The strongest level's search for a hint: the EXPERT engine with the computer's whole time limit as its cap
@@ -17,7 +18,7 @@ internal sealed class HintPlayer : EnginePlayer
 
     public override void Init(IGameState state)
     {
-        var board = (GameBoard)state;
-        ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Pieces.Count, board.MovesPerBase, false, Random, Game.AI_TIME_LIMIT));
+        var board = (IPositionState)state;
+        ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Position.Pieces.Count, board.Position.MovesPerBase, false, Random, MatchSession.AI_TIME_LIMIT));
     }
 }

@@ -1,6 +1,6 @@
 using Trichroma.Game.Model;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>
 /// The turns of the match on the board, as they were drawn: what the move list shows and what is kept when

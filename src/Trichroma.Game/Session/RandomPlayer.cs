@@ -1,8 +1,7 @@
 using Trichroma.Engine.Platform;
-using Trichroma.Engine.Scene;
 using Trichroma.Game.Search;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>
 /// A player that picks, in effect, a uniformly random legal turn: the search engine with an evaluator of
@@ -10,12 +9,6 @@ namespace Trichroma.Game.Match;
 /// </summary>
 public sealed class RandomPlayer : EnginePlayer
 {
-    /// <param name="sequenceOwner">The component whose timed sequences run the searches: the match controller.</param>
-    public RandomPlayer(Component sequenceOwner)
-        : this(new EngineSequence(sequenceOwner))
-    {
-    }
-
     /// <param name="searches">Runs the searches.</param>
     /// <param name="random">The source of the scores and of the choice among equals; none: the clock.</param>
     public RandomPlayer(ISearchScheduler searches, Random? random = null)

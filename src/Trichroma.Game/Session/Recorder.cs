@@ -1,46 +1,47 @@
 using Trichroma.Game.Model;
-using Trichroma.Game.Services;
 
-namespace Trichroma.Game.Match;
+namespace Trichroma.Game.Session;
 
 /// <summary>
-/// The moves of the current match in the order they were made, for undo, kept in the current world's
-/// services. Used on the main thread only.
+/// The moves of one match in the order they were made, for undo; each match session owns one. Used on the
+/// main thread only.
 /// </summary>
-public static class Recorder
+public sealed class Recorder
 {
-    private static List<Move> moves => GameServices.Current.RecordedMoves;
+    private readonly List<Move> moves = [];
 
     /// <summary>The recorded moves, oldest first.</summary>
-    public static IReadOnlyList<Move> Moves => moves;
+    public IReadOnlyList<Move> Moves => moves;
 
-    public static void RecordMove(Move move)
+    public void RecordMove(Move move)
     {
         ArgumentNullException.ThrowIfNull(move);
         moves.Add(move);
     }
 
-    public static void ClearRecordedMoves()
-    {
-        moves.Clear();
-    }
+    public void ClearRecordedMoves() => moves.Clear();
 
     /// <summary>
     /// Takes the last two moves off the history and returns the moves that undo them, the most recent
     /// move's reversal first; none, and the history unchanged, when fewer than two are recorded.
     /// </summary>
-    public static Move[]? GetLastTwoMovesReversed()
+    public Move[]? GetLastTwoMovesReversed() => GetLastMovesReversed(2);
+
+    /// <summary>
+    /// Takes the last <paramref name="count"/> moves off the history and returns the moves that undo them,
+    /// the most recent move's reversal first; none, and the history unchanged, when fewer are recorded.
+    /// </summary>
+    public Move[]? GetLastMovesReversed(int count)
     {
-        var moves = Recorder.moves;
-        if (moves.Count < 2)
+        if (count < 1 || moves.Count < count)
         {
             return null;
         }
-        var count = moves.Count;
-        var reversed = new Move[2];
-        for (var i = 0; i < 2; i++)
+        var last = moves.Count;
+        var reversed = new Move[count];
+        for (var i = 0; i < count; i++)
         {
-            var index = count - 1 - i;
+            var index = last - 1 - i;
             reversed[i] = Reverse(moves[index]);
             // By position, not by equality: the same move object may have been recorded more than once.
             moves.RemoveAt(index);
