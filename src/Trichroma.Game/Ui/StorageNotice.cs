@@ -44,7 +44,7 @@ public sealed class StorageNotice : Component
     protected override void Update()
     {
         // Once the menu has been left the player has read it; it does not come back with the menu.
-        if (shown && GameServices.Of(World).Screens is { CurrentScreen: not Screen.Menu })
+        if (shown && GameServices.Of(World).Single<ScreenManager>() is { CurrentScreen: not Screen.Menu })
         {
             shown = false;
             notKeptNote?.SetActive(false);

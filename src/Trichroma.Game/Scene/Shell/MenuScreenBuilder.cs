@@ -88,7 +88,7 @@ internal static class MenuScreenBuilder
         {
             var face = UiKit.Fill(world, key + "Face", area.Owner);
             UiKit.Image(face, UiPalette.Panel, catchesTaps: false);
-            UiKit.Text(world, key, face.Owner, 21f, UiPalette.Gold, inset: new Vector4(16f, 4f, 16f, 4f));
+            UiKit.Text(world, key, face.Owner, 21f, UiPalette.Text, inset: new Vector4(16f, 4f, 16f, 4f));
             face.Owner.SetActive(false);
             return face.Owner;
         }
