@@ -39,7 +39,7 @@ public sealed partial class Game
     /// <summary>Moves the piece that now stands on <paramref name="toBase"/>, which came from <paramref name="fromBase"/>.</summary>
     public void moveIt(string fromBase, string toBase)
     {
-        SoundManager.playSound(SoundManagerClipsEnum.PawnMove, 0f, true);
+        sounds.Play(SoundManagerClipsEnum.PawnMove, 0f, true);
         var targetObject = FirstBaseNamed(toBase);
         if (targetObject == null)
         {

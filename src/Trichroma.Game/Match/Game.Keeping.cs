@@ -20,8 +20,6 @@ public sealed partial class Game
     private KeptMatchData? keptMatch;
     private bool continuing;
 
-    private static KeptMatchStore KeptMatches => GameServices.Current.KeptMatch;
-
     /// <summary>Whether a match kept at the last close waits to be continued.</summary>
     public bool HasKeptMatch
     {
@@ -30,7 +28,7 @@ public sealed partial class Game
             if (!keptMatchRead)
             {
                 keptMatchRead = true;
-                keptMatch = KeptMatches.Kept;
+                keptMatch = keptMatches.Kept;
             }
             return keptMatch != null;
         }
@@ -43,7 +41,7 @@ public sealed partial class Game
         {
             if (!HasKeptMatch)
             {
-                KeptMatches.Forget();
+                keptMatches.Forget();
             }
             return;
         }
@@ -58,7 +56,7 @@ public sealed partial class Game
             return;
         }
         var bigKing = session.Position.BigKingMovedLast;
-        KeptMatches.Keep(new KeptMatchData
+        keptMatches.Keep(new KeptMatchData
         {
             Moves = session.Record.Moves.Select(MoveNotation.Of).ToList(),
             Opponent = p2 is HumanPlayer ? 1 : 0,
@@ -88,13 +86,13 @@ public sealed partial class Game
             startGame();
             return false;
         }
-        Prefs.SetInt(CustomPlayerPrefsEnum.OPPONENT, kept.Opponent);
-        Prefs.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, kept.AiLevel);
-        Prefs.SetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM, kept.Player1Team);
-        var settings = GameServices.Current.Settings.Current;
-        var speed = settings.AnimationSpeed;
+        preferences.SetInt(CustomPlayerPrefsEnum.OPPONENT, kept.Opponent);
+        preferences.SetInt(CustomPlayerPrefsEnum.AI_LEVEL, kept.AiLevel);
+        preferences.SetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM, kept.Player1Team);
+        var current = settings.Current;
+        var speed = current.AnimationSpeed;
         // Played again in the frame of the start: no piece travels, whatever the animation speed.
-        settings.AnimationSpeed = AnimationSpeed.Instant;
+        current.AnimationSpeed = AnimationSpeed.Instant;
         continuing = true;
         try
         {
@@ -103,7 +101,7 @@ public sealed partial class Game
         finally
         {
             continuing = false;
-            settings.AnimationSpeed = speed;
+            current.AnimationSpeed = speed;
         }
         KeepRunningMatch();
         return true;
@@ -134,6 +132,6 @@ public sealed partial class Game
     {
         keptMatchRead = true;
         keptMatch = null;
-        KeptMatches.Forget();
+        keptMatches.Forget();
     }
 }

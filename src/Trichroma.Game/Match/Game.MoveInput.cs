@@ -19,7 +19,7 @@ public sealed partial class Game
     public void onPawnClickedHandler(Pawn pawn) => session.TapPiece(pawn.pawnInfo);
 
     /// <summary>The sound of a tap on a piece, played before the tap acts (an attack's own sounds follow it).</summary>
-    private static void PlayTapSound(PieceTap tap)
+    private void PlayTapSound(PieceTap tap)
     {
         var sound = tap switch
         {
@@ -30,11 +30,11 @@ public sealed partial class Game
         };
         if (sound is { } clip)
         {
-            SoundManager.playSound(clip, 0f, true);
+            sounds.Play(clip, 0f, true);
         }
         if (tap == PieceTap.CannotMove)
         {
-            SoundManager.playSound(SoundManagerClipsEnum.PawnCantMove, 0f, true);
+            sounds.Play(SoundManagerClipsEnum.PawnCantMove, 0f, true);
         }
     }
 
@@ -83,7 +83,7 @@ public sealed partial class Game
     public void createProtectorEffectForPawn(Pawn protectorPawn)
     {
         GlowOver(protectorPawn);
-        SoundManager.playSound(SoundManagerClipsEnum.PawnCantMove, 0f, true);
+        sounds.Play(SoundManagerClipsEnum.PawnCantMove, 0f, true);
     }
 
     private void GlowOver(Pawn protectorPawn)
@@ -125,7 +125,7 @@ public sealed partial class Game
         }
         shown = state;
         shownContext = context;
-        screenManager?.updateNotificationMsg(MatchLineText.Of(state.Line, LanguageManager.Instance));
+        screenManager?.updateNotificationMsg(MatchLineText.Of(state.Line, texts));
         screenManager?.EnableUndoButton(state.UndoEnabled);
 
         resetHighlightEffects();

@@ -10,6 +10,7 @@ using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 using Trichroma.Game.Services;
 using Trichroma.Game.Session;
+using Trichroma.Game.Settings;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
 
@@ -179,7 +180,25 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>The hint shown in this position; none once a turn is made.</summary>
     public Move? ShownHint => session.Selection?.Hint;
 
-    private static CustomPlayerPrefs Prefs => CustomPlayerPrefs.Instance;
+    private readonly CustomPlayerPrefs preferences;
+    private readonly LanguageManager texts;
+    private readonly ISoundEffects sounds;
+    private readonly GameSettings settings;
+    private readonly KeptMatchStore keptMatches;
+
+    /// <param name="preferences">The preferences record: the opponent, level and team of each new match.</param>
+    /// <param name="texts">The language tables the line is written from.</param>
+    /// <param name="sounds">The sound effects.</param>
+    /// <param name="settings">The later settings: the animation speed.</param>
+    /// <param name="keptMatches">Where the match under way is kept.</param>
+    public Game(CustomPlayerPrefs preferences, LanguageManager texts, ISoundEffects sounds, GameSettings settings, KeptMatchStore keptMatches)
+    {
+        this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
+        this.texts = texts ?? throw new ArgumentNullException(nameof(texts));
+        this.sounds = sounds ?? throw new ArgumentNullException(nameof(sounds));
+        this.settings = settings ?? throw new ArgumentNullException(nameof(settings));
+        this.keptMatches = keptMatches ?? throw new ArgumentNullException(nameof(keptMatches));
+    }
 
     protected override void Awake()
     {
@@ -189,28 +208,27 @@ public sealed partial class Game : Component, IMatchFacts
         randomP2 = new RandomPlayer(new EngineSequence(this));
         aiP1 = new AIPlayer(new EngineSequence(this));
         aiP2 = new AIPlayer(new EngineSequence(this));
-        var services = GameServices.Of(World);
         session = new MatchSession(() => GamePosition.StartingPosition(), new SequenceClock(this),
-            () => Settings.MotionPace.Current, new HintAdvisor(new EngineSequence(this)));
+            () => MotionPace.Of(settings.Current.AnimationSpeed), new HintAdvisor(new EngineSequence(this)));
         session.TurnApplied += OnTurnApplied;
         session.TurnTakenBack += OnTurnTakenBack;
         session.UndoDone += OnUndoDone;
         session.Warned += OnWarned;
-        session.ProtectorFound += _ => SoundManager.playSound(SoundManagerClipsEnum.PawnCantMove, 0f, true);
+        session.ProtectorFound += _ => sounds.Play(SoundManagerClipsEnum.PawnCantMove, 0f, true);
         session.PieceTapped += PlayTapSound;
         session.MatchEnded += OnMatchEnded;
         session.Changed += () => ShowState(false);
 
-        services.Register(this);
+        GameServices.Of(World).Register(this);
         ghostPawns = [];
         screenManager ??= GetComponent<IGameScreen>();
         ads ??= GetComponent<GameAds>();
 
-        Prefs.SetString(CustomPlayerPrefsEnum.LOCALE, locale.getString());
-        Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
-        Prefs.SetInt(CustomPlayerPrefsEnum.OPPONENT, 0);
+        preferences.SetString(CustomPlayerPrefsEnum.LOCALE, locale.getString());
+        preferences.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
+        preferences.SetInt(CustomPlayerPrefsEnum.OPPONENT, 0);
 
-        var record = Prefs.readFromBinaryFile();
+        var record = preferences.readFromBinaryFile();
         if (record == null || record.music != 0)
         {
             backgroundMusicAudioSource?.Play();
@@ -292,14 +310,14 @@ public sealed partial class Game : Component, IMatchFacts
     {
         CancelPendingTurns();
         forgetKeptMatchUnlessContinuing();
-        Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 0);
+        preferences.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 0);
 
         TurnAgent p1 = humanP1;
         TurnAgent p2;
-        if (Prefs.GetInt(CustomPlayerPrefsEnum.OPPONENT) == 0)
+        if (preferences.GetInt(CustomPlayerPrefsEnum.OPPONENT) == 0)
         {
             aiP2.timeLimit = AI_TIME_LIMIT;
-            aiP2.difficultyLevel = Prefs.GetInt(CustomPlayerPrefsEnum.AI_LEVEL);
+            aiP2.difficultyLevel = preferences.GetInt(CustomPlayerPrefsEnum.AI_LEVEL);
             p2 = aiP2;
         }
         else
@@ -308,7 +326,7 @@ public sealed partial class Game : Component, IMatchFacts
         }
 
         ResetView();
-        bool white = Prefs.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM) != 0;
+        bool white = preferences.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM) != 0;
         p1.player = white ? Team.WHITE : Team.BLACK;
         p2.player = white ? Team.BLACK : Team.WHITE;
         if (from != null)
@@ -426,7 +444,7 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>The warning: its sound and the overlay's flash; the line and the rings come from the state.</summary>
     private void OnWarned(IReadOnlyList<PawnInfo> heirs)
     {
-        SoundManager.playSound(SoundManagerClipsEnum.Warning, 0f, true);
+        sounds.Play(SoundManagerClipsEnum.Warning, 0f, true);
         StopWarningFlash();
         warningFlash = StartSequence(FlashWarning());
     }
@@ -463,7 +481,7 @@ public sealed partial class Game : Component, IMatchFacts
     private void OnMatchEnded(MatchResult result)
     {
         StopWarningFlash();
-        Prefs.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
+        preferences.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1);
         forgetKeptMatch();
         foreach (var piece in board.pawns)
         {
@@ -482,12 +500,12 @@ public sealed partial class Game : Component, IMatchFacts
         }
         if (result.Winner is { } winner)
         {
-            SoundManager.playSound(winner == humanP1.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
+            sounds.Play(winner == humanP1.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
         }
         else
         {
             Log.Info("Match drawn: " + result.SideToMove + " has no legal turn.");
-            SoundManager.playSound(SoundManagerClipsEnum.Draw, EndSoundDelaySeconds, true);
+            sounds.Play(SoundManagerClipsEnum.Draw, EndSoundDelaySeconds, true);
         }
     }
 

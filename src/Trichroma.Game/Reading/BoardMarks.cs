@@ -3,7 +3,6 @@ using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
-using Trichroma.Game.Session;
 
 namespace Trichroma.Game.Reading;
 
@@ -117,7 +116,7 @@ public sealed class BoardMarks : Component
     private SceneObject? ShowSelection()
     {
         selectionRing ??= Make(SelectionName, SelectionMesh.Value, [MarkMaterials.Selection]);
-        var selected = game.LastClickedPawn is { } info && game.CurrentPlayer is HumanPlayer ? game.board.GetPawnByInfo(info) : null;
+        var selected = game.ScreenState.Selected is { } info ? game.board.GetPawnByInfo(info) : null;
         var at = selected is { selected: true } ? BasePicker.NearestBase(game.boardBases, selected.Transform.Position) : null;
         selectionRing.SetActive(at != null);
         if (at != null)
@@ -130,13 +129,13 @@ public sealed class BoardMarks : Component
     private List<(SceneObject From, SceneObject To)> ShowPushes()
     {
         var pushes = new List<(SceneObject From, SceneObject To)>();
-        var current = game.CurrentPlayer;
-        bool choosing = current is HumanPlayer { isAttacking: true };
+        var state = game.ScreenState;
+        var attacked = state.PushTarget is { } at ? game.board.GetNode(at)?.Value.pawnInfo : null;
         foreach (var marker in game.baseHighlightEffectsPool)
         {
             SceneObject? from = null;
-            if (choosing && marker.ActiveSelf && marker.Parent is { } destination
-                && AttackedFrom(current!, destination.Name) is { } attacked
+            if (attacked != null && marker.ActiveSelf && marker.Parent is { } destination
+                && state.Markers.Any(m => m.Base == destination.Name)
                 && NearestCopy(attacked, destination.Transform.Position) is { } standing)
             {
                 from = BasePicker.NearestBase(game.boardBases, standing);
@@ -153,20 +152,6 @@ public sealed class BoardMarks : Component
             PlaceArrow(arrows[i], pushes[i].From.Transform.Position, pushes[i].To.Transform.Position);
         }
         return pushes;
-    }
-
-    /// <summary>The piece being attacked, if one of its pushes goes onto <paramref name="destination"/>.</summary>
-    private PawnInfo? AttackedFrom(TurnAgent player, string destination)
-    {
-        foreach (var move in player.availableMoves)
-        {
-            if (move.toBaseAttacked == destination && move.toBase == game.PushTargetBase
-                && game.board.GetNode(move.toBase)?.Value.pawnInfo is { } info)
-            {
-                return info;
-            }
-        }
-        return null;
     }
 
     /// <summary>Where the piece stands, among the live piece and its ghosts, nearest to <paramref name="to"/>.</summary>

@@ -39,7 +39,7 @@ public static class MatchSceneBuilder
         GameServices? services = null, Camera? camera = null)
     {
         services?.Install(world);
-        _ = GameServices.Of(world);
+        var worldServices = GameServices.Of(world);
         using var entered = world.Enter();
         board ??= BoardSceneBuilder.Build(world);
 
@@ -71,7 +71,8 @@ public static class MatchSceneBuilder
         controller.AddComponent(ui.Screens);
         var ads = controller.AddComponent<GameAds>();
         controller.AddComponent(ui.Ads);
-        var game = new Match.Game
+        var game = new Match.Game(worldServices.Preferences, worldServices.Language, (ISoundEffects?)sounds ?? new SilentSounds(),
+            worldServices.Settings, worldServices.KeptMatch)
         {
             locale = locale,
             pawnsContainer = board.PawnsContainer,
@@ -101,13 +102,10 @@ public static class MatchSceneBuilder
         ui.Screens.tutorialScreen = tutorial.Screen;
         ui.Screens.tutorialBoard = tutorial.Board.Root;
         var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
-        if (GameServices.Of(world) is { } worldServices)
+        Reading.ReadingSettings.Bind(worldServices.Settings, reading);
+        if (world.FindComponents<Ui.SettingsPopup>() is [var settingsPopup, ..])
         {
-            Reading.ReadingSettings.Bind(worldServices.Settings, reading);
-            if (world.FindComponents<Ui.SettingsPopup>() is [var settingsPopup, ..])
-            {
-                Reading.ReadingSettings.BindSwitches(settingsPopup, worldServices.Settings, reading);
-            }
+            Reading.ReadingSettings.BindSwitches(settingsPopup, worldServices.Settings, reading);
         }
         reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;
         return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas) { Reading = reading, Tutorial = tutorial };

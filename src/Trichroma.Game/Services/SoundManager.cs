@@ -14,7 +14,7 @@ namespace Trichroma.Game.Services;
 /// and <see cref="playSound"/> uses the current world's. Add it with its clips already set (see
 /// <see cref="FromLibrary"/>), since the table is built when it wakes.
 /// </remarks>
-public sealed partial class SoundManager : Component
+public sealed partial class SoundManager : Component, ISoundEffects
 {
     public AudioClip? ButtonClickClip;
     public AudioClip? OpponentPawnClickAttackClip;
@@ -70,7 +70,7 @@ public sealed partial class SoundManager : Component
     public static void playSound(SoundManagerClipsEnum clipEnum, float delay, bool forcePlay) =>
         Instance?.Play(clipEnum, delay, forcePlay);
 
-    private void Play(SoundManagerClipsEnum clipEnum, float delay, bool forcePlay)
+    public void Play(SoundManagerClipsEnum clipEnum, float delay, bool forcePlay)
     {
         if (audioSource == null || clipsDictionary == null)
         {

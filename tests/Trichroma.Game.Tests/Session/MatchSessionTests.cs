@@ -22,6 +22,7 @@ public sealed class MatchSessionTests
         session.MatchEnded += result => events.Add("ended " + result.Reason);
         session.Warned += heirs => events.Add("warned " + heirs.Count);
         session.UndoDone += () => events.Add("undo");
+        session.SearchFailed += error => events.Add("search failed: " + error);
     }
 
     private (HumanPlayer Black, HumanPlayer White) TwoHumans(GamePosition? from = null)
@@ -170,6 +171,7 @@ public sealed class MatchSessionTests
         Assert.Equal(MatchEnd.SearchFailed, session.Result?.Reason);
         Assert.Null(session.Result?.Winner);
         Assert.Contains("evaluator broke", session.Result?.Error);
+        Assert.Equal(["turn BLACK Eb5-Ec4", "search failed: " + session.Result?.Error, "ended SearchFailed"], events);
         Assert.Equal(MatchLineKind.SearchFailed, MatchScreenState.Of(session).Line.Kind);
     }
 
