@@ -160,6 +160,55 @@ public sealed class SettingsFolderWindowTests(ITestOutputHelper output) : IDispo
         AssertNoCoreFile();
     }
 
+    [SkippableFact]
+    public void Two_copies_on_one_folder_toggling_different_switches_keep_both_changes()
+    {
+        var (server, reason) = DisplayServer.Acquire();
+        Skip.If(server == null, reason);
+        using var display = server!;
+        var configHome = Path.Combine(dir.FullName, "config");
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Display,
+            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+            ["XDG_CONFIG_HOME"] = configHome,
+            ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
+        };
+        // Both read the folder at their start, then each turns its own switches, one after the other.
+        RunningProgram Copy(string name, string first, string second, double before)
+        {
+            var script = Path.Combine(dir.FullName, name + ".txt");
+            File.WriteAllText(script, $"""
+                wait ui menuSettingsButtonRectTrans
+                wait {before.ToString(System.Globalization.CultureInfo.InvariantCulture)}
+                tap ui menuSettingsButtonRectTrans
+                wait ui SETTINGS.CLOSE
+                tap ui {first}
+                wait 0.5
+                tap ui {second}
+                wait 4
+                """);
+            return DesktopProgram.Start(environment, "--script", script, "--screenshot-dir", dir.FullName);
+        }
+        using var sounds = Copy("sounds", "SETTINGS.SOUNDS", "SETTINGS.PATH_SHAPES", 2);
+        using var music = Copy("music", "SETTINGS.MUSIC", "SETTINGS.BASE_LABELS", 4);
+
+        var first = sounds.WaitForExit(TimeSpan.FromSeconds(120));
+        var second = music.WaitForExit(TimeSpan.FromSeconds(120));
+        output.WriteLine(first.Output + first.Errors + second.Output + second.Errors);
+
+        Assert.Equal((0, 0), (first.ExitCode, second.ExitCode));
+        Assert.DoesNotContain("ERROR", first.Errors + second.Errors);
+        var folder = Path.Combine(configHome, "trichroma");
+        var prefs = File.ReadAllText(Path.Combine(folder, "prefs.dat"));
+        Assert.Contains("\"sounds\":0", prefs);
+        Assert.Contains("\"music\":0", prefs);
+        var settings = File.ReadAllText(Path.Combine(folder, "settings.json"));
+        Assert.Contains("\"pathShapesShown\": false", settings);
+        Assert.Contains("\"baseLabelsShown\": true", settings);
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
     /// <summary>Starts the program, looks at the menu, plays into a match, and closes; a frozen game times out.</summary>
     private (int Code, string Output, string Errors) Play(string configHome, string? noteKey)
     {
