@@ -14,8 +14,10 @@ namespace Trichroma.Game.Settings;
 /// <remarks>
 /// The kept match belongs to the copy of the game that made or continues it: that copy holds the lock
 /// "match.json.lock" for as long as its match is kept. Another copy started on the same folder meanwhile
-/// sees the lock held, offers no match to continue (<see cref="HeldByAnotherCopy"/>) and never writes over it.
-/// The lock is released when the match is forgotten and, at the latest, when the owning program ends.
+/// sees the lock held, offers no match to continue (<see cref="HeldByAnotherCopy"/>) and never writes over it,
+/// not even after that copy has ended and left its match kept for the next start; once that match is gone
+/// (finished or replaced there) the file is free for this copy's match. The lock is released when the match
+/// is forgotten and, at the latest, when the owning program ends.
 /// </remarks>
 public sealed class KeptMatchStore
 {
@@ -31,6 +33,9 @@ public sealed class KeptMatchStore
     private IDisposable? ownership;
     private bool owned;
     private bool heldElsewhereLogged;
+
+    // Another copy kept its match here while this one ran: the file holds that copy's match, not this one's.
+    private bool foreignMatchSeen;
 
     /// <param name="folder">The settings folder.</param>
     /// <param name="files">The file system; the real one when none is given.</param>
@@ -142,12 +147,35 @@ public sealed class KeptMatchStore
         if (held == null && !HeldByThisProgram())
         {
             HeldByAnotherCopy = true;
+            foreignMatchSeen = true;
             return false;
         }
+        if (foreignMatchSeen && FileHoldsMatch())
+        {
+            // That copy has ended with its match kept for the next start: leave it so.
+            held?.Dispose();
+            HeldByAnotherCopy = true;
+            return false;
+        }
+        foreignMatchSeen = false;
         ownership = held;
         owned = true;
         HeldByAnotherCopy = false;
         return true;
+    }
+
+    /// <summary>Whether the file holds a match now, as written by whichever copy wrote it last.</summary>
+    private bool FileHoldsMatch()
+    {
+        try
+        {
+            var content = files.ReadAll(FilePath, MaxFileSize);
+            return content is { Length: > 0 } && System.Text.Json.JsonSerializer.Deserialize(content, RecordJson) is { Moves: not null };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     private bool HeldByThisProgram()

@@ -31,7 +31,7 @@ public sealed class KeptMatchStoreTests : IDisposable
     }
 
     [Fact]
-    public void Once_the_other_copy_has_gone_its_match_can_be_continued_here()
+    public void A_match_the_other_copy_left_kept_when_it_ended_is_still_not_written_over()
     {
         File.WriteAllText(FilePath, Kept);
         var store = new KeptMatchStore(folder.Path);
@@ -40,8 +40,26 @@ public sealed class KeptMatchStoreTests : IDisposable
             Assert.Null(store.Kept);
         }
 
-        Assert.Equal(["Eb5-Fb4"], store.Kept!.Moves!);
+        Assert.False(store.Keep(new KeptMatchData { Moves = ["Cf3-Bf4"] }));
+        Assert.Equal(Kept, File.ReadAllText(FilePath));
+        // The next start of the game finds it.
+        Assert.Equal(["Eb5-Fb4"], new KeptMatchStore(folder.Path).Kept!.Moves!);
+    }
+
+    [Fact]
+    public void Once_the_other_copy_has_finished_its_match_this_copys_match_is_kept()
+    {
+        File.WriteAllText(FilePath, Kept);
+        var store = new KeptMatchStore(folder.Path);
+        using (HoldLock(folder.File(KeptMatchStore.FileName + ".lock")))
+        {
+            Assert.Null(store.Kept);
+            File.WriteAllText(FilePath, "{\"moves\":null}");
+        }
+
+        Assert.True(store.Keep(new KeptMatchData { Moves = ["Eb5-Ec4"] }));
         Assert.False(store.HeldByAnotherCopy);
+        Assert.Equal(["Eb5-Ec4"], new KeptMatchStore(folder.Path).Kept!.Moves!);
     }
 
     [Fact]
