@@ -526,12 +526,7 @@ public sealed class MatchSession
         Selection = null;
         var step = new object();
         pauseStep = step;
-        var wait = clock.After(TurnDelaySeconds * pace(), () => PauseOver(step));
-        // A clock may end a pause of no length at once.
-        if (ReferenceEquals(pauseStep, step))
-        {
-            pause = wait;
-        }
+        pause = clock.After(TurnDelaySeconds * pace(), () => PauseOver(step));
         // The computer starts thinking at once; a human is asked once the pause is over.
         if (current is EnginePlayer)
         {
@@ -564,11 +559,7 @@ public sealed class MatchSession
             Warned?.Invoke(threateningHeirs);
             var warning = new object();
             pauseStep = warning;
-            var wait = clock.After(WarningSeconds, () => WarningOver(warning));
-            if (ReferenceEquals(pauseStep, warning))
-            {
-                pause = wait;
-            }
+            pause = clock.After(WarningSeconds, () => WarningOver(warning));
             RaiseChanged();
             return;
         }
