@@ -29,8 +29,11 @@ public sealed class JsonFileStore<T>
 
     public const int DefaultBrokenFilesKept = 3;
 
-    /// <summary>How long a change waits for another copy of the game to finish its write of the same file.</summary>
-    public static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// How long a change waits for other copies of the game to finish their writes of the same file (each
+    /// holds the lock for a few milliseconds; a busy disk can make a queue of them take seconds).
+    /// </summary>
+    public static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(5);
 
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
@@ -221,7 +224,9 @@ public sealed class JsonFileStore<T>
     /// </summary>
     private IDisposable? TakeShortLock()
     {
-        var deadline = DateTime.UtcNow + LockPatience;
+        // After the lock was not had once (a copy stopped while it held it), no later change waits for it
+        // again until it is had: the game must not stall at every change.
+        var deadline = DateTime.UtcNow + (lockFailureLogged ? TimeSpan.Zero : LockPatience);
         while (true)
         {
             IDisposable? held;
@@ -236,6 +241,7 @@ public sealed class JsonFileStore<T>
             }
             if (held != null)
             {
+                lockFailureLogged = false;
                 return held;
             }
             if (DateTime.UtcNow >= deadline)
@@ -249,7 +255,8 @@ public sealed class JsonFileStore<T>
                 }
                 return null;
             }
-            Thread.Sleep(5);
+            // A little apart from the other waiters, so that none of them keeps missing the moment it is free.
+            Thread.Sleep(Random.Shared.Next(1, 8));
         }
     }
 

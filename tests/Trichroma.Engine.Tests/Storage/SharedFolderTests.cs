@@ -137,6 +137,35 @@ public sealed class SharedFolderTests : IDisposable
         }
     }
 
+    [SlowFact]
+    public void A_lock_another_program_never_lets_go_of_is_reported_once_and_the_changes_are_still_written()
+    {
+        var store = new JsonFileStore<Switches>(FilePath, SwitchesJson, files);
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", store.LockFilePath, "sleep", "60"]) { RedirectStandardError = true })!;
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            IDisposable? probe;
+            while ((probe = DiskFileSystem.Shared.TryLock(store.LockFilePath)) != null && DateTime.UtcNow < deadline)
+            {
+                probe.Dispose();
+                Thread.Sleep(20);
+            }
+            using var log = Log.Capture();
+
+            Assert.True(store.Update(r => Changed(r, s => s.Sounds = 0)));
+            Assert.True(store.Update(r => Changed(r, s => s.Music = 0)));
+
+            Assert.Contains(store.LockFilePath, Assert.Single(log.Errors));
+            Assert.Equal("{\"Sounds\":0,\"Music\":0,\"Counts\":{}}", File.ReadAllText(FilePath));
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+            holder.WaitForExit();
+        }
+    }
+
     private static Switches Changed(Switches? record, Action<Switches> change)
     {
         record ??= new Switches();
