@@ -33,6 +33,7 @@ public sealed class FullOutputTests
     }
 
     [SlowFact]
+    [Trait("Category", "Slow")]
     public void Bench_on_a_full_disk_ends_with_exit_1_and_one_line_that_says_so()
     {
         var (exit, errors) = RunOnDevFull("", ["bench", "--quick"]);

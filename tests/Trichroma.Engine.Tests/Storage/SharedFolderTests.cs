@@ -138,6 +138,7 @@ public sealed class SharedFolderTests : IDisposable
     }
 
     [SlowFact]
+    [Trait("Category", "Slow")]
     public void A_lock_another_program_never_lets_go_of_is_reported_once_and_the_changes_are_still_written()
     {
         var store = new JsonFileStore<Switches>(FilePath, SwitchesJson, files);
