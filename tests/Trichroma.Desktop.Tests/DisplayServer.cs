@@ -18,16 +18,20 @@ internal sealed class DisplayServer : IDisposable
     public string Display { get; }
 
     /// <summary>A display, or none with the reason why not.</summary>
-    /// <param name="ownServer">Always start an Xvfb of the test's own (one the test may stop), even when the session has a display.</param>
-    public static (DisplayServer? Server, string? Reason) Acquire(bool ownServer = false)
+    /// <param name="own">
+    /// A display no other test draws on, for tests that click through the X server: a click goes to whichever
+    /// window lies on top at that point, and window tests running at once on one display (there is no window
+    /// manager to keep them apart) all open at the same place. Without Xvfb the session's display serves.
+    /// </param>
+    public static (DisplayServer? Server, string? Reason) Acquire(bool own = false)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing) && !ownServer)
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(p => Path.Combine(p, "Xvfb")).FirstOrDefault(File.Exists);
+        if (!string.IsNullOrEmpty(existing) && !(own && path != null))
         {
             return (new DisplayServer(existing, null), null);
         }
-        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(p => Path.Combine(p, "Xvfb")).FirstOrDefault(File.Exists);
         if (path == null)
         {
             return (null, "no display (DISPLAY is unset) and no Xvfb on PATH to start one");
@@ -54,16 +58,17 @@ internal sealed class DisplayServer : IDisposable
         return (null, "Xvfb would not start");
     }
 
-    /// <summary>Stops the test's own X server, as a server that goes away mid-session; false when it is the session's.</summary>
-    public bool Stop()
+    /// <summary>Whether this is the session's display, which a test must not stop.</summary>
+    public bool IsSessionDisplay => xvfb == null;
+
+    /// <summary>Stops the test's own X server, as a server that goes away mid-session; the session's is left alone.</summary>
+    public void Stop()
     {
-        if (xvfb is not { HasExited: false })
+        if (xvfb is { HasExited: false })
         {
-            return false;
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
         }
-        xvfb.Kill();
-        xvfb.WaitForExit(5000);
-        return true;
     }
 
     public void Dispose()

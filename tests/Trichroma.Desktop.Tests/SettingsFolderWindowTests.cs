@@ -123,9 +123,10 @@ public sealed class SettingsFolderWindowTests(ITestOutputHelper output) : IDispo
     [SkippableFact]
     public void When_the_x_server_goes_away_mid_match_the_loss_is_logged_the_match_kept_and_the_exit_status_is_1()
     {
-        var (server, reason) = DisplayServer.Acquire(ownServer: true);
+        var (server, reason) = DisplayServer.Acquire(own: true);
         Skip.If(server == null, reason);
         using var display = server!;
+        Skip.If(display.IsSessionDisplay, "no Xvfb of the test's own to stop, only the session's display");
         var script = Path.Combine(dir.FullName, "match.txt");
         File.WriteAllText(script, """
             wait ui menuPlayButtonRectTrans
@@ -148,7 +149,7 @@ public sealed class SettingsFolderWindowTests(ITestOutputHelper output) : IDispo
             "--script", script, "--screenshot-dir", dir.FullName);
         running.WaitForLine("state ", TimeSpan.FromSeconds(90));
 
-        Assert.True(display.Stop());
+        display.Stop();
         var (code, stdout, stderr) = running.WaitForExit(TimeSpan.FromSeconds(60));
         output.WriteLine(stdout);
         output.WriteLine(stderr);
