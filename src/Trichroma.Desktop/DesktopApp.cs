@@ -63,6 +63,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private readonly SceneTarget sceneTarget = new();
     private GameSettings? settings;
     private bool softwareRenderer;
+    private XConnectionLoss? connectionLoss;
 
     /// <param name="options">The command line.</param>
     /// <param name="startScript">Starts the developer script once the scene is built; none in normal play.</param>
@@ -128,6 +129,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             Console.Error.WriteLine("Trichroma could not open its window.");
             return 1;
         }
+        connectionLoss = XConnectionLoss.Install(Environment.GetEnvironmentVariable("DISPLAY") ?? "", () => scene?.Match?.Game.KeepUnfinishedMatch());
         softwareRenderer = NoteRenderer(services.Settings) ?? services.Settings.Current.SoftwareRenderer ?? false;
         AppIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);

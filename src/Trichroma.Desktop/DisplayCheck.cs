@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Trichroma.Engine.Platform;
 
 namespace Trichroma.Desktop;
 
@@ -26,11 +27,11 @@ internal static partial class DisplayCheck
         {
             return string.IsNullOrEmpty(wayland)
                 ? "Trichroma needs a graphical display: neither DISPLAY nor WAYLAND_DISPLAY is set."
-                : $"Trichroma needs an X display: WAYLAND_DISPLAY is {wayland}, but DISPLAY is not set (a Wayland desktop offers one through XWayland).";
+                : $"Trichroma needs an X display: WAYLAND_DISPLAY is {EchoedText.Cut(wayland)}, but DISPLAY is not set (a Wayland desktop offers one through XWayland).";
         }
         return (canOpen ?? CanOpen)(display)
             ? null
-            : $"Trichroma cannot open the display {display}: no X server answers there (or it refuses this program).";
+            : $"Trichroma cannot open the display {EchoedText.Cut(display)}: no X server answers there (or it refuses this program).";
     }
 
     private static bool CanOpen(string display)

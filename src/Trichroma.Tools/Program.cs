@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Trichroma.Tools.Output;
 
 namespace Trichroma.Tools;
 
@@ -11,7 +12,7 @@ public static class Program
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         var utf8 = new UTF8Encoding(false);
-        using var output = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = false };
+        using var output = new StreamWriter(new GuardedOutput(Console.OpenStandardOutput()), utf8) { AutoFlush = false };
         using var error = new StreamWriter(Console.OpenStandardError(), utf8) { AutoFlush = true };
         using var input = new StreamReader(Console.OpenStandardInput(), utf8);
         return Tool.Run(args, new ToolIo(input, output, error)

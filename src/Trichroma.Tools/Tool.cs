@@ -6,8 +6,9 @@ namespace Trichroma.Tools;
 
 /// <summary>
 /// The tool's front door: picks the command, parses its options and runs it. Exit status: 0 done, 1 a
-/// command line or position file the tool cannot use, or a record file that cannot be written (message on
-/// standard error), 2 some analysed lines were not positions, 130 a self-play run stopped by a signal.
+/// command line or position file the tool cannot use, or a record file or standard output that cannot be
+/// written (one line on standard error), 2 some analysed lines were not positions, 130 a self-play run
+/// stopped by a signal.
 /// </summary>
 internal static class Tool
 {
@@ -29,6 +30,32 @@ internal static class Tool
     ];
 
     public static int Run(IReadOnlyList<string> args, ToolIo io)
+    {
+        ArgumentNullException.ThrowIfNull(io);
+        string name = args.Count > 0 && Find(args[0]) is { } known ? "trichroma-tools " + known.Name : "trichroma-tools";
+        try
+        {
+            var exit = RunCommand(args, io);
+            io.Output.Flush();
+            return exit;
+        }
+        catch (Exception error) when (OutputFailure(error) is { } failure)
+        {
+            io.Error.WriteLine(name + ": " + failure.Message);
+            io.Error.Flush();
+            return BadUsage;
+        }
+    }
+
+    /// <summary>The failure of standard output behind <paramref name="error"/>, also when a worker thread met it; none for any other error.</summary>
+    private static OutputFailedException? OutputFailure(Exception error) => error switch
+    {
+        OutputFailedException failure => failure,
+        AggregateException many => many.Flatten().InnerExceptions.Select(OutputFailure).FirstOrDefault(f => f != null),
+        _ => error.InnerException is { } inner ? OutputFailure(inner) : null,
+    };
+
+    private static int RunCommand(IReadOnlyList<string> args, ToolIo io)
     {
         if (args.Count == 0)
         {
@@ -80,7 +107,6 @@ internal static class Tool
         }
         finally
         {
-            io.Output.Flush();
             io.Error.Flush();
         }
     }

@@ -35,4 +35,18 @@ public class DisplayCheckTests
         }
         Assert.Equal(string.IsNullOrEmpty(display) ? null : display, asked);
     }
+
+    [Theory]
+    [InlineData("DISPLAY")]
+    [InlineData("WAYLAND_DISPLAY")]
+    public void A_display_name_of_thousands_of_characters_is_cut_in_the_message(string variable)
+    {
+        var name = ":" + new string('9', 5000);
+        var env = new Dictionary<string, string?> { [variable] = name };
+
+        var found = DisplayCheck.Problem(k => env.GetValueOrDefault(k), _ => false)!;
+
+        Assert.Contains("(5001 characters)", found);
+        Assert.True(found.Length < 400, found.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

@@ -58,6 +58,19 @@ internal sealed class DisplayServer : IDisposable
         return (null, "Xvfb would not start");
     }
 
+    /// <summary>Whether this is the session's display, which a test must not stop.</summary>
+    public bool IsSessionDisplay => xvfb == null;
+
+    /// <summary>Stops the test's own X server, as a server that goes away mid-session; the session's is left alone.</summary>
+    public void Stop()
+    {
+        if (xvfb is { HasExited: false })
+        {
+            xvfb.Kill();
+            xvfb.WaitForExit(5000);
+        }
+    }
+
     public void Dispose()
     {
         if (xvfb is { HasExited: false })

@@ -63,7 +63,9 @@ public sealed class NormalPlayWindowTests(ITestOutputHelper output)
 
             Assert.Equal(0, code);
             Assert.Contains("script done", stdout);
-            Assert.Contains("Could not read " + Path.Combine(folder, "prefs.dat"), stderr);
+            // A folder is no regular file: it is reported with its path, like any file that holds no record.
+            Assert.Contains(stderr.Split('\n'), l => l.Contains("ERROR", StringComparison.Ordinal)
+                && l.Contains(Path.Combine(folder, "prefs.dat") + " holds no valid record", StringComparison.Ordinal));
             Assert.DoesNotContain("Unhandled exception", stderr);
         }
         finally

@@ -18,9 +18,14 @@ public sealed class FaultyFileSystem : IFileSystem
 
     public Func<string, Exception?>? MoveFault { get; set; }
 
+    public Func<string, Exception?>? LockFault { get; set; }
+
     public int Reads { get; private set; }
 
     public int Writes { get; private set; }
+
+    /// <summary>Every path written, in order, from every thread.</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<string> WrittenPaths { get; } = new();
 
     public byte[]? ReadAll(string path, int limit)
     {
@@ -32,6 +37,7 @@ public sealed class FaultyFileSystem : IFileSystem
     public void WriteDurably(string path, ReadOnlySpan<byte> content)
     {
         Writes++;
+        WrittenPaths.Enqueue(path);
         Throw(WriteFault, path);
         DiskFileSystem.Shared.WriteDurably(path, content);
     }
@@ -53,12 +59,19 @@ public sealed class FaultyFileSystem : IFileSystem
 
     public bool Exists(string path) => DiskFileSystem.Shared.Exists(path);
 
+    public IDisposable? TryLock(string path, string? note = null)
+    {
+        Throw(LockFault, path);
+        return DiskFileSystem.Shared.TryLock(path, note);
+    }
+
     /// <summary>Ends every fault: the folder is writable again.</summary>
     public void Heal()
     {
         ReadFault = null;
         WriteFault = null;
         MoveFault = null;
+        LockFault = null;
     }
 
     private static void Throw(Func<string, Exception?>? fault, string path)

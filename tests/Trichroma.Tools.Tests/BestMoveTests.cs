@@ -23,6 +23,25 @@ public class BestMoveTests
         Assert.False(root.GetProperty("endsMatch").GetBoolean());
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("3")]
+    public void On_a_position_where_the_match_is_over_it_says_so_and_gives_no_turn(string level)
+    {
+        using var file = new TemporaryFile(GamePositions.Json(GamePositions.TrapGame));
+
+        var run = ToolRun.Of("bestmove", "--level", level, "--seed", "1", "--position", file.Path);
+
+        Assert.Equal(0, run.Exit);
+        using var answer = JsonDocument.Parse(Assert.Single(run.OutputLines));
+        var root = answer.RootElement;
+        Assert.True(root.GetProperty("matchOver").GetBoolean());
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("turn").ValueKind);
+        Assert.Equal(0, root.GetProperty("turns").GetInt32());
+        Assert.Empty(root.GetProperty("candidates").EnumerateArray());
+        Assert.DoesNotContain("2147483648", run.Output);
+    }
+
     [Fact]
     public void A_seed_repeats_the_choice_and_different_seeds_reach_every_candidate()
     {

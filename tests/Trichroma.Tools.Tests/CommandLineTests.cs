@@ -80,6 +80,26 @@ public class CommandLineTests
         }
     }
 
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("selfplay", "--black", "--help")]
+    [InlineData("selfplay", "--help")]
+    public void Help_names_every_level_and_the_overview_every_exit_status(params string[] args)
+    {
+        var run = ToolRun.Of(args);
+
+        Assert.Equal(0, run.Exit);
+        var levelLines = run.Output.Split('\n').Where(l => l.Contains("(easy, medium, hard", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(levelLines);
+        Assert.All(levelLines, l => Assert.Contains("3", l));
+        Assert.All(levelLines, l => Assert.Contains("expert", l));
+        if (args.Length == 1)
+        {
+            Assert.Contains("130", run.Output);
+            Assert.Contains("standard output", run.Output);
+        }
+    }
+
     [Fact]
     public void Help_after_a_command_shows_that_command()
     {

@@ -76,6 +76,12 @@ internal sealed class ScriptedPlayer
         switch (stage)
         {
             case Stage.WaitTurn:
+                if (!game.MatchRunning && !game.MatchOver)
+                {
+                    // Nothing to move in, and starting a match here would replace a match kept from the last run.
+                    report.WriteLine("move: no match has started (start one with the opponent choice's play button first)");
+                    return Finish();
+                }
                 waited += dt;
                 if (game.CurrentPlayer is AIPlayer)
                 {

@@ -1,5 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Trichroma.Engine.Storage;
 
 namespace Trichroma.Engine.Platform;
 
@@ -16,6 +17,8 @@ public sealed class DesktopPlatform : IPlatform
     private readonly Func<ProcessStartInfo, bool> startProcess;
     private readonly object gate = new();
     private string? pendingScreenshot;
+    private bool folderTried;
+    private string? folderProblem;
 
     /// <param name="configBase">Folder in which the "trichroma" data folder lives; the XDG config home by default.</param>
     /// <param name="assetsFolder">Folder of the text resources; "assets" next to the program by default.</param>
@@ -27,14 +30,30 @@ public sealed class DesktopPlatform : IPlatform
         this.startProcess = startProcess ?? StartDetached;
     }
 
+    /// <summary>
+    /// The settings folder, made at the first read. A folder that cannot be made (a read-only parent, a file
+    /// where a folder should be) does not stop the game: it is logged once, with the reason and the path, and
+    /// the settings live in memory for the run (<see cref="PersistentFiles"/> keeps nothing).
+    /// </summary>
     public string PersistentDataPath
     {
         get
         {
-            Directory.CreateDirectory(dataPath);
+            MakeFolder();
             return dataPath;
         }
     }
+
+    public string? PersistentDataProblem
+    {
+        get
+        {
+            MakeFolder();
+            return folderProblem;
+        }
+    }
+
+    public IFileSystem PersistentFiles => PersistentDataProblem == null ? DiskFileSystem.Shared : NoFileSystem.Shared;
 
     public string AssetsFolder => assetsRoot;
 
@@ -114,6 +133,39 @@ public sealed class DesktopPlatform : IPlatform
             pendingScreenshot = null;
             return path;
         }
+    }
+
+    private void MakeFolder()
+    {
+        if (folderTried)
+        {
+            return;
+        }
+        folderTried = true;
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            folderProblem = FolderFault(dataPath) ?? e.Message;
+        }
+        Log.Error("Cannot make the settings folder " + dataPath + " (" + folderProblem + "); this run keeps its settings "
+            + "in memory only and nothing is saved.");
+    }
+
+    /// <summary>The plainer reason when a file stands where a folder on the way should be; none otherwise.</summary>
+    private static string? FolderFault(string path)
+    {
+        for (var folder = path; !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (File.Exists(folder))
+            {
+                return folder + " is a file, not a folder";
+            }
+        }
+        return null;
     }
 
     internal static bool IsWebAddress(string? url)

@@ -9,11 +9,15 @@ public interface IFileSystem
     /// <summary>
     /// The content of the file opened for reading only, or none when there is no file (a dangling link counts as
     /// none). Stops after <paramref name="limit"/> + 1 bytes, so a caller sees that a file is too long without
-    /// holding all of it.
+    /// holding all of it. Never waits for a FIFO's writer: anything but a regular file (after following links)
+    /// fails with <see cref="NotRegularFileException"/>.
     /// </summary>
     byte[]? ReadAll(string path, int limit);
 
-    /// <summary>Creates or truncates the file, writes <paramref name="content"/> and flushes it to the disk.</summary>
+    /// <summary>
+    /// Creates the file, which must not exist yet (so nothing already there, a link or a FIFO, is followed),
+    /// writes <paramref name="content"/> and flushes it to the disk.
+    /// </summary>
     void WriteDurably(string path, ReadOnlySpan<byte> content);
 
     /// <summary>
@@ -30,4 +34,12 @@ public interface IFileSystem
 
     /// <summary>Whether a file, directory or link of that name exists.</summary>
     bool Exists(string path);
+
+    /// <summary>
+    /// Takes an exclusive lock on <paramref name="path"/> (creating it) without waiting, held until the result
+    /// is disposed; none when another holder (this program's or another's) has it. The lock file then holds
+    /// <paramref name="note"/> (who holds it), when one is given. Fails with an I/O error when the lock file
+    /// cannot be opened.
+    /// </summary>
+    IDisposable? TryLock(string path, string? note = null);
 }

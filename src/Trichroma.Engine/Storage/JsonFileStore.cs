@@ -11,8 +11,12 @@ namespace Trichroma.Engine.Storage;
 /// game goes on with the record in memory.
 /// </summary>
 /// <remarks>
-/// A record is replaced by writing a temporary file beside it, flushing it to the disk and renaming it over
+/// A record is replaced by writing a temporary file of its own beside it (a fresh name for every write, so
+/// two copies of the game writing at once never share one), flushing it to the disk and renaming it over
 /// the old one, so a crash or a full disk leaves either the old or the new record, never a truncated one.
+/// <see cref="Update"/> merges a change into the record as it stands on the disk under a short lock, so a
+/// change made by another copy of the game to another value is kept. Anything but a regular file in the
+/// record's place (a FIFO, a socket, a device) is never opened for reading and counts as a broken file.
 /// A file that holds no valid record is moved aside (the newest few are kept: ".bad", ".bad.1", ...) so the
 /// user's data can still be looked at, and the store carries on as if there were no record. A write that
 /// failed is tried again at the next change.
@@ -25,11 +29,18 @@ public sealed class JsonFileStore<T>
 
     public const int DefaultBrokenFilesKept = 3;
 
+    /// <summary>
+    /// How long a change waits for other copies of the game to finish their writes of the same file (each
+    /// holds the lock for a few milliseconds; a busy disk can make a queue of them take seconds).
+    /// </summary>
+    public static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(5);
+
     private static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
 
     private readonly JsonTypeInfo<T> json;
     private readonly IFileSystem files;
     private readonly Func<T, string?>? refuse;
+    private readonly Action<T>? settle;
     private readonly int sizeLimit;
     private readonly int brokenFilesKept;
 
@@ -41,11 +52,13 @@ public sealed class JsonFileStore<T>
     private byte[]? savedForm;
     private bool unreadable;
     private bool writeFailureLogged;
+    private bool lockFailureLogged;
 
     /// <param name="path">The record's file.</param>
     /// <param name="json">How the record is read and written.</param>
     /// <param name="files">The file system; the real one when none is given.</param>
     /// <param name="refuse">Gives the reason why a record that parsed is still not acceptable, or none.</param>
+    /// <param name="settle">Brings the values of a record just read to the readings the game gives them.</param>
     /// <param name="sizeLimit">Largest file, in bytes, that is read as a record.</param>
     /// <param name="brokenFilesKept">How many files that held no valid record are kept aside.</param>
     public JsonFileStore(
@@ -53,6 +66,7 @@ public sealed class JsonFileStore<T>
         JsonTypeInfo<T> json,
         IFileSystem? files = null,
         Func<T, string?>? refuse = null,
+        Action<T>? settle = null,
         int sizeLimit = DefaultSizeLimit,
         int brokenFilesKept = DefaultBrokenFilesKept)
     {
@@ -64,13 +78,15 @@ public sealed class JsonFileStore<T>
         this.json = json;
         this.files = files ?? DiskFileSystem.Shared;
         this.refuse = refuse;
+        this.settle = settle;
         this.sizeLimit = sizeLimit;
         this.brokenFilesKept = brokenFilesKept;
     }
 
     public string FilePath { get; }
 
-    public string TempFilePath => FilePath + ".tmp";
+    /// <summary>The lock file that serialises changes of the record between copies of the game.</summary>
+    public string LockFilePath => FilePath + ".lock";
 
     /// <summary>
     /// The record as read at first use or as last saved; none when the file holds none. The store's own
@@ -100,11 +116,64 @@ public sealed class JsonFileStore<T>
     /// <summary>
     /// Keeps <paramref name="changed"/> as the record and writes it, unless the file already holds exactly
     /// that. Returns whether the file now holds it; a failure is logged (once until a write succeeds again).
+    /// The whole record is replaced: for a record that more than one copy of the game changes, use
+    /// <see cref="Update"/>.
     /// </summary>
     public bool Save(T changed)
     {
         ArgumentNullException.ThrowIfNull(changed);
         _ = Record;
+        return Write(changed);
+    }
+
+    /// <summary>
+    /// Applies <paramref name="change"/> to the record as the file holds it now (the record in memory when the
+    /// file holds none, or none it can read; none when there is no record anywhere) and writes the result, under a short
+    /// lock so that a change another copy of the game makes at the same moment is neither lost nor undone.
+    /// The result is the record from then on. Returns whether the file now holds it.
+    /// </summary>
+    public bool Update(Func<T?, T> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        _ = Record;
+        using var held = TakeShortLock();
+        // While this store's own changes are not on the disk (a write failed), the record in memory is the newer one.
+        var basis = held != null && !unreadable && !HasUnsavedChanges ? OtherCopysRecord() ?? record : record;
+        return Write(change(basis) ?? throw new InvalidOperationException("A change must give a record."));
+    }
+
+    /// <summary>
+    /// The record as another copy of the game left it in the file, when the file holds a newer one than this
+    /// store knows; none when it holds what this store knows, nothing, or nothing it can read now (the first
+    /// read reported that). A file that holds no valid record is kept aside as at the first read.
+    /// </summary>
+    private T? OtherCopysRecord()
+    {
+        byte[]? content;
+        try
+        {
+            content = files.ReadAll(FilePath, sizeLimit);
+        }
+        catch (Exception e) when (FileFaults.IsFileSystemError(e))
+        {
+            return null;
+        }
+        if (content == null)
+        {
+            // Removed meanwhile: the next write puts the record back even when this change alters nothing.
+            savedForm = null;
+            return null;
+        }
+        if (savedForm != null && content.AsSpan().SequenceEqual(savedForm))
+        {
+            return null;
+        }
+        ReadContent(content, out var parsed);
+        return parsed;
+    }
+
+    private bool Write(T changed)
+    {
         record = changed;
         var form = JsonSerializer.SerializeToUtf8Bytes(changed, json);
         if (savedForm != null && form.AsSpan().SequenceEqual(savedForm))
@@ -118,14 +187,15 @@ public sealed class JsonFileStore<T>
             SetAside("could not be read");
         }
         savedForm = null;
+        var temporary = NewTemporaryPath();
         try
         {
-            files.WriteDurably(TempFilePath, form);
-            files.Move(TempFilePath, FilePath);
+            files.WriteDurably(temporary, form);
+            files.Move(temporary, FilePath);
         }
         catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {
-            FileFaults.TryDelete(files, TempFilePath);
+            FileFaults.TryDelete(files, temporary);
             if (!writeFailureLogged)
             {
                 writeFailureLogged = true;
@@ -136,7 +206,58 @@ public sealed class JsonFileStore<T>
         }
         savedForm = form;
         writeFailureLogged = false;
+        // Earlier versions wrote every record through one fixed temporary name; one a crash left is of no use.
+        FileFaults.TryDelete(files, FilePath + ".tmp");
         return true;
+    }
+
+    /// <summary>
+    /// A temporary name beside the file that no other write uses, this program's or another copy's; created
+    /// only if nothing has that name, so it never follows what someone else put there.
+    /// </summary>
+    private string NewTemporaryPath() =>
+        FilePath + "." + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)) + ".tmp";
+
+    /// <summary>
+    /// The lock for one change, waiting briefly while another copy writes; none when it cannot be had (then the
+    /// change is made from the record in memory, as a single copy would).
+    /// </summary>
+    private IDisposable? TakeShortLock()
+    {
+        // After the lock was not had once (a copy stopped while it held it), no later change waits for it
+        // again until it is had: the game must not stall at every change.
+        var deadline = DateTime.UtcNow + (lockFailureLogged ? TimeSpan.Zero : LockPatience);
+        while (true)
+        {
+            IDisposable? held;
+            try
+            {
+                held = files.TryLock(LockFilePath);
+            }
+            catch (Exception e) when (FileFaults.IsFileSystemError(e))
+            {
+                // A read-only folder has no lock file either; the write that follows reports the folder.
+                return null;
+            }
+            if (held != null)
+            {
+                lockFailureLogged = false;
+                return held;
+            }
+            if (DateTime.UtcNow >= deadline)
+            {
+                if (!lockFailureLogged)
+                {
+                    lockFailureLogged = true;
+                    Log.Error("Another program has held " + LockFilePath + " for over "
+                        + LockPatience.TotalSeconds.ToString(CultureInfo.InvariantCulture)
+                        + " s; this change is written without waiting for it.");
+                }
+                return null;
+            }
+            // A little apart from the other waiters, so that none of them keeps missing the moment it is free.
+            Thread.Sleep(Random.Shared.Next(1, 8));
+        }
     }
 
     private T? Read()
@@ -145,6 +266,12 @@ public sealed class JsonFileStore<T>
         try
         {
             content = files.ReadAll(FilePath, sizeLimit);
+        }
+        catch (NotRegularFileException e)
+        {
+            // Renaming never opens it, so moving it aside is safe; the next write puts a file in its place.
+            SetAside(NoRecord(e.Message));
+            return null;
         }
         catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {
@@ -156,10 +283,22 @@ public sealed class JsonFileStore<T>
         {
             return null;
         }
+        ReadContent(content, out var parsed);
+        return parsed;
+    }
+
+    /// <summary>
+    /// Parses the file's content as the record; a content that holds no valid record is kept aside and reads
+    /// as none. Afterwards <see cref="savedForm"/> is what the file holds.
+    /// </summary>
+    private void ReadContent(byte[] content, out T? parsed)
+    {
+        parsed = null;
+        savedForm = null;
         if (content.Length > sizeLimit)
         {
             SetAside(NoRecord("it is larger than " + sizeLimit.ToString(CultureInfo.InvariantCulture) + " bytes"));
-            return null;
+            return;
         }
 
         // A hand-edited file may carry a byte-order mark; it is not part of the record.
@@ -170,9 +309,8 @@ public sealed class JsonFileStore<T>
         }
         if (text.IsEmpty)
         {
-            return null;
+            return;
         }
-        T? parsed;
         try
         {
             parsed = JsonSerializer.Deserialize(text, json);
@@ -180,16 +318,20 @@ public sealed class JsonFileStore<T>
         catch (JsonException e)
         {
             SetAside(NoRecord(e.Message));
-            return null;
+            return;
         }
         var refusal = parsed == null ? null : refuse?.Invoke(parsed);
         if (refusal != null)
         {
+            parsed = null;
             SetAside(NoRecord(refusal));
-            return null;
+            return;
         }
-        savedForm = parsed == null ? null : JsonSerializer.SerializeToUtf8Bytes(parsed, json);
-        return parsed;
+        if (parsed != null)
+        {
+            settle?.Invoke(parsed);
+            savedForm = JsonSerializer.SerializeToUtf8Bytes(parsed, json);
+        }
     }
 
     private static string NoRecord(string reason) => "holds no valid record (" + reason + ")";

@@ -110,23 +110,10 @@ public sealed partial class Game
     /// <summary>The kept turns as moves, each legal where it stands and none ending the match; none (and a log line) otherwise.</summary>
     private static List<Move>? LegalMoves(List<string> texts)
     {
-        var position = GamePosition.StartingPosition();
-        var moves = new List<Move>(texts.Count);
-        foreach (var text in texts)
+        var moves = KeptMatchTurns.Moves(texts, out var refusal);
+        if (moves == null)
         {
-            var move = position.ListMoves().FirstOrDefault(m => MoveNotation.Of(m) == text);
-            if (move == null || position.IsTerminal())
-            {
-                Log.Error("The kept match's turn " + text + " is not legal where it stands; a new match starts instead.");
-                return null;
-            }
-            moves.Add(move);
-            position = position.Play(move);
-        }
-        if (position.IsTerminal())
-        {
-            Log.Error("The kept match is already over; a new match starts instead.");
-            return null;
+            Log.Error("The kept match cannot be continued (" + refusal + "); a new match starts instead.");
         }
         return moves;
     }

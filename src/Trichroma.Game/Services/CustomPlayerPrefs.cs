@@ -16,7 +16,10 @@ namespace Trichroma.Game.Services;
 /// The file is handled by a <see cref="JsonFileStore{T}"/>: replaced atomically, a file that holds no valid
 /// record moved aside (the newest few kept as <see cref="BadFileName"/>, ".bad.1", ...), and a file system that
 /// refuses to read or write never stops the game: the failure is logged once and the game goes on with the
-/// values in memory. Values outside the range a key allows read as the key's default.
+/// values in memory. Every change is merged into the record as the file holds it at that moment, so two
+/// copies of the game on one folder keep each other's changes. A value a hand edit put out of range keeps
+/// the meaning the game gives it (a switch other than 1 is off, a team other than 0 is WHITE); only a
+/// value with no meaning at all (a computer level the game does not have) falls back, with a log line.
 /// </remarks>
 public sealed partial class CustomPlayerPrefs
 {
@@ -33,15 +36,21 @@ public sealed partial class CustomPlayerPrefs
 
     private readonly string preferencesFilePath;
     private readonly JsonFileStore<PlayerData> store;
-    private bool checkedRanges;
+
+    // The file is read again at every change; a level without meaning is reported once, not at every read.
+    private bool levelFallbackLogged;
 
     /// <summary>A store whose file lives in <paramref name="folder"/>; tests give each store a folder of its own.</summary>
     internal CustomPlayerPrefs(string folder, IFileSystem? files = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         preferencesFilePath = Path.Combine(folder, FileName);
-        store = new JsonFileStore<PlayerData>(preferencesFilePath, RecordJson, files, RefuseLongTexts, MaxFileSize);
+        Files = files ?? DiskFileSystem.Shared;
+        store = new JsonFileStore<PlayerData>(preferencesFilePath, RecordJson, Files, RefuseLongTexts, ReadAsMeant, MaxFileSize);
     }
+
+    /// <summary>The file system the record is kept on; the files beside it are kept on the same.</summary>
+    public IFileSystem Files { get; }
 
     /// <summary>The store of the current world's services (see <see cref="GameServices"/>).</summary>
     public static CustomPlayerPrefs Instance => GameServices.Current.Preferences;
@@ -72,9 +81,7 @@ public sealed partial class CustomPlayerPrefs
         {
             return;
         }
-        var record = Current ?? new PlayerData();
-        SetField(record, key, val);
-        writeToBinaryFile(record);
+        writeToBinaryFile(record => SetField(record, key, val));
     }
 
     /// <summary>The text of <see cref="CustomPlayerPrefsEnum.LOCALE"/> or <see cref="CustomPlayerPrefsEnum.LAST_GAME_PAWNS"/>; none for other keys and when no record exists.</summary>
@@ -99,16 +106,17 @@ public sealed partial class CustomPlayerPrefs
         {
             return;
         }
-        var record = Current ?? new PlayerData();
-        if (key == CustomPlayerPrefsEnum.LOCALE)
+        writeToBinaryFile(record =>
         {
-            record.locale = val;
-        }
-        else
-        {
-            record.lastGamePawns = val;
-        }
-        writeToBinaryFile(record);
+            if (key == CustomPlayerPrefsEnum.LOCALE)
+            {
+                record.locale = val;
+            }
+            else
+            {
+                record.lastGamePawns = val;
+            }
+        });
     }
 
     /// <summary>
@@ -117,49 +125,46 @@ public sealed partial class CustomPlayerPrefs
     /// </summary>
     public PlayerData? readFromBinaryFile() => Current?.Copy();
 
-    /// <summary>The record in memory, its values checked once after it was read.</summary>
-    private PlayerData? Current
+    /// <summary>The record in memory, its values read as the game means them.</summary>
+    private PlayerData? Current => store.Record;
+
+    /// <summary>Applies a change to the record as the file holds it now (a new record when there is none) and writes it.</summary>
+    private void writeToBinaryFile(Action<PlayerData> change) => store.Update(record =>
     {
-        get
+        record ??= new PlayerData();
+        change(record);
+        return record;
+    });
+
+    /// <summary>
+    /// Gives every int the reading the game uses: the switches are on only at 1, the first player is BLACK only
+    /// at 0, the opponent is the computer only at 0 and a match is under way only at 0; a computer level the
+    /// game does not have has no reading and falls back to the default, with a log line.
+    /// </summary>
+    private void ReadAsMeant(PlayerData record)
+    {
+        record.sounds = record.sounds == 1 ? 1 : 0;
+        record.music = record.music == 1 ? 1 : 0;
+        record.player1Team = record.player1Team == 0 ? 0 : 1;
+        record.opponent = record.opponent == 0 ? 0 : 1;
+        record.lastGameEnded = record.lastGameEnded == 0 ? 0 : 1;
+        if (!IsLevel(record.aiLevel))
         {
-            var record = store.Record;
-            if (!checkedRanges)
+            var fallback = new PlayerData().aiLevel;
+            if (!levelFallbackLogged)
             {
-                checkedRanges = true;
-                if (record != null)
-                {
-                    ResetValuesOutOfRange(record);
-                }
+                levelFallbackLogged = true;
+                Log.Error("Preferences file " + preferencesFilePath + " holds " + enumToString(CustomPlayerPrefsEnum.AI_LEVEL) + " = "
+                    + record.aiLevel.ToString(CultureInfo.InvariantCulture) + ", not a level of 0 to "
+                    + ExpertLevel.EXPERT.ToString(CultureInfo.InvariantCulture) + "; the default "
+                    + fallback.ToString(CultureInfo.InvariantCulture) + " is used.");
             }
-            return record;
+            record.aiLevel = fallback;
         }
     }
 
-    private void writeToBinaryFile(PlayerData record) => store.Save(record);
-
-    private void ResetValuesOutOfRange(PlayerData record)
-    {
-        var defaults = new PlayerData();
-        foreach (var key in Enum.GetValues<CustomPlayerPrefsEnum>())
-        {
-            if (IsTextKey(key) || ValidRange(key) is not { } range)
-            {
-                continue;
-            }
-            var (lowest, highest) = range;
-            var value = IntField(record, key);
-            if (value >= lowest && value <= highest)
-            {
-                continue;
-            }
-            var fallback = IntField(defaults, key);
-            SetField(record, key, fallback);
-            Log.Error("Preferences file " + preferencesFilePath + " holds " + enumToString(key) + " = "
-                + value.ToString(CultureInfo.InvariantCulture) + ", outside " + lowest.ToString(CultureInfo.InvariantCulture)
-                + " to " + highest.ToString(CultureInfo.InvariantCulture) + "; the default "
-                + fallback.ToString(CultureInfo.InvariantCulture) + " is used.");
-        }
-    }
+    /// <summary>Whether <paramref name="level"/> is one of the computer's levels.</summary>
+    public static bool IsLevel(int level) => level >= 0 && level <= ExpertLevel.EXPERT;
 
     private static string? RefuseLongTexts(PlayerData record)
     {
@@ -173,15 +178,6 @@ public sealed partial class CustomPlayerPrefs
         }
         return null;
     }
-
-    /// <summary>The values a key's meaning allows; none for a key without meaning, which takes any value.</summary>
-    private static (int Lowest, int Highest)? ValidRange(CustomPlayerPrefsEnum key) => key switch
-    {
-        CustomPlayerPrefsEnum.AI_LEVEL => (0, ExpertLevel.EXPERT),
-        CustomPlayerPrefsEnum.SOUNDS or CustomPlayerPrefsEnum.MUSIC or CustomPlayerPrefsEnum.OPPONENT
-            or CustomPlayerPrefsEnum.LAST_GAME_ENDED or CustomPlayerPrefsEnum.PLAYER1_TEAM => (0, 1),
-        _ => null,
-    };
 
     private static void SetField(PlayerData record, CustomPlayerPrefsEnum key, int value)
     {

@@ -33,7 +33,7 @@ public sealed class GameServices
 
     /// <summary>Services over <paramref name="platform"/>: its settings folder and its text resources.</summary>
     public GameServices(IPlatform platform)
-        : this(platform, new CustomPlayerPrefs(platform.PersistentDataPath))
+        : this(platform, new CustomPlayerPrefs(platform.PersistentDataPath, platform.PersistentFiles))
     {
     }
 
@@ -59,10 +59,10 @@ public sealed class GameServices
     public CustomPlayerPrefs Preferences { get; }
 
     /// <summary>The later settings ("settings.json"), in the preferences' folder; read at first use.</summary>
-    public GameSettings Settings => settings ??= new GameSettings(Path.GetDirectoryName(Preferences.PreferencesFilePath)!);
+    public GameSettings Settings => settings ??= new GameSettings(Path.GetDirectoryName(Preferences.PreferencesFilePath)!, Preferences.Files);
 
     /// <summary>The unfinished match kept when the window closed ("match.json"), in the preferences' folder.</summary>
-    public KeptMatchStore KeptMatch => keptMatch ??= new KeptMatchStore(Path.GetDirectoryName(Preferences.PreferencesFilePath)!);
+    public KeptMatchStore KeptMatch => keptMatch ??= new KeptMatchStore(Path.GetDirectoryName(Preferences.PreferencesFilePath)!, Preferences.Files);
 
     /// <summary>The matches that ended or were abandoned ("history.jsonl"), in the preferences' folder; read at first use.</summary>
     public MatchHistory History => history ??= new MatchHistory(Path.GetDirectoryName(Preferences.PreferencesFilePath)!);

@@ -6,7 +6,8 @@ namespace Trichroma.Game.Settings;
 /// <summary>
 /// The settings that came after the preferences record, kept in "settings.json" beside "prefs.dat", so that
 /// the preferences keep their exact record. The file is handled like the preferences: read once, written
-/// through on every change by replacing it atomically, a file that holds no valid record kept aside as
+/// through on every change by merging it into the file as it stands (another copy of the game may have
+/// changed other settings) and replacing it atomically, a file that holds no valid record kept aside as
 /// "settings.json.bad" (the game then starts from the defaults), file-system failures logged once.
 /// Keys the game does not know are ignored and kept out of the next write; a missing key has its default.
 /// </summary>
@@ -42,8 +43,11 @@ public sealed class GameSettings
     public bool Change(Action<SettingsData> change)
     {
         ArgumentNullException.ThrowIfNull(change);
-        var record = Current;
-        change(record);
-        return store.Save(record);
+        return store.Update(record =>
+        {
+            record ??= Defaults;
+            change(record);
+            return record;
+        });
     }
 }

@@ -26,8 +26,9 @@ internal static class HelpWriter
         writer.WriteLine("  {\"toMove\":\"BLACK\",\"bigKingMovedLast\":{\"BLACK\":false,\"WHITE\":true},");
         writer.WriteLine("   \"pieces\":[{\"base\":\"Be5\",\"team\":\"BLACK\",\"type\":\"BIG_KING\",\"colors\":\"BLUE_RED\"}, ...]}");
         writer.WriteLine("with all 18 pieces of a match, each once, on distinct bases.");
-        writer.WriteLine("Levels: 0 (easy), 1 (medium), 2 (hard); selfplay also takes random.");
-        writer.WriteLine("Exit status: 0 done, 1 unusable command line or position file, 2 some analysed lines were not positions.");
+        writer.WriteLine("Levels: 0 (easy), 1 (medium), 2 (hard), 3 (expert); selfplay and forcedwin also take random.");
+        writer.WriteLine("Exit status: 0 done; 1 unusable command line or position file, or a record file or standard output that");
+        writer.WriteLine("cannot be written; 2 some analysed lines were not positions; 130 selfplay stopped by a signal.");
         writer.WriteLine("'" + Invocation + " <command> --help' shows one command.");
     }
 

@@ -11,7 +11,8 @@ namespace Trichroma.Tools.Commands;
 /// <c>bestmove --level L</c>: the computer player's turn in a position, the turns that scored best (the
 /// candidates its engine drew the turn from) and the position after the turn, as one JSON line. Without
 /// <c>--seed</c> the game's own computer player chooses, drawing from the clock as in a match; with a seed
-/// the same engine and evaluator draw from the seed, so the answer can be repeated.
+/// the same engine and evaluator draw from the seed, so the answer can be repeated. On a position where the
+/// match is already over (a big king captured or trapped) the answer says so and has no turn.
 /// </summary>
 internal static class BestMoveCommand
 {
@@ -37,7 +38,8 @@ internal static class BestMoveCommand
     public static string Answer(Position position, PlayerLevel level, int? seed)
     {
         var root = PositionBoard.Create(position);
-        var turns = root.GeneratePossibleTurns().Cast<GameTurn>().ToList();
+        bool over = root.IsTerminal();
+        var turns = over ? [] : root.GeneratePossibleTurns().Cast<GameTurn>().ToList();
         List<float> scores;
         if (level.IsExpert)
         {
@@ -72,6 +74,7 @@ internal static class BestMoveCommand
             {
                 json.WriteNull("seed");
             }
+            json.WriteBoolean("matchOver", over);
             json.WriteNumber("turns", turns.Count);
             if (chosen is null)
             {

@@ -15,8 +15,8 @@ internal static class SelfPlayCommand
         "selfplay",
         "Plays complete matches between two players and tabulates the results.",
         [
-            new OptionDefinition("black", "L", "player 1, who takes BLACK (with --alternate, in every other game): 0, 1, 2 (easy, medium, hard) or random (required)"),
-            new OptionDefinition("white", "L", "player 2, who takes WHITE (with --alternate, in every other game) (required)"),
+            new OptionDefinition("black", "L", "player 1, who takes BLACK (with --alternate, in every other game): 0, 1, 2, 3 (easy, medium, hard, expert) or random (required)"),
+            new OptionDefinition("white", "L", "player 2, who takes WHITE (with --alternate, in every other game): the same levels (required)"),
             new OptionDefinition("games", "N", "number of games (required)"),
             new OptionDefinition("seed", "S", "seed of the run; each game's seed follows from it (default: from the clock, printed)"),
             new OptionDefinition("max-plies", "P", "a game reaching P plies is a draw (default 400)"),

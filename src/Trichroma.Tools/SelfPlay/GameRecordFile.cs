@@ -8,19 +8,23 @@ namespace Trichroma.Tools.SelfPlay;
 /// The <c>--record</c> file, written game by game as the games end, in the order of their numbers so that a
 /// run writes the same file on any number of threads: a game that ends before an earlier one waits, as its
 /// line only, until that one is written. Every line is flushed at once, so a run killed or stopped keeps
-/// the games written so far.
+/// the games written so far. A line is written whole or not at all: when the disk fills during a line, the
+/// file is cut back to the end of the line before, so it always ends in a whole line.
 /// </summary>
 internal sealed class GameRecordFile : IDisposable
 {
     private readonly string name;
-    private readonly StreamWriter writer;
+    private static readonly UTF8Encoding Utf8 = new(false);
+
+    private readonly FileStream file;
     private readonly SortedDictionary<int, string> waiting = [];
     private int nextIndex;
+    private long wholeLength;
 
-    private GameRecordFile(string name, StreamWriter writer)
+    private GameRecordFile(string name, FileStream file)
     {
         this.name = name;
-        this.writer = writer;
+        this.file = file;
     }
 
     /// <summary>Opens (and empties) the file before any game is played, so that a file that cannot be written is found out at once.</summary>
@@ -32,7 +36,7 @@ internal sealed class GameRecordFile : IDisposable
         }
         try
         {
-            return new GameRecordFile(name, new StreamWriter(name, false, new UTF8Encoding(false)) { NewLine = "\n" });
+            return new GameRecordFile(name, new FileStream(name, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0));
         }
         catch (Exception error) when (IsFileError(error))
         {
@@ -65,7 +69,7 @@ internal sealed class GameRecordFile : IDisposable
     {
         try
         {
-            writer.Dispose();
+            file.Dispose();
         }
         catch (Exception error) when (IsFileError(error))
         {
@@ -77,12 +81,27 @@ internal sealed class GameRecordFile : IDisposable
     {
         try
         {
-            writer.WriteLine(line);
-            writer.Flush();
+            file.Write(Utf8.GetBytes(line + "\n"));
+            file.Flush();
+            wholeLength = file.Position;
         }
         catch (Exception error) when (IsFileError(error))
         {
+            CutBackToWholeLine();
             throw new CommandFailedException("cannot write the record file " + Echo.Quote(name) + ": " + error.Message, error);
+        }
+    }
+
+    private void CutBackToWholeLine()
+    {
+        try
+        {
+            file.SetLength(wholeLength);
+            file.Position = wholeLength;
+        }
+        catch (Exception error) when (IsFileError(error))
+        {
+            // Shortening frees space and does not fail on a full disk; on a file system gone away nothing more can be done.
         }
     }
 

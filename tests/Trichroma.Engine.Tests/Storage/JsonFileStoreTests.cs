@@ -96,9 +96,9 @@ public sealed class JsonFileStoreTests : IDisposable
     }
 
     [Fact]
-    public void An_endless_file_is_read_only_up_to_the_limit()
+    public void An_endless_device_is_never_read_as_a_file()
     {
-        Assert.Equal(1001, DiskFileSystem.Shared.ReadAll("/dev/zero", 1000)!.Length);
+        Assert.Throws<NotRegularFileException>(() => DiskFileSystem.Shared.ReadAll("/dev/zero", 1000));
     }
 
     public static TheoryData<string, Action<FaultyFileSystem>> Faults => new()
@@ -131,7 +131,7 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.NotEmpty(log.Errors);
         Assert.True(log.Errors.Count <= 3, string.Join("\n", log.Errors));
         Assert.All(log.Errors, line => Assert.Contains(FilePath, line));
-        Assert.False(File.Exists(store.TempFilePath));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
 
         // The next change after the folder mends is written.
         files.Heal();

@@ -1,4 +1,3 @@
-using Trichroma.Engine.Platform;
 using Trichroma.Game.History;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
@@ -87,7 +86,12 @@ public sealed class KeptMatchTests : IDisposable
     [InlineData("{\"moves\":[\"Eb5-Fb4\",")]
     [InlineData("{\"moves\":\"Eb5-Fb4\"}")]
     [InlineData("\u0000\u0000")]
-    public void A_broken_file_is_kept_aside_and_the_game_starts_as_the_first_time(string content)
+    [InlineData("{\"moves\":[\"Eb5-Fb4\",\"Eb5-Fb4\"],\"opponent\":1}")]
+    [InlineData("{\"moves\":[\"Zz9-Fb4\"],\"opponent\":1}")]
+    [InlineData("{\"moves\":[\"Eb5-Fb4\"],\"aiLevel\":99}")]
+    [InlineData("{\"moves\":[\"Eb5-Fb4\"],\"player1Team\":-3}")]
+    [InlineData("{\"moves\":[\"Eb5-Fb4\"],\"opponent\":7}")]
+    public void A_broken_kept_match_is_kept_aside_no_continue_is_offered_and_the_game_starts_as_the_first_time(string content)
     {
         var path = Path.Combine(folder.Path, KeptMatchStore.FileName);
         File.WriteAllText(path, content);
@@ -99,21 +103,11 @@ public sealed class KeptMatchTests : IDisposable
         Assert.Contains(match.Popups.OpenPopups, p => p.type == PopupManager.PopupType.OPPONENT_CHOICE);
         Assert.DoesNotContain(match.Popups.OpenPopups, p => p.type == PopupManager.PopupType.NEW_GAME);
         Assert.Equal(content, File.ReadAllText(path + ".bad"));
-    }
-
-    [Fact]
-    public void A_kept_turn_that_is_not_legal_starts_a_new_match_instead()
-    {
-        File.WriteAllText(Path.Combine(folder.Path, KeptMatchStore.FileName), "{\"moves\":[\"Eb5-Fb4\",\"Eb5-Fb4\"],\"opponent\":1}");
-        using var match = new MatchWorld(settingsFolder: folder.Path);
-        using var log = Log.Capture();
-        OpenGameScreen(match);
-        match.ClickButton("NEW_GAME.CONTINUE");
-
-        Assert.True(match.Game.MatchRunning);
-        Assert.Empty(match.Game.Record.Lines);
-        Assert.Equal(Team.BLACK, match.SideToMove);
-        Assert.Contains(log.Lines.Errors, l => l.Contains("Eb5-Fb4", StringComparison.Ordinal));
+        Assert.Contains(match.Errors, l => l.Contains(path, StringComparison.Ordinal));
+        // Nothing of it reaches the preferences.
+        var prefs = File.ReadAllText(Path.Combine(folder.Path, "prefs.dat"));
+        Assert.DoesNotContain(":99", prefs);
+        Assert.DoesNotContain(":-3", prefs);
     }
 
     private static void OpenGameScreen(MatchWorld match)

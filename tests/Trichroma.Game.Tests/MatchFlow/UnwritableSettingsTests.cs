@@ -29,8 +29,9 @@ public sealed class UnwritableSettingsTests
         Assert.Equal(0, match.Prefs.GetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED));
         Assert.True(match.Game.MatchRunning);
         Assert.Equal("Black to move", match.NotificationText);
-        var error = Assert.Single(match.Errors);
-        Assert.Contains("Could not write", error);
-        Assert.Contains(match.Prefs.PreferencesFilePath, error);
+        // One line for each file that could not be written: the preferences and the match kept after every move.
+        Assert.All(match.Errors, error => Assert.Contains("Could not write", error));
+        Assert.Single(match.Errors, error => error.Contains(match.Prefs.PreferencesFilePath, StringComparison.Ordinal));
+        Assert.True(match.Errors.Count <= 2, string.Join("\n", match.Errors));
     }
 }

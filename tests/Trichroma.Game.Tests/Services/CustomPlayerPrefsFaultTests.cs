@@ -82,7 +82,7 @@ public sealed class CustomPlayerPrefsFaultTests : IDisposable
     }
 
     [Fact]
-    public void The_record_is_read_once_and_unchanged_values_are_not_written()
+    public void Reads_come_from_memory_each_change_reads_the_file_once_to_merge_and_unchanged_values_are_not_written()
     {
         File.WriteAllText(FilePath, "{\"locale\":\"el_GR\",\"sounds\":1,\"lastGameEnded\":1,\"opponent\":0}");
         var prefs = new CustomPlayerPrefs(folder.Path, files);
@@ -100,7 +100,8 @@ public sealed class CustomPlayerPrefsFaultTests : IDisposable
         Assert.Equal(2, prefs.readFromBinaryFile()!.aiLevel);
         Assert.Equal(2, prefs.GetInt(CustomPlayerPrefsEnum.AI_LEVEL));
 
-        Assert.Equal(1, files.Reads);
+        // One read at the start, then one per change, for what another copy of the game wrote meanwhile.
+        Assert.Equal(1 + 4, files.Reads);
         Assert.Equal(1, files.Writes);
     }
 
@@ -126,16 +127,19 @@ public sealed class CustomPlayerPrefsFaultTests : IDisposable
     }
 
     [Theory]
-    [InlineData("aiLevel", 99, CustomPlayerPrefsEnum.AI_LEVEL, 0)]
-    [InlineData("aiLevel", 4, CustomPlayerPrefsEnum.AI_LEVEL, 0)]
-    [InlineData("aiLevel", -1, CustomPlayerPrefsEnum.AI_LEVEL, 0)]
-    [InlineData("player1Team", 5, CustomPlayerPrefsEnum.PLAYER1_TEAM, 0)]
-    [InlineData("sounds", 5, CustomPlayerPrefsEnum.SOUNDS, 1)]
-    [InlineData("music", -7, CustomPlayerPrefsEnum.MUSIC, 1)]
-    [InlineData("opponent", 2, CustomPlayerPrefsEnum.OPPONENT, 0)]
-    [InlineData("lastGameEnded", 3, CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1)]
-    public void A_value_out_of_range_reads_as_the_default_of_its_key_with_one_log_line(
-        string member, int stored, CustomPlayerPrefsEnum key, int expected)
+    [InlineData("sounds", 2, CustomPlayerPrefsEnum.SOUNDS, 0, false)]
+    [InlineData("sounds", 5, CustomPlayerPrefsEnum.SOUNDS, 0, false)]
+    [InlineData("music", -1, CustomPlayerPrefsEnum.MUSIC, 0, false)]
+    [InlineData("music", -7, CustomPlayerPrefsEnum.MUSIC, 0, false)]
+    [InlineData("player1Team", 5, CustomPlayerPrefsEnum.PLAYER1_TEAM, 1, false)]
+    [InlineData("player1Team", -3, CustomPlayerPrefsEnum.PLAYER1_TEAM, 1, false)]
+    [InlineData("opponent", 2, CustomPlayerPrefsEnum.OPPONENT, 1, false)]
+    [InlineData("lastGameEnded", 3, CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1, false)]
+    [InlineData("aiLevel", 9, CustomPlayerPrefsEnum.AI_LEVEL, 0, true)]
+    [InlineData("aiLevel", 99, CustomPlayerPrefsEnum.AI_LEVEL, 0, true)]
+    [InlineData("aiLevel", -1, CustomPlayerPrefsEnum.AI_LEVEL, 0, true)]
+    public void A_value_out_of_range_keeps_the_meaning_the_game_gives_it_and_only_one_without_meaning_falls_back(
+        string member, int stored, CustomPlayerPrefsEnum key, int expected, bool fallsBack)
     {
         File.WriteAllText(FilePath, "{\"locale\":\"el_GR\",\"userLevel\":12345,\"" + member + "\":" + stored + "}");
         using var log = Log.Capture();
@@ -143,11 +147,20 @@ public sealed class CustomPlayerPrefsFaultTests : IDisposable
 
         Assert.Equal(expected, prefs.GetInt(key));
         Assert.Equal(expected, prefs.readFromBinaryFile()!.GetType().GetField(member)!.GetValue(prefs.readFromBinaryFile()));
+        // A change to another value (the game writes the locale at every start) keeps the reading.
+        prefs.SetString(CustomPlayerPrefsEnum.LOCALE, "en_US");
+        Assert.Equal(expected, new CustomPlayerPrefs(folder.Path).GetInt(key));
         Assert.Equal(12345, prefs.GetInt(CustomPlayerPrefsEnum.USER_LEVEL));
-        Assert.Equal("el_GR", prefs.GetString(CustomPlayerPrefsEnum.LOCALE));
-        var line = Assert.Single(log.Errors);
-        Assert.Contains(key.ToString(), line);
-        Assert.Contains(FilePath, line);
+        if (fallsBack)
+        {
+            var line = Assert.Single(log.Errors);
+            Assert.Contains(key.ToString(), line);
+            Assert.Contains(FilePath, line);
+        }
+        else
+        {
+            Assert.Empty(log.Errors);
+        }
         Assert.False(File.Exists(prefs.BadFilePath));
     }
 

@@ -33,6 +33,7 @@ internal static class MenuScreenBuilder
         var root = UiKit.Fill(world, "MenuScreen", canvas).Owner;
 
         var logo = BuildLogo(world, root);
+        BuildStorageNotice(world, root);
 
         var side = SideButtonSize;
         var site = UiKit.EdgeButton(world, "menuSiteButtonRectTrans", "siteButtonLabel", root, left: true, 0.5f, 130f, side, UiPalette.Button, 26f);
@@ -73,6 +74,24 @@ internal static class MenuScreenBuilder
         var tagline = UiKit.Rect(world, "LogoTagline", logo.Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(192f, -130f), new Vector2(570f, 40f));
         UiKit.Text(world, "logoTagline", tagline.Owner, 22f, UiPalette.DimText, TextAlignment.Left);
         return logo;
+    }
+
+    /// <summary>Under the logo, the menu's one line about settings that are not kept (hidden unless needed).</summary>
+    private static void BuildStorageNotice(World world, SceneObject root)
+    {
+        var area = UiKit.Rect(world, "StorageNotice", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(880f, 64f));
+        var notice = area.Owner.AddComponent<StorageNotice>();
+        notice.notKeptNote = Note(StorageNotice.NotKeptKey);
+        notice.matchElsewhereNote = Note(StorageNotice.MatchElsewhereKey);
+
+        SceneObject Note(string key)
+        {
+            var face = UiKit.Fill(world, key + "Face", area.Owner);
+            UiKit.Image(face, UiPalette.Panel, catchesTaps: false);
+            UiKit.Text(world, key, face.Owner, 21f, UiPalette.Text, inset: new Vector4(16f, 4f, 16f, 4f));
+            face.Owner.SetActive(false);
+            return face.Owner;
+        }
     }
 
     private static (UiRect Chooser, DropDownLogic DropDown, ChoosePawnLogic Team) BuildBottomPanel(World world, SceneObject root)
