@@ -12,7 +12,7 @@ namespace Trichroma.Game.Ai;
 public static class ExpertLevel
 {
     /// <summary>The stored value of the level (<c>AI_LEVEL</c>), after EASY 0, MEDIUM 1 and HARD 2.</summary>
-    public const int EXPERT = 3;
+    public const int EXPERT = ComputerLevels.Expert;
 
     public const int SearchDepth = 4;
 

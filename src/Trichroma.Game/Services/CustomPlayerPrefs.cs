@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Storage;
-using Trichroma.Game.Ai;
+using Trichroma.Game.Model;
 
 namespace Trichroma.Game.Services;
 
@@ -156,7 +156,7 @@ public sealed partial class CustomPlayerPrefs
                 levelFallbackLogged = true;
                 Log.Error("Preferences file " + preferencesFilePath + " holds " + enumToString(CustomPlayerPrefsEnum.AI_LEVEL) + " = "
                     + record.aiLevel.ToString(CultureInfo.InvariantCulture) + ", not a level of 0 to "
-                    + ExpertLevel.EXPERT.ToString(CultureInfo.InvariantCulture) + "; the default "
+                    + ComputerLevels.Expert.ToString(CultureInfo.InvariantCulture) + "; the default "
                     + fallback.ToString(CultureInfo.InvariantCulture) + " is used.");
             }
             record.aiLevel = fallback;
@@ -164,7 +164,7 @@ public sealed partial class CustomPlayerPrefs
     }
 
     /// <summary>Whether <paramref name="level"/> is one of the computer's levels.</summary>
-    public static bool IsLevel(int level) => level >= 0 && level <= ExpertLevel.EXPERT;
+    public static bool IsLevel(int level) => ComputerLevels.IsLevel(level);
 
     private static string? RefuseLongTexts(PlayerData record)
     {

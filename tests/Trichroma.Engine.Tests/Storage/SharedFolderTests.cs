@@ -106,10 +106,10 @@ public sealed class SharedFolderTests : IDisposable
     public void A_lock_held_by_another_program_is_refused()
     {
         var path = folder.Combine("match.json.lock");
-        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", path, "sleep", "30"]) { RedirectStandardError = true })!;
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--timeout", "20", path, "sleep", "30"]) { RedirectStandardError = true })!;
         try
         {
-            // flock(1) takes the lock just after it starts; wait until it has.
+            // flock(1) takes the lock just after it starts (waiting out a probe of ours that holds it for a moment); wait until it has.
             var deadline = DateTime.UtcNow.AddSeconds(20);
             IDisposable? mine;
             while ((mine = DiskFileSystem.Shared.TryLock(path)) != null && DateTime.UtcNow < deadline)
@@ -142,7 +142,7 @@ public sealed class SharedFolderTests : IDisposable
     public void A_lock_another_program_never_lets_go_of_is_reported_once_and_the_changes_are_still_written()
     {
         var store = new JsonFileStore<Switches>(FilePath, SwitchesJson, files);
-        using var holder = Process.Start(new ProcessStartInfo("flock", ["--nonblock", store.LockFilePath, "sleep", "60"]) { RedirectStandardError = true })!;
+        using var holder = Process.Start(new ProcessStartInfo("flock", ["--timeout", "20", store.LockFilePath, "sleep", "60"]) { RedirectStandardError = true })!;
         try
         {
             var deadline = DateTime.UtcNow.AddSeconds(20);

@@ -80,7 +80,7 @@ public sealed class KeptMatchStoreTests : IDisposable
     /// <summary>Another program holding the lock, as a second copy of the game would; gone when disposed.</summary>
     private static LockHolder HoldLock(string path)
     {
-        var process = Process.Start(new ProcessStartInfo("flock", ["--nonblock", path, "sleep", "60"]) { RedirectStandardError = true })!;
+        var process = Process.Start(new ProcessStartInfo("flock", ["--timeout", "20", path, "sleep", "60"]) { RedirectStandardError = true })!;
         var holder = new LockHolder(process, path);
         var deadline = DateTime.UtcNow.AddSeconds(20);
         IDisposable? probe;
