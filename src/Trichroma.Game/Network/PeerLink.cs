@@ -27,6 +27,7 @@ public sealed class PeerLink : IDisposable
     private NetPeer? peer;
     private HelloMessage? joinedWith;
     private int faults;
+    private bool admitting;
 
     public PeerLink()
     {
@@ -206,11 +207,25 @@ public sealed class PeerLink : IDisposable
             return;
         }
         joinedWith = hello;
-        peer = request.Accept();
+        admitting = true;
+        try
+        {
+            var accepted = request.Accept();
+            peer ??= accepted;
+        }
+        finally
+        {
+            admitting = false;
+        }
     }
 
     private void OnPeerConnected(NetPeer connected)
     {
+        // The transport may tell of the peer it accepts before the accepting call returns it.
+        if (admitting && peer == null)
+        {
+            peer = connected;
+        }
         if (!ReferenceEquals(connected, peer))
         {
             return;
