@@ -1,3 +1,4 @@
+using System.Text;
 using Trichroma.Game.Model;
 using Trichroma.Game.Network;
 using Trichroma.Game.Rules;
@@ -103,6 +104,24 @@ public sealed class BadPeerTests
         Assert.Equal([NetFault.Malformed, NetFault.UnknownKind], rogue.Errors.Select(e => e.Fault));
         Assert.Same(start, pair.Host.Session.Position);
         Assert.Equal(PeerState.Connected, pair.Host.Match.Peer);
+    }
+
+    [Fact]
+    public void A_frame_over_the_size_limit_is_dropped_and_the_match_goes_on_with_the_next_sound_message()
+    {
+        var (pair, rogue) = HostWithRogue();
+        using var _ = pair;
+        using var __ = rogue;
+        var start = pair.Host.Session.Position;
+
+        rogue.SendRaw(Encoding.UTF8.GetBytes("{\"kind\":\"error\",\"fault\":\"None\",\"detail\":\"" + new string('x', 3 * NetworkProtocol.MaxMessageBytes) + "\"}"));
+        rogue.Send(new MoveMessage(1, "Eb5-Ec4", After(start, "Eb5-Ec4")));
+        Pump(pair, rogue, () => pair.Host.Moves.Any() || rogue.Left != null);
+
+        // The transport drops a frame longer than a message can be before the protocol reads it.
+        Assert.Null(rogue.Left);
+        Assert.Equal(["Eb5-Ec4"], pair.Host.Moves);
+        Assert.All(rogue.Errors, e => Assert.Equal(NetFault.Oversize, e.Fault));
     }
 
     [Fact]
