@@ -487,6 +487,13 @@ public sealed class NetworkMatch : IDisposable
         {
             return;
         }
+        if (refused is { Reason: NetFault.Busy } && !IsHost)
+        {
+            // The host may still hold this program's own dead connection until the transport gives up on it.
+            Log.Info("Network: the host is busy; trying again");
+            RetryLater();
+            return;
+        }
         if (refused != null)
         {
             EndForGood(refused.Reason, "refused by the host", tellPeer: false);
@@ -520,16 +527,21 @@ public sealed class NetworkMatch : IDisposable
             Peer = PeerState.Lost;
             setupPly = null;
             ForgetQuestions();
-            dropTimer?.Dispose();
-            dropTimer = clock.After(reconnectSeconds, () =>
-            {
-                dropTimer = null;
-                if (Peer == PeerState.Lost)
-                {
-                    EndForGood(NetFault.TimedOut, "the friend did not come back", tellPeer: false);
-                }
-            });
         }
+        RetryLater();
+    }
+
+    /// <summary>Waits for the friend until the time-out (a joiner trying to come back meanwhile).</summary>
+    private void RetryLater()
+    {
+        dropTimer ??= clock.After(reconnectSeconds, () =>
+        {
+            dropTimer = null;
+            if (Peer is PeerState.Lost or PeerState.Waiting)
+            {
+                EndForGood(NetFault.TimedOut, "the friend did not come back", tellPeer: false);
+            }
+        });
         if (!IsHost)
         {
             retryTimer?.Dispose();
@@ -541,7 +553,7 @@ public sealed class NetworkMatch : IDisposable
     private void Retry()
     {
         retryTimer = null;
-        if (Peer == PeerState.Lost && hostAddress != null)
+        if (Peer is PeerState.Lost or PeerState.Waiting && EndReason == null && hostAddress != null)
         {
             link.Join(hostAddress, Hello());
         }

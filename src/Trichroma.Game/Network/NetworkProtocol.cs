@@ -49,9 +49,13 @@ public static partial class NetworkProtocol
         return new string(letters);
     }
 
-    /// <summary>Whether <paramref name="name"/> can be shown as a player's name: 1 to the most characters, no control characters.</summary>
+    /// <summary>
+    /// Whether <paramref name="name"/> can be shown as a player's name: 1 to the most characters, not all
+    /// blank, with no control or formatting characters (which could turn the text around it on screen).
+    /// </summary>
     public static bool IsName(string? name) =>
-        name is { Length: > 0 and <= MaxNameLength } && !name.Any(char.IsControl) && name.Trim().Length > 0;
+        name is { Length: > 0 and <= MaxNameLength } && name.Trim().Length > 0
+        && !name.Any(c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
 
     /// <summary>Whether a free text is short and holds no control characters.</summary>
     public static bool IsText(string? text) => text is { Length: <= MaxTextLength } && !text.Any(char.IsControl);

@@ -114,7 +114,8 @@ public sealed class PeerLink : IDisposable
             throw new InvalidOperationException("No port could be opened.");
         }
         joinedWith = hello;
-        peer = manager.Connect(host, MessageCodec.Encode(hello));
+        // An attempt still under way is returned as none: the peer already held is that attempt's.
+        peer = manager.Connect(host, MessageCodec.Encode(hello)) ?? peer;
     }
 
     /// <summary>Sends <paramref name="message"/> to the peer, reliably and in order; nothing when none is connected.</summary>
@@ -222,7 +223,7 @@ public sealed class PeerLink : IDisposable
     private void OnPeerConnected(NetPeer connected)
     {
         // The transport may tell of the peer it accepts before the accepting call returns it.
-        if (admitting && peer == null)
+        if ((admitting || !IsHost) && peer == null)
         {
             peer = connected;
         }

@@ -235,14 +235,17 @@ public sealed class NetworkMatchTests
         Assert.Equal(MatchPhase.None, pair.Host.Session.Phase);
     }
 
-    [Fact]
-    public void A_program_of_another_game_version_is_refused()
+    [Theory]
+    [InlineData(NetworkProtocol.Version - 1, NetworkEnd.GameVersion, NetFault.WrongProtocol)]
+    [InlineData(NetworkProtocol.Version + 1, NetworkEnd.GameVersion, NetFault.WrongProtocol)]
+    [InlineData(NetworkProtocol.Version, "old-0", NetFault.WrongGame)]
+    public void A_program_of_another_protocol_or_game_version_is_refused_before_any_match_is_shown(int protocol, string game, NetFault fault)
     {
         using var pair = new LoopbackPair(connect: false);
         using var other = new PeerLink();
-        NetFault? refused = null;
-        other.PeerLeft += (_, _, refusal) => refused = refusal?.Reason;
-        other.Join(pair.Host.Address, new HelloMessage(NetworkProtocol.Version, "old-0", LoopbackPair.Code, "Old"));
+        RefusedMessage? refused = null;
+        other.PeerLeft += (_, _, refusal) => refused = refusal;
+        other.Join(pair.Host.Address, new HelloMessage(protocol, game, LoopbackPair.Code, "Old"));
 
         pair.PumpUntil(() =>
         {
@@ -250,8 +253,70 @@ public sealed class NetworkMatchTests
             return refused != null;
         });
 
-        Assert.Equal(NetFault.WrongGame, refused);
+        // The refusal carries the host's versions, so that the joiner can say which to update.
+        Assert.Equal(new RefusedMessage(fault, NetworkProtocol.Version, NetworkEnd.GameVersion), refused);
         Assert.Equal(PeerState.Waiting, pair.Host.Match.Peer);
+        Assert.Equal(MatchPhase.None, pair.Host.Session.Phase);
+    }
+
+    [Fact]
+    public void A_join_where_nobody_hosts_ends_as_unreachable()
+    {
+        var clock = new Session.ManualClock();
+        int port;
+        using (var gone = new PeerLink())
+        {
+            gone.Host(System.Net.IPAddress.Loopback, 0, _ => null);
+            port = gone.LocalPort;
+        }
+        using var joiner = new NetworkEnd(clock, "Friend");
+        joiner.Match.Join(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port), LoopbackPair.Code);
+
+        // The transport tries for some seconds of its own time, moved on by each poll.
+        for (int i = 0; i < 5000 && joiner.Match.Peer == PeerState.Waiting; i++)
+        {
+            joiner.Poll();
+        }
+
+        Assert.Equal([NetFault.Unreachable], joiner.Ends);
+        Assert.Equal(MatchPhase.None, joiner.Session.Phase);
+    }
+
+    [Fact]
+    public void A_friend_whose_program_vanished_comes_back_once_the_host_gives_up_the_dead_connection()
+    {
+        using var pair = new LoopbackPair(hostSide: Team.WHITE, connect: false);
+        var rogue = new RoguePeer(pair.Host.Address);
+        pair.PumpUntil(() =>
+        {
+            rogue.Poll();
+            return rogue.Setup != null;
+        });
+        rogue.Send(new ReadyMessage(0, rogue.Setup!.Hash));
+        var start = pair.Host.Session.Position;
+        rogue.Send(new MoveMessage(1, "Eb5-Ec4", PositionHash.Of(start.Play(start.ListMoves().Single(m => MoveNotation.Of(m) == "Eb5-Ec4")))));
+        pair.PumpUntil(() =>
+        {
+            rogue.Poll();
+            return pair.Host.Moves.Any();
+        });
+        rogue.Vanish();
+
+        // Started again at once: the host still holds the dead connection and says it is busy; the friend keeps trying.
+        var again = pair.Add(new NetworkEnd(pair.Clock, "Friend"));
+        pair.Joiner = again;
+        again.Match.Join(pair.Host.Address, LoopbackPair.Code);
+        for (int i = 0; i < 40 && again.Match.Peer != PeerState.Connected; i++)
+        {
+            pair.Settle(100);
+            pair.Clock.Advance(NetworkMatch.RetrySeconds);
+        }
+
+        Assert.Equal(PeerState.Connected, again.Match.Peer);
+        Assert.Equal(["Eb5-Ec4"], again.Moves);
+        AssertSame(pair);
+        pair.Play(pair.Host, pair.Host.AnyMove());
+        AssertSame(pair);
     }
 
     [Fact]

@@ -53,5 +53,8 @@ internal sealed class RoguePeer : IDisposable
         manager.ManualUpdate(10);
     }
 
+    /// <summary>Stops without a word, as a program killed or a cable pulled.</summary>
+    public void Vanish() => manager.Stop(false);
+
     public void Dispose() => manager.Stop(true);
 }
