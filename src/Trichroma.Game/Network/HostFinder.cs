@@ -41,15 +41,8 @@ public sealed class HostFinder : IDisposable
         manager.SendUnconnectedMessage(Find(), address);
     }
 
-    public void Poll(float elapsedSeconds)
-    {
-        if (!manager.IsRunning)
-        {
-            return;
-        }
-        manager.PollEvents();
-        manager.ManualUpdate(Math.Max(0f, elapsedSeconds) * 1000f);
-    }
+    /// <summary>Reads the answers that arrived, raising <see cref="HostFound"/>.</summary>
+    public void Poll(float elapsedSeconds) => ManualTransport.Poll(manager, elapsedSeconds);
 
     /// <summary>Forgets the hosts found and stops listening.</summary>
     public void Stop()
@@ -67,9 +60,9 @@ public sealed class HostFinder : IDisposable
 
     private void Start()
     {
-        if (!manager.IsRunning && !manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6None, 0))
+        if (!manager.IsRunning)
         {
-            throw new InvalidOperationException("No port could be opened.");
+            ManualTransport.Start(manager, IPAddress.Any, 0);
         }
     }
 

@@ -94,10 +94,7 @@ public sealed class PeerLink : IDisposable
         answerFindsAs = discoverableAs;
         manager.UnconnectedMessagesEnabled = discoverableAs != null;
         manager.BroadcastReceiveEnabled = discoverableAs != null;
-        if (!manager.StartInManualMode(address, IPAddress.IPv6None, port))
-        {
-            throw new InvalidOperationException("Port " + port + " could not be opened.");
-        }
+        ManualTransport.Start(manager, address, port);
     }
 
     /// <summary>Connects to the host at <paramref name="host"/> with <paramref name="hello"/>; again after a drop, to come back.</summary>
@@ -109,9 +106,9 @@ public sealed class PeerLink : IDisposable
         {
             throw new InvalidOperationException("A host does not join.");
         }
-        if (!manager.IsRunning && !manager.StartInManualMode(IPAddress.Any, IPAddress.IPv6None, 0))
+        if (!manager.IsRunning)
         {
-            throw new InvalidOperationException("No port could be opened.");
+            ManualTransport.Start(manager, IPAddress.Any, 0);
         }
         joinedWith = hello;
         // An attempt still under way is returned as none: the peer already held is that attempt's.
@@ -163,15 +160,7 @@ public sealed class PeerLink : IDisposable
     }
 
     /// <summary>Moves the transport on by <paramref name="elapsedSeconds"/>, reads what arrived and raises the events.</summary>
-    public void Poll(float elapsedSeconds)
-    {
-        if (!manager.IsRunning)
-        {
-            return;
-        }
-        manager.PollEvents();
-        manager.ManualUpdate(Math.Max(0f, elapsedSeconds) * 1000f);
-    }
+    public void Poll(float elapsedSeconds) => ManualTransport.Poll(manager, elapsedSeconds);
 
     /// <summary>Stops listening and closes any link, telling the peer.</summary>
     public void Stop()
