@@ -41,6 +41,7 @@ public sealed class NetworkMatch : IDisposable
     private string code = "";
     private IPEndPoint? hostAddress;
     private GamePosition? from;
+    private List<Move> kept = [];
     private GamePosition? start;
     private bool restoring;
     private bool ending;
@@ -159,10 +160,11 @@ public sealed class NetworkMatch : IDisposable
     /// <summary>
     /// Hosts a match on <paramref name="port"/> (0: any free one) of <paramref name="address"/>, with the join
     /// code <paramref name="joinCode"/>, this side playing <paramref name="side"/>, from <paramref name="startFrom"/>
-    /// (none: the session's starting position). With <paramref name="discoverable"/>, programs looking on the
-    /// local network find it. The match starts when the friend joins.
+    /// (none: the session's starting position), after the moves <paramref name="played"/> (a kept match hosted
+    /// again: a friend still trying to come back resumes it). With <paramref name="discoverable"/>, programs
+    /// looking on the local network find it. The match starts when the friend joins.
     /// </summary>
-    public void Host(IPAddress address, int port, string joinCode, Team side, GamePosition? startFrom = null, bool discoverable = false)
+    public void Host(IPAddress address, int port, string joinCode, Team side, GamePosition? startFrom = null, IEnumerable<Move>? played = null, bool discoverable = false)
     {
         if (!NetworkProtocol.IsCode(joinCode))
         {
@@ -173,6 +175,7 @@ public sealed class NetworkMatch : IDisposable
         local.player = side;
         remote.player = GamePosition.Opponent(side);
         from = startFrom;
+        kept = [.. played ?? []];
         link.Host(address, port, Admit, discoverable ? playerName : null);
         Begin();
     }
@@ -302,6 +305,10 @@ public sealed class NetworkMatch : IDisposable
         {
             Restore(() => session.Start(local, remote, from));
             start = session.Position;
+            if (kept.Count > 0)
+            {
+                Restore(() => session.Start(local, remote, start, kept));
+            }
             RecomputeHashes();
         }
         ForgetQuestions();

@@ -196,6 +196,30 @@ public sealed class NetworkMatchTests
     }
 
     [Fact]
+    public void A_host_started_again_on_its_kept_match_is_found_by_the_friend_still_trying_and_both_go_on()
+    {
+        using var pair = new LoopbackPair(hostSide: Team.BLACK);
+        pair.Play(pair.Host, "Eb5-Ec4");
+        pair.Play(pair.Joiner, pair.Joiner.AnyMove());
+        int port = pair.Host.Link.LocalPort;
+        var kept = pair.Host.Session.Record.Moves.ToList();
+        pair.Host.Match.Dispose();
+        pair.PumpUntil(() => pair.Joiner.Match.Peer == PeerState.Lost);
+
+        using var again = new NetworkEnd(pair.Clock, "Host");
+        again.Match.Host(System.Net.IPAddress.Loopback, port, LoopbackPair.Code, Team.BLACK, played: kept);
+        pair.Add(again);
+        pair.Clock.Advance(NetworkMatch.RetrySeconds);
+        pair.PumpUntil(() => again.Match.Peer == PeerState.Connected && pair.Joiner.Match.Peer == PeerState.Connected);
+
+        Assert.Equal(pair.Joiner.Hash, again.Hash);
+        Assert.Equal(pair.Joiner.Moves, again.Moves);
+        again.Play(again.AnyMove());
+        pair.PumpUntil(() => pair.Joiner.Moves.Count() == 3);
+        Assert.Equal(pair.Joiner.Hash, again.Hash);
+    }
+
+    [Fact]
     public void A_friend_who_does_not_come_back_in_time_ends_the_match_without_a_winner()
     {
         using var pair = new LoopbackPair(reconnectSeconds: 30f);
