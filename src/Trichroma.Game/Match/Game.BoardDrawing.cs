@@ -154,7 +154,7 @@ public sealed partial class Game
                 return;
             }
             var ghost = ghostObject.GetComponent<Pawn>()!;
-            ghost.followsMotionPace = true;
+            ghost.motionPace = Pace;
             ghost.Initialize(pawnsContainer);
             ghostPawns.Add(ghost);
             ghost.OnPawnClicked += onPawnClickedHandler;

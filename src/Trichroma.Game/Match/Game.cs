@@ -200,6 +200,9 @@ public sealed partial class Game : Component, IMatchFacts
         this.keptMatches = keptMatches ?? throw new ArgumentNullException(nameof(keptMatches));
     }
 
+    /// <summary>The factor the animation speed puts on the board's motion and the pause before each turn, now.</summary>
+    private float Pace() => MotionPace.Of(settings.Current.AnimationSpeed);
+
     protected override void Awake()
     {
         humanP1 = new HumanPlayer();
@@ -208,8 +211,7 @@ public sealed partial class Game : Component, IMatchFacts
         randomP2 = new RandomPlayer(new EngineSequence(this));
         aiP1 = new AIPlayer(new EngineSequence(this));
         aiP2 = new AIPlayer(new EngineSequence(this));
-        session = new MatchSession(() => GamePosition.StartingPosition(), new SequenceClock(this),
-            () => MotionPace.Of(settings.Current.AnimationSpeed), new HintAdvisor(new EngineSequence(this)));
+        session = new MatchSession(() => GamePosition.StartingPosition(), new SequenceClock(this), Pace, new HintAdvisor(new EngineSequence(this)));
         session.TurnApplied += OnTurnApplied;
         session.TurnTakenBack += OnTurnTakenBack;
         session.UndoDone += OnUndoDone;
@@ -288,7 +290,7 @@ public sealed partial class Game : Component, IMatchFacts
         foreach (var piece in pawns)
         {
             var pawn = piece.GetComponent<Pawn>()!;
-            pawn.followsMotionPace = true;
+            pawn.motionPace = Pace;
             pawn.OnPawnClicked += onPawnClickedHandler;
         }
     }

@@ -5,7 +5,6 @@ using Trichroma.Engine.Scene;
 using Trichroma.Engine.Tweens;
 using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
-using Trichroma.Game.Settings;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
 
 namespace Trichroma.Game.Match;
@@ -38,15 +37,15 @@ public sealed class Pawn : Component, ITapHandler
     public const float TravelSeconds = LowerSeconds + MoveSeconds;
 
     /// <summary>
-    /// Whether the piece's moves and lifts follow the animation-speed setting (the match's pieces and ghosts;
-    /// the tutorial's keep their timing).
+    /// The factor the animation-speed setting puts on the piece's moves and lifts (given to the match's pieces
+    /// and ghosts); none: the piece keeps its timing, as the tutorial's do.
     /// </summary>
-    public bool followsMotionPace;
+    public Func<float>? motionPace;
 
     /// <summary>How long an animated move takes now, at the animation speed.</summary>
     public float TravelTime => TravelSeconds * Pace;
 
-    private float Pace => followsMotionPace ? MotionPace.Current : 1f;
+    private float Pace => motionPace?.Invoke() ?? 1f;
 
     /// <summary>Starting base of a live piece; none for a ghost.</summary>
     public SceneObject? landingBaseObject;

@@ -18,9 +18,15 @@ public sealed class SequenceClock(Component owner) : IMatchClock
 
     private static IEnumerator Run(float seconds, Action action, Wait wait)
     {
+        // Never within the call: a wait of no length ends on the next frame, so that nothing it starts runs
+        // inside the step that asked for it.
         if (seconds > 0f)
         {
             yield return new WaitForSeconds(seconds);
+        }
+        else
+        {
+            yield return null;
         }
         if (!wait.CalledOff)
         {

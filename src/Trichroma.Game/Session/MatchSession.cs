@@ -76,6 +76,12 @@ public sealed class MatchSession
     /// <summary>A piece the player chose turned out to shield its big king.</summary>
     public event Action<PawnInfo>? ProtectorFound;
 
+    /// <summary>The side to move changed: a turn was applied or taken back, or a match started.</summary>
+    public event Action<Team>? SideToMoveChanged;
+
+    /// <summary>The computer's search failed with an error (its message); the match then ends with no winner.</summary>
+    public event Action<string?>? SearchFailed;
+
     /// <summary>A tap on a piece is about to act (or did nothing): what it does, for its sound.</summary>
     public event Action<PieceTap>? PieceTapped;
 
@@ -181,6 +187,7 @@ public sealed class MatchSession
         second.Init(position);
         Listen(true);
         Phase = MatchPhase.Running;
+        SideToMoveChanged?.Invoke(position.ToMove);
         foreach (var move in replay ?? [])
         {
             if (!Running)
@@ -270,6 +277,7 @@ public sealed class MatchSession
         position = earlier;
         RefreshWarning();
         UndoDone?.Invoke();
+        SideToMoveChanged?.Invoke(position.ToMove);
         BeginStep();
     }
 
@@ -463,7 +471,9 @@ public sealed class MatchSession
         {
             if (CurrentPlayer is EnginePlayer { SearchFailed: true } failed)
             {
-                End(new MatchResult(MatchEnd.SearchFailed, null, position.ToMove, failed.Engine?.LastError?.Message));
+                var error = failed.Engine?.LastError?.Message;
+                SearchFailed?.Invoke(error);
+                End(new MatchResult(MatchEnd.SearchFailed, null, position.ToMove, error));
                 return;
             }
             // A search that found nothing: the side to move had no turn to make.
@@ -493,6 +503,7 @@ public sealed class MatchSession
         Record.Add(move);
         RefreshWarning();
         TurnApplied?.Invoke(move, mover, auto);
+        SideToMoveChanged?.Invoke(position.ToMove);
 
         if (position.IsTerminal())
         {
@@ -525,12 +536,7 @@ public sealed class MatchSession
         Selection = null;
         var step = new object();
         pauseStep = step;
-        var wait = clock.After(TurnDelaySeconds * pace(), () => PauseOver(step));
-        // A clock may end a pause of no length at once.
-        if (ReferenceEquals(pauseStep, step))
-        {
-            pause = wait;
-        }
+        pause = clock.After(TurnDelaySeconds * pace(), () => PauseOver(step));
         // The computer starts thinking at once; a human is asked once the pause is over.
         if (current is EnginePlayer)
         {
@@ -563,11 +569,7 @@ public sealed class MatchSession
             Warned?.Invoke(threateningHeirs);
             var warning = new object();
             pauseStep = warning;
-            var wait = clock.After(WarningSeconds, () => WarningOver(warning));
-            if (ReferenceEquals(pauseStep, warning))
-            {
-                pause = wait;
-            }
+            pause = clock.After(WarningSeconds, () => WarningOver(warning));
             RaiseChanged();
             return;
         }

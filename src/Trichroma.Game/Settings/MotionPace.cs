@@ -1,5 +1,3 @@
-using Trichroma.Game.Services;
-
 namespace Trichroma.Game.Settings;
 
 /// <summary>
@@ -17,7 +15,4 @@ public static class MotionPace
         AnimationSpeed.Instant => 0f,
         _ => 1f,
     };
-
-    /// <summary>The factor of the current world's settings; 1 where there are none.</summary>
-    public static float Current => Of(GameServices.CurrentOrNone?.Settings.Current.AnimationSpeed ?? AnimationSpeed.Normal);
 }

@@ -12,7 +12,17 @@ internal sealed class HeldSearches : ISearchScheduler
 
     public int Pending => pending.Count;
 
-    public void Start(TurnEngine engine, IGameState state) => pending.Add((engine, state));
+    /// <summary>Whether a search runs to its end as soon as it is started, within the call that asked for it.</summary>
+    public bool AtOnce { get; init; }
+
+    public void Start(TurnEngine engine, IGameState state)
+    {
+        pending.Add((engine, state));
+        if (AtOnce)
+        {
+            RunAll();
+        }
+    }
 
     public void Cancel(TurnEngine? engine)
     {

@@ -12,12 +12,7 @@ internal sealed class ManualClock : IMatchClock
     public IDisposable After(float seconds, Action action)
     {
         var handle = new Handle();
-        if (seconds <= 0f)
-        {
-            action();
-            return handle;
-        }
-        waits.Add((Now + seconds, action, handle));
+        waits.Add((Now + Math.Max(seconds, 0f), action, handle));
         return handle;
     }
 

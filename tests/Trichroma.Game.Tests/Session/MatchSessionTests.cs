@@ -22,6 +22,7 @@ public sealed class MatchSessionTests
         session.MatchEnded += result => events.Add("ended " + result.Reason);
         session.Warned += heirs => events.Add("warned " + heirs.Count);
         session.UndoDone += () => events.Add("undo");
+        session.SearchFailed += error => events.Add("search failed: " + error);
     }
 
     private (HumanPlayer Black, HumanPlayer White) TwoHumans(GamePosition? from = null)
@@ -101,6 +102,23 @@ public sealed class MatchSessionTests
     }
 
     [Fact]
+    public void With_no_pause_an_answer_found_at_once_is_applied_at_the_next_tick_not_inside_the_move_it_answers()
+    {
+        var instant = new MatchSession(() => GamePosition.StartingPosition(), clock, pace: () => 0f);
+        var human = new HumanPlayer { player = Team.BLACK };
+        var computer = new AIPlayer(new HeldSearches { AtOnce = true }, new Random(1)) { player = Team.WHITE, timeLimit = 20, difficultyLevel = 0 };
+        instant.Start(human, computer);
+        clock.Advance(0);
+
+        human.MakeMove(instant.Position.ListMoves().Single(m => MoveNotation.Of(m) == "Eb5-Ec4"), true, true);
+
+        Assert.Single(instant.Record.Moves);
+        clock.Advance(0);
+        Assert.Equal(2, instant.Record.Moves.Count);
+        Assert.Same(human, instant.CurrentPlayer);
+    }
+
+    [Fact]
     public void A_capture_ends_the_match_for_the_capturing_side()
     {
         var line = PositionFinder.Find(Team.BLACK, (state, _) => PositionFinder.MovesBySide(state).Any(p => p.Moves.Any(m => m.isGameOverMove)));
@@ -170,6 +188,7 @@ public sealed class MatchSessionTests
         Assert.Equal(MatchEnd.SearchFailed, session.Result?.Reason);
         Assert.Null(session.Result?.Winner);
         Assert.Contains("evaluator broke", session.Result?.Error);
+        Assert.Equal(["turn BLACK Eb5-Ec4", "search failed: " + session.Result?.Error, "ended SearchFailed"], events);
         Assert.Equal(MatchLineKind.SearchFailed, MatchScreenState.Of(session).Line.Kind);
     }
 
