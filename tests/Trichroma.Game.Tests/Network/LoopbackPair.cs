@@ -44,10 +44,7 @@ internal sealed class LoopbackPair : IDisposable
             {
                 return;
             }
-            foreach (var end in ends.ToList())
-            {
-                end.Poll();
-            }
+            PollAll();
             if (i % 64 == 63)
             {
                 Thread.Yield();
@@ -61,11 +58,18 @@ internal sealed class LoopbackPair : IDisposable
     {
         for (int i = 0; i < rounds; i++)
         {
-            foreach (var end in ends.ToList())
-            {
-                end.Poll();
-            }
+            PollAll();
         }
+    }
+
+    /// <summary>One frame: every end polled, then the waits of no length that the frame's work asked for.</summary>
+    private void PollAll()
+    {
+        foreach (var end in ends.ToList())
+        {
+            end.Poll();
+        }
+        Clock.Advance(0);
     }
 
     /// <summary>Plays a move at <paramref name="mover"/>'s screen and waits until the other end has it.</summary>
