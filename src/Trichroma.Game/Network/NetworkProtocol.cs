@@ -28,12 +28,6 @@ public static partial class NetworkProtocol
 
     public const int CodeLength = 6;
 
-    /// <summary>The port a host listens on unless the settings say otherwise.</summary>
-    public const int DefaultPort = 47130;
-
-    /// <summary>How long a dropped friend has to come back before the match ends, unless the settings say otherwise.</summary>
-    public const int DefaultReconnectSeconds = 120;
-
     /// <summary>Whether <paramref name="code"/> has the form of a join code.</summary>
     public static bool IsCode(string? code) => code is { Length: CodeLength } && code.All(c => CodeAlphabet.Contains(c, StringComparison.Ordinal));
 
