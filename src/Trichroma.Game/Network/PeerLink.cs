@@ -140,7 +140,7 @@ public sealed class PeerLink : IDisposable
             Close(NetFault.TooManyErrors, detail);
             return false;
         }
-        Send(new ErrorMessage(fault, Cut(detail)));
+        Send(new ErrorMessage(fault, Cut(detail, NetworkProtocol.MaxTextLength)));
         return true;
     }
 
@@ -154,7 +154,8 @@ public sealed class PeerLink : IDisposable
             return;
         }
         Log.Info("Network: closing the link (" + reason + ") " + detail);
-        manager.DisconnectPeer(leaving, MessageCodec.Encode(new ByeMessage(reason, Cut(detail))));
+        // The farewell travels in the disconnect packet itself, which holds a few hundred bytes at the least MTU.
+        manager.DisconnectPeer(leaving, MessageCodec.Encode(new ByeMessage(reason, Cut(detail, 100))));
         manager.ManualUpdate(0);
         PeerLeft?.Invoke(reason, detail, null);
     }
@@ -297,9 +298,9 @@ public sealed class PeerLink : IDisposable
     }
 
     // A detail may quote a peer's text: it goes back short and without control characters, so that it passes the peer's check.
-    private static string Cut(string text)
+    private static string Cut(string text, int length)
     {
-        var cut = text.Length <= NetworkProtocol.MaxTextLength ? text : text[..NetworkProtocol.MaxTextLength];
+        var cut = text.Length <= length ? text : text[..length];
         return new string([.. cut.Select(c => char.IsControl(c) ? '?' : c)]);
     }
 }

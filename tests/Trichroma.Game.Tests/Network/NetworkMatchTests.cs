@@ -151,6 +151,25 @@ public sealed class NetworkMatchTests
     }
 
     [Fact]
+    public void A_move_taken_back_on_one_screen_alone_is_caught_as_a_desync_at_the_next_move()
+    {
+        using var pair = new LoopbackPair(hostSide: Team.BLACK);
+        pair.Play(pair.Host, "Eb5-Ec4");
+        pair.Play(pair.Joiner, pair.Joiner.AnyMove());
+
+        // Behind the friend's back, as a view calling the session's own undo would.
+        pair.Host.Session.Undo();
+        pair.Clock.Advance(1);
+        pair.Host.Play("Eb5-Ec4");
+        pair.PumpUntil(() => pair.Host.Match.Peer == PeerState.None && pair.Joiner.Match.Peer == PeerState.None);
+
+        Assert.Equal([NetFault.WrongPly], pair.Joiner.Ends);
+        Assert.Equal([NetFault.WrongPly], pair.Host.Ends);
+        Assert.Equal(MatchEnd.ConnectionLost, pair.Joiner.Session.Result!.Reason);
+        Assert.Equal(2, pair.Joiner.Moves.Count());
+    }
+
+    [Fact]
     public void A_dropped_joiner_comes_back_by_itself_and_both_stand_on_the_same_position()
     {
         using var pair = new LoopbackPair(hostSide: Team.BLACK);
