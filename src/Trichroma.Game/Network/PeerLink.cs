@@ -189,8 +189,9 @@ public sealed class PeerLink : IDisposable
             request.Reject(MessageCodec.Encode(new RefusedMessage(read.Ok ? NetFault.OutOfTurn : read.Fault, NetworkProtocol.Version, "")));
             return;
         }
-        // One match per host: nobody else while a friend is connected.
-        var refusal = IsConnected ? new RefusedMessage(NetFault.Busy, NetworkProtocol.Version, "") : admit(hello);
+        // One match per host: nobody else while a friend is connected. The host's own check comes first, so
+        // that only a program with the code learns that the host is busy.
+        var refusal = admit(hello) ?? (IsConnected ? new RefusedMessage(NetFault.Busy, NetworkProtocol.Version, "") : null);
         if (refusal != null)
         {
             Log.Info("Network: a join was turned away (" + refusal.Reason + ")");
