@@ -84,6 +84,7 @@ public sealed class NetworkMatch : IDisposable
         link.PeerJoined += OnPeerJoined;
         link.MessageReceived += OnMessage;
         link.PeerLeft += OnPeerLeft;
+        link.JoinRefused += OnJoinRefused;
     }
 
     /// <summary>Raised after any change of what the view reads here.</summary>
@@ -103,6 +104,9 @@ public sealed class NetworkMatch : IDisposable
 
     /// <summary>The host turned this join away: why, with the host's versions.</summary>
     public event Action<RefusedMessage>? Refused;
+
+    /// <summary>This host turned a join away: why, and the name the joiner gave when it gave a sound one.</summary>
+    public event Action<NetFault, string?>? JoinRefused;
 
     /// <summary>The link ended for good: why (<see cref="NetFault.None"/>: a player left) and a detail for the log.</summary>
     public event Action<NetFault, string>? Ended;
@@ -271,6 +275,7 @@ public sealed class NetworkMatch : IDisposable
         link.PeerJoined -= OnPeerJoined;
         link.MessageReceived -= OnMessage;
         link.PeerLeft -= OnPeerLeft;
+        link.JoinRefused -= OnJoinRefused;
         CancelTimers();
         link.Stop();
     }
@@ -295,6 +300,8 @@ public sealed class NetworkMatch : IDisposable
             : NetFault.None;
         return refusal == NetFault.None ? null : new RefusedMessage(refusal, NetworkProtocol.Version, gameVersion);
     }
+
+    private void OnJoinRefused(NetFault reason, string? name) => JoinRefused?.Invoke(reason, name);
 
     private void OnPeerJoined(HelloMessage hello)
     {

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text.RegularExpressions;
 
 namespace Trichroma.Game.Network;
@@ -31,14 +32,17 @@ public static partial class NetworkProtocol
     /// <summary>Whether <paramref name="code"/> has the form of a join code.</summary>
     public static bool IsCode(string? code) => code is { Length: CodeLength } && code.All(c => CodeAlphabet.Contains(c, StringComparison.Ordinal));
 
-    /// <summary>A new join code from <paramref name="random"/>.</summary>
-    public static string NewCode(Random random)
+    /// <summary>A new join code, from the system's strong random source: a stranger cannot foresee it.</summary>
+    public static string NewCode() => NewCode(RandomNumberGenerator.GetInt32);
+
+    /// <summary>A new join code whose letters <paramref name="below"/> picks (it returns a number from 0 below its argument).</summary>
+    public static string NewCode(Func<int, int> below)
     {
-        ArgumentNullException.ThrowIfNull(random);
+        ArgumentNullException.ThrowIfNull(below);
         var letters = new char[CodeLength];
         for (int i = 0; i < letters.Length; i++)
         {
-            letters[i] = CodeAlphabet[random.Next(CodeAlphabet.Length)];
+            letters[i] = CodeAlphabet[below(CodeAlphabet.Length)];
         }
         return new string(letters);
     }

@@ -49,6 +49,9 @@ public sealed class PeerLink : IDisposable
     /// <summary>A host admitted a peer whose hello is given.</summary>
     public event Action<HelloMessage>? PeerJoined;
 
+    /// <summary>The host turned a join away: why, and the joiner's name when its hello was sound.</summary>
+    public event Action<NetFault, string?>? JoinRefused;
+
     /// <summary>A joiner's connection was accepted by the host.</summary>
     public event Action? Connected;
 
@@ -186,7 +189,9 @@ public sealed class PeerLink : IDisposable
         if (read.Message is not HelloMessage hello)
         {
             Log.Error("Network: a join without a sound hello was turned away: " + (read.Ok ? "not a hello" : read.Detail));
-            request.Reject(MessageCodec.Encode(new RefusedMessage(read.Ok ? NetFault.OutOfTurn : read.Fault, NetworkProtocol.Version, "")));
+            var fault = read.Ok ? NetFault.OutOfTurn : read.Fault;
+            request.Reject(MessageCodec.Encode(new RefusedMessage(fault, NetworkProtocol.Version, "")));
+            JoinRefused?.Invoke(fault, null);
             return;
         }
         // One match per host: nobody else while a friend is connected. The host's own check comes first, so
@@ -196,6 +201,7 @@ public sealed class PeerLink : IDisposable
         {
             Log.Info("Network: a join was turned away (" + refusal.Reason + ")");
             request.Reject(MessageCodec.Encode(refusal));
+            JoinRefused?.Invoke(refusal.Reason, hello.Name);
             return;
         }
         joinedWith = hello;

@@ -19,6 +19,7 @@ internal sealed class NetworkEnd : IDisposable
         Match = new NetworkMatch(Session, Link, clock, name, GameVersion, reconnectSeconds);
         Match.Ended += (fault, _) => Ends.Add(fault);
         Match.Refused += refused => Refusals.Add(refused.Reason);
+        Match.JoinRefused += (reason, joiner) => TurnedAway.Add((reason, joiner));
         Match.FriendComplained += (fault, _) => Complaints.Add(fault);
         Match.UndoAsked += () => UndoAsks++;
         Match.DrawOffered += () => DrawOffers++;
@@ -35,6 +36,9 @@ internal sealed class NetworkEnd : IDisposable
     public List<NetFault> Refusals { get; } = [];
 
     public List<NetFault> Complaints { get; } = [];
+
+    /// <summary>The joins this host turned away, with the names they gave.</summary>
+    public List<(NetFault Reason, string? Name)> TurnedAway { get; } = [];
 
     public int UndoAsks { get; set; }
 

@@ -270,7 +270,9 @@ public sealed class NetworkMatchTests
             Assert.Equal(PeerState.Connected, pair.Joiner.Match.Peer);
             return;
         }
+        // Both sides can tell the player why.
         Assert.Equal([refusal], pair.Joiner.Refusals);
+        Assert.Equal([(refusal, "Friend")], pair.Host.TurnedAway);
         Assert.Equal(PeerState.None, pair.Joiner.Match.Peer);
         Assert.Equal(MatchPhase.None, pair.Joiner.Session.Phase);
         // The host showed nothing of a match and still waits for its friend.

@@ -127,6 +127,27 @@ public sealed class ProtocolTests
     }
 
     [Theory]
+    [InlineData("ABC234", true)]
+    [InlineData("abc234", false)]
+    [InlineData("ABC23", false)]
+    [InlineData("ABC2340", false)]
+    [InlineData("ABC0I1", false)]
+    [InlineData(null, false)]
+    public void A_join_code_is_six_characters_that_cannot_be_read_for_one_another(string? code, bool valid)
+    {
+        Assert.Equal(valid, NetworkProtocol.IsCode(code));
+    }
+
+    [Fact]
+    public void New_join_codes_have_the_form_and_differ()
+    {
+        var codes = Enumerable.Range(0, 50).Select(_ => NetworkProtocol.NewCode()).ToList();
+
+        Assert.All(codes, code => Assert.True(NetworkProtocol.IsCode(code), code));
+        Assert.True(codes.Distinct().Count() > 45);
+    }
+
+    [Theory]
     [InlineData("Eb5-Ec4", true)]
     [InlineData("Eb5-Fa1", false)]
     [InlineData("Cf3-Bf4", false)]
