@@ -463,6 +463,11 @@ public sealed class NetworkMatch : IDisposable
             return;
         }
         hashes.Add(PositionHash.Of(session.Position));
+        if (MovesMade > NetworkProtocol.MaxPlies)
+        {
+            EndForGood(NetFault.BadField, "the match is longer than the protocol carries", tellPeer: true);
+            return;
+        }
         if (side != LocalSide)
         {
             return;
