@@ -465,7 +465,8 @@ public sealed class NetworkMatch : IDisposable
         hashes.Add(PositionHash.Of(session.Position));
         if (MovesMade > NetworkProtocol.MaxPlies)
         {
-            EndForGood(NetFault.BadField, "the match is longer than the protocol carries", tellPeer: true);
+            // Not within the session's own move: it ends the match on the next tick.
+            clock.After(0, () => EndForGood(NetFault.BadField, "the match is longer than the protocol carries", tellPeer: true));
             return;
         }
         if (side != LocalSide)
