@@ -379,4 +379,22 @@ public sealed class NetworkMatchTests
 
         Assert.Equal(new FoundHost(pair.Host.Address, "Host"), finder.Hosts[0]);
     }
+
+    [Fact]
+    public void A_host_not_made_discoverable_does_not_answer_a_search()
+    {
+        var clock = new Session.ManualClock();
+        using var host = new NetworkEnd(clock, "Hidden");
+        host.Match.Host(System.Net.IPAddress.Loopback, 0, LoopbackPair.Code, Team.BLACK);
+        using var finder = new HostFinder();
+        finder.Ask(host.Address);
+
+        for (int i = 0; i < 500; i++)
+        {
+            host.Poll();
+            finder.Poll(0.01f);
+        }
+
+        Assert.Empty(finder.Hosts);
+    }
 }
