@@ -4,6 +4,7 @@ using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
+using Trichroma.SerialiserCopy;
 
 namespace Trichroma.Benchmarks;
 

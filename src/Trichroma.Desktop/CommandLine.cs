@@ -1,13 +1,13 @@
 namespace Trichroma.Desktop;
 
 /// <summary>The program's options: a developer script of timed input, and where screenshots go.</summary>
-internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, int Width, int Height, bool Combine = true, bool Help = false)
+internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, int Width, int Height, bool Combine = true, bool Help = false, bool Version = false)
 {
     /// <summary>Whether the size was asked for; otherwise the window opens as it was last closed.</summary>
     public bool SizeGiven { get; init; }
 
     public const string Usage =
-        "usage: Trichroma.Desktop [--script FILE] [--screenshot-dir DIR] [--size WIDTHxHEIGHT] [--no-combine] [--help]";
+        "usage: Trichroma.Desktop [--script FILE] [--screenshot-dir DIR] [--size WIDTHxHEIGHT] [--no-combine] [--version] [--help]";
 
     public const string HelpText =
         Usage + "\n"
@@ -17,6 +17,7 @@ internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, in
         + "  --size WIDTHxHEIGHT    the window's size at start (default: as it was last closed;\n"
         + "                         1280x720 the first time, at least 320x240)\n"
         + "  --no-combine           draw the board's bases and paths one by one instead of merged\n"
+        + "  --version              print the game's version and exit\n"
         + "  --help                 print this and exit";
 
     /// <summary>The options, or an error message for a command line that cannot be run.</summary>
@@ -28,6 +29,10 @@ internal sealed record CommandLine(string? ScriptPath, string? ScreenshotDir, in
         if (args.Contains("--help") || args.Contains("-h"))
         {
             return (new CommandLine(null, null, width, height, combine, Help: true), null);
+        }
+        if (args.Contains("--version"))
+        {
+            return (new CommandLine(null, null, width, height, combine, Version: true), null);
         }
         for (int i = 0; i < args.Count; i++)
         {

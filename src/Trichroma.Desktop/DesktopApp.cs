@@ -50,6 +50,9 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private DesktopPlatform? platform;
     private GlfwEventTap? events;
     private WindowKeeper? window;
+    private readonly SceneTarget sceneTarget = new();
+    private GameSettings? settings;
+    private bool softwareRenderer;
 
     /// <param name="options">The command line.</param>
     /// <param name="startScript">Starts the developer script once the scene is built; none in normal play.</param>
@@ -105,6 +108,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         platform = new DesktopPlatform(assetsFolder: assets);
         var services = new GameServices(platform).Install(world);
 
+        settings = services.Settings;
         bool multisampling = Multisampling.Wanted(services.Settings.Current, Environment.GetEnvironmentVariable);
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
@@ -114,9 +118,10 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             Console.Error.WriteLine("Trichroma could not open its window.");
             return 1;
         }
-        NoteRenderer(services.Settings);
+        softwareRenderer = NoteRenderer(services.Settings) ?? services.Settings.Current.SoftwareRenderer ?? false;
+        AppIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
-        events = GlfwEventTap.Install();
+        events = EventTapWanted(services.Settings.Current, Environment.GetEnvironmentVariable) ? GlfwEventTap.Install() : null;
         window = new WindowKeeper(services.Settings);
         window.Restore(new System.Drawing.Size(options.Width, options.Height), options.SizeGiven);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
@@ -179,18 +184,19 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     /// Keeps whether the renderer draws in software, for the automatic anti-aliasing of the next start. Nothing
     /// is logged: a start says nothing unless something is wrong.
     /// </summary>
-    private static void NoteRenderer(GameSettings settings)
+    private static bool? NoteRenderer(GameSettings settings)
     {
         var renderer = GlRenderer.Name();
         if (renderer == null)
         {
-            return;
+            return null;
         }
         bool software = Multisampling.IsSoftware(renderer);
         if (settings.Current.SoftwareRenderer != software)
         {
             settings.Change(s => s.SoftwareRenderer = software);
         }
+        return software;
     }
 
     private void BuildScene()
@@ -296,22 +302,44 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         }
     }
 
-    /// <summary>Where the window's events cannot be taken in order: the state once a frame.</summary>
+    /// <summary>
+    /// Whether to take the window's events in order through the tap: the setting, unless the environment
+    /// variable TRICHROMA_EVENT_TAP says otherwise ("0", "off" or "false" turns it off, anything else on).
+    /// </summary>
+    internal static bool EventTapWanted(SettingsData settings, Func<string, string?> environment) =>
+        environment("TRICHROMA_EVENT_TAP") is { Length: > 0 } asked
+            ? !(asked == "0" || asked.Equals("off", StringComparison.OrdinalIgnoreCase) || asked.Equals("false", StringComparison.OrdinalIgnoreCase))
+            : settings.EventTap;
+
+    /// <summary>
+    /// Where the window's events cannot be taken in order: the press and release edges sampled once a
+    /// frame, and the keys from raylib's queue of presses, so that a press and release between two samples
+    /// still counts.
+    /// </summary>
     private void SampleButtonsAndKeys(bool pointer)
     {
         if (pointer)
         {
             var at = Raylib.GetMousePosition();
             MovePointer(at);
-            SetButton(Raylib.IsMouseButtonDown(MouseButton.Left), at);
+            var left = MouseButton.Left;
+            foreach (bool down in PointerEdges.Changes(mouseDown, Raylib.IsMouseButtonPressed(left), Raylib.IsMouseButtonReleased(left), Raylib.IsMouseButtonDown(left)))
+            {
+                SetButton(down, at);
+            }
+        }
+        var pressed = new List<Key>();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (KeyFor(code) is { } key)
+            {
+                world.Input.KeyDown(key);
+                pressed.Add(key);
+            }
         }
         foreach (var (raylibKey, key) in Keys)
         {
-            if (Raylib.IsKeyPressed(raylibKey))
-            {
-                world.Input.KeyDown(key);
-            }
-            if (Raylib.IsKeyReleased(raylibKey))
+            if (!Raylib.IsKeyDown(raylibKey) && (pressed.Contains(key) || world.Input.IsKeyDown(key)) && !Keys.Any(k => k.Key == key && Raylib.IsKeyDown(k.Raylib)))
             {
                 world.Input.KeyUp(key);
             }
@@ -333,10 +361,20 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var light = renderer!.Lighting;
+        float scale = SceneResolution.Scale(settings?.Current.RenderScale ?? Game.Settings.RenderScale.Auto, softwareRenderer, Width, Height);
+        if (scale < 1f)
+        {
+            sceneTarget.Begin(Width, Height, scale);
+        }
         Raylib.ClearBackground(ColorSpace.ToSrgb(light.FogColor));
-        DrawSky(light);
+        DrawSky(light, scale);
         renderer.Draw(world, Camera);
         Rlgl.DrawRenderBatchActive();
+        if (scale < 1f)
+        {
+            sceneTarget.End();
+            sceneTarget.Present(Width, Height);
+        }
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
         script?.AfterDraw();
@@ -352,7 +390,8 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     /// The sky: darkest at the top of the window, reaching the fog's colour at the horizon, where the
     /// fogged table meets it, so the table's far edge never shows.
     /// </summary>
-    private void DrawSky(SceneLighting light)
+    /// <param name="scale">The size of the picture drawn into against the window's.</param>
+    private void DrawSky(SceneLighting light, float scale)
     {
         var eye = Camera.Transform.Position;
         var ahead = Camera.Transform.Forward with { Y = 0f };
@@ -364,7 +403,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         }
         if (horizon > 0)
         {
-            Raylib.DrawRectangleGradientV(0, 0, Width, horizon, ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
+            Raylib.DrawRectangleGradientV(0, 0, (int)MathF.Ceiling(Width * scale), (int)MathF.Ceiling(horizon * scale), ColorSpace.ToSrgb(light.SkyTop), ColorSpace.ToSrgb(light.FogColor));
         }
     }
 
@@ -384,6 +423,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     public void Dispose()
     {
         renderer?.Dispose();
+        sceneTarget.Dispose();
         ui?.Dispose();
         portraits?.Dispose();
         shader?.Dispose();

@@ -13,18 +13,26 @@ internal static class Multisampling
 
     /// <summary>
     /// The choice for this start. The renderer is known only once the window is open, so the automatic choice
-    /// goes by the renderer of the last start, or, at the first start, by what the environment asks of Mesa.
+    /// goes by the renderer of the last start. At the first start it goes by what the environment asks of
+    /// Mesa, and with nothing asked it leaves multisampling off: smooth frames on any renderer come before
+    /// smooth edges, which a hardware renderer gets from the second start on. (Asking the renderer through
+    /// a hidden window first means starting the window library twice, and its second start now and then
+    /// fails to reach the display.)
     /// </summary>
     public static bool Wanted(SettingsData settings, Func<string, string?> environment) => settings.AntiAliasing switch
     {
         AntiAliasing.On => true,
         AntiAliasing.Off => false,
-        _ => !(settings.SoftwareRenderer ?? EnvironmentAsksForSoftware(environment)),
+        _ => settings.SoftwareRenderer is { } software ? !software : EnvironmentNamesHardware(environment),
     };
 
     /// <summary>Whether the renderer's name (GL_RENDERER) is one that draws in software.</summary>
     public static bool IsSoftware(string? renderer) =>
         renderer != null && SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Whether Mesa is asked for a driver by name (GALLIUM_DRIVER) and that driver draws in hardware.</summary>
+    private static bool EnvironmentNamesHardware(Func<string, string?> environment) =>
+        !EnvironmentAsksForSoftware(environment) && environment("GALLIUM_DRIVER") is { Length: > 0 };
 
     private static bool EnvironmentAsksForSoftware(Func<string, string?> environment)
     {

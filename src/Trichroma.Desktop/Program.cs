@@ -19,6 +19,11 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(DesktopApp.Title + " " + Game.GameVersion.Current);
+            return 0;
+        }
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             Console.Error.WriteLine(problem);

@@ -16,6 +16,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--size", "800x600", "--version")]
+    [InlineData("--bogus", "--version")]
+    public void Asking_for_the_version_wins_over_everything_but_help(params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+
+        Assert.Null(error);
+        Assert.True(options!.Version);
+        Assert.False(options.Help);
+    }
+
+    [Theory]
     [InlineData(14f, 14)]
     [InlineData(16f, 18)]
     [InlineData(28f, 32)]

@@ -18,15 +18,20 @@ internal sealed class DisplayServer : IDisposable
     public string Display { get; }
 
     /// <summary>A display, or none with the reason why not.</summary>
-    public static (DisplayServer? Server, string? Reason) Acquire()
+    /// <param name="own">
+    /// A display no other test draws on, for tests that click through the X server: a click goes to whichever
+    /// window lies on top at that point, and window tests running at once on one display (there is no window
+    /// manager to keep them apart) all open at the same place. Without Xvfb the session's display serves.
+    /// </param>
+    public static (DisplayServer? Server, string? Reason) Acquire(bool own = false)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(p => Path.Combine(p, "Xvfb")).FirstOrDefault(File.Exists);
+        if (!string.IsNullOrEmpty(existing) && !(own && path != null))
         {
             return (new DisplayServer(existing, null), null);
         }
-        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
-            .Select(p => Path.Combine(p, "Xvfb")).FirstOrDefault(File.Exists);
         if (path == null)
         {
             return (null, "no display (DISPLAY is unset) and no Xvfb on PATH to start one");

@@ -6,17 +6,17 @@ namespace Trichroma.Desktop.Tests;
 public sealed class MultisamplingTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(AntiAliasing.Auto, null, null, null, true)]
+    [InlineData(AntiAliasing.Auto, null, null, null, false)]
     [InlineData(AntiAliasing.Auto, false, "1", null, true)]
     [InlineData(AntiAliasing.Auto, true, null, null, false)]
     [InlineData(AntiAliasing.Auto, null, "1", null, false)]
     [InlineData(AntiAliasing.Auto, null, "true", null, false)]
-    [InlineData(AntiAliasing.Auto, null, "0", null, true)]
+    [InlineData(AntiAliasing.Auto, null, "0", null, false)]
     [InlineData(AntiAliasing.Auto, null, null, "llvmpipe", false)]
     [InlineData(AntiAliasing.Auto, null, null, "radeonsi", true)]
     [InlineData(AntiAliasing.On, true, "1", "llvmpipe", true)]
     [InlineData(AntiAliasing.Off, false, null, null, false)]
-    public void Multisampling_follows_the_setting_else_the_last_renderer_else_what_mesa_is_asked(
+    public void Multisampling_follows_the_setting_else_the_last_renderer_else_what_mesa_is_asked_else_stays_off(
         AntiAliasing setting, bool? lastSoftware, string? alwaysSoftware, string? galliumDriver, bool wanted)
     {
         var env = new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = alwaysSoftware, ["GALLIUM_DRIVER"] = galliumDriver };

@@ -55,6 +55,27 @@ internal sealed class RunningProgram : IDisposable
         throw new TimeoutException($"The desktop program printed no line starting with '{prefix}'. Output so far: {string.Join('\n', Snapshot())}");
     }
 
+    /// <summary>Waits until the program has printed <paramref name="count"/> lines that start with <paramref name="prefix"/>, and returns them.</summary>
+    public IReadOnlyList<string> WaitForLines(string prefix, int count, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        List<string> found = [];
+        while (DateTime.UtcNow < until)
+        {
+            found = [.. Snapshot().Where(l => l.StartsWith(prefix, StringComparison.Ordinal))];
+            if (found.Count >= count || output.IsCompleted)
+            {
+                break;
+            }
+            Thread.Sleep(20);
+        }
+        if (found.Count < count)
+        {
+            throw new TimeoutException($"The desktop program printed {found.Count} of {count} lines starting with '{prefix}'. Output so far: {string.Join('\n', Snapshot())}");
+        }
+        return found;
+    }
+
     private string[] Snapshot()
     {
         lock (lines)

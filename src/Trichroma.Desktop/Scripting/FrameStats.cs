@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Trichroma.Desktop.Scripting;
 
-/// <summary>Frame times collected over a stretch of frames, summarised as median and 99th percentile.</summary>
+/// <summary>Frame times collected over a stretch of frames, summarised as median, 95th and 99th percentile.</summary>
 internal sealed class FrameStats
 {
     private readonly List<double> milliseconds = [];
@@ -36,7 +36,7 @@ internal sealed class FrameStats
     }
 
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"frametime frames={Count} median={Percentile(50):0.00}ms p99={Percentile(99):0.00}ms")
+        $"frametime frames={Count} median={Percentile(50):0.00}ms p95={Percentile(95):0.00}ms p99={Percentile(99):0.00}ms")
         + (steps.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
             $" step median={Percentile(steps, 50):0.00}ms p99={Percentile(steps, 99):0.00}ms draw median={Percentile(draws, 50):0.00}ms p99={Percentile(draws, 99):0.00}ms"));
 }

@@ -7,11 +7,12 @@ namespace Trichroma.Desktop.Scripting;
 /// Parses a developer script: one command per line, '#' starts a comment. Numbers are read with the
 /// invariant culture.
 ///
-///   wait SECONDS | wait ui NAME       tap X Y | tap base NAME | tap piece NAME | tap ui NAME
+///   wait SECONDS | wait ui NAME | wait turn   tap X Y | tap base NAME | tap piece NAME | tap ui NAME
 ///   drag X1 Y1 X2 Y2 [SECONDS]        wheel AMOUNT (positive spreads, i.e. zooms in)
 ///   key escape|enter|ctrl+z|f11|n|l|home|m|h|f1|right|left|pagedown|pageup   resize WIDTH HEIGHT
 ///   hover X Y | hover base NAME | hover piece NAME | hover ui NAME   (moves the pointer there, no press)
 ///   screenshot FILE                   camera menu|game
+///   icon SIZE FILE                    writes the application icon, SIZE pixels square, as PNG
 ///   measure SECONDS                   locate base|piece|ui NAME
 ///   show marker BASE | show protector PIECE | show ui sample
 ///   move [finish]                     one human move by taps, as a player makes it (see ScriptedPlayer)
@@ -61,7 +62,11 @@ internal static class Script
                 Count(2, 3);
                 if (w.Length == 3)
                 {
-                    return w[1] == "ui" ? new ScriptCommand.WaitForUi(line, w[2]) : throw new FormatException($"line {line}: wait takes SECONDS or ui NAME");
+                    return w[1] == "ui" ? new ScriptCommand.WaitForUi(line, w[2]) : throw new FormatException($"line {line}: wait takes SECONDS, ui NAME or turn");
+                }
+                if (w[1] == "turn")
+                {
+                    return new ScriptCommand.WaitForTurn(line);
                 }
                 return new ScriptCommand.Wait(line, NonNegative(F(1), line));
             case "tap":
@@ -98,6 +103,10 @@ internal static class Script
             case "screenshot":
                 Count(2);
                 return new ScriptCommand.Screenshot(line, w[1]);
+            case "icon":
+                Count(3);
+                int size = (int)F(1);
+                return size is >= 16 and <= 1024 ? new ScriptCommand.Icon(line, size, w[2]) : throw new FormatException($"line {line}: icon takes a SIZE from 16 to 1024 and a FILE");
             case "camera":
                 Count(2);
                 return w[1] switch

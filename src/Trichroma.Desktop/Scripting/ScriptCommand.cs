@@ -25,6 +25,9 @@ internal abstract record ScriptCommand(int Line)
 
     public sealed record Screenshot(int Line, string File) : ScriptCommand(Line);
 
+    /// <summary>Writes the application icon at a size, as PNG (relative to the screenshot folder).</summary>
+    public sealed record Icon(int Line, int Size, string File) : ScriptCommand(Line);
+
     /// <summary>Switches the camera between the menu's orbit and the game's view.</summary>
     public sealed record CameraMode(int Line, bool Menu) : ScriptCommand(Line);
 
@@ -36,6 +39,9 @@ internal abstract record ScriptCommand(int Line)
 
     /// <summary>Waits until the named interface element stands wholly on the screen and has stopped moving.</summary>
     public sealed record WaitForUi(int Line, string Name) : ScriptCommand(Line);
+
+    /// <summary>Waits until a human is asked to move, with no popup open, the pieces at rest and the camera still.</summary>
+    public sealed record WaitForTurn(int Line) : ScriptCommand(Line);
 
     /// <summary>Prints the state line: the screen, the open popups and the match.</summary>
     public sealed record State(int Line) : ScriptCommand(Line);

@@ -5,6 +5,7 @@ using Trichroma.Engine.Physics;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Match;
 using Trichroma.Game.Presentation;
+using Trichroma.Game.Session;
 using Trichroma.Game.Ui;
 using MatchController = Trichroma.Game.Match.Game;
 
@@ -30,6 +31,8 @@ internal sealed class ScriptRunner : IScriptMode
     private readonly HashSet<Button> hooked = [];
     private readonly ScriptedPlayer player = new();
     private System.Drawing.RectangleF? lastRect;
+    private Matrix4x4? lastView;
+    private bool personPressed;
 
     private const float UiWaitSeconds = 30f;
 
@@ -105,6 +108,19 @@ internal sealed class ScriptRunner : IScriptMode
                     input.PointerUp(position);
                     Next();
                 }
+                break;
+            case ScriptCommand.WaitForTurn t:
+                var view = app.Camera.Transform.LocalToWorld;
+                if (AwaitsHuman() && lastView is { } before && Still(before, view))
+                {
+                    Next();
+                }
+                else if (elapsed > UiWaitSeconds)
+                {
+                    report.WriteLine($"line {t.Line}: no human turn came");
+                    Next();
+                }
+                lastView = view;
                 break;
             case ScriptCommand.Hover h:
                 position = TapPoint(new ScriptCommand.Tap(h.Line, h.Point, h.TargetKind, h.TargetName));
@@ -190,6 +206,11 @@ internal sealed class ScriptRunner : IScriptMode
             case ScriptCommand.Screenshot s:
                 pendingScreenshot = Path.IsPathRooted(s.File) ? s.File : Path.Combine(screenshotDir, s.File);
                 break;
+            case ScriptCommand.Icon i:
+                var iconPath = Path.IsPathRooted(i.File) ? i.File : Path.Combine(screenshotDir, i.File);
+                report.WriteLine(AppIcon.Save(i.Size, iconPath) ? $"icon {iconPath}" : $"icon failed {iconPath}");
+                Next();
+                break;
             case ScriptCommand.CameraMode c:
                 app.MenuMode = c.Menu;
                 Next();
@@ -218,6 +239,13 @@ internal sealed class ScriptRunner : IScriptMode
                 {
                     ReportTaps();
                     report.WriteLine("person");
+                    personPressed = input.IsPointerDown;
+                }
+                else if (input.IsPointerDown != personPressed)
+                {
+                    // The person's button as the game last took it in: a press held over a frame shows here.
+                    personPressed = input.IsPointerDown;
+                    report.WriteLine(personPressed ? "pointer down" : "pointer up");
                 }
                 if (elapsed >= person.Seconds)
                 {
@@ -265,6 +293,24 @@ internal sealed class ScriptRunner : IScriptMode
             report.Flush();
         }
     }
+
+    /// <summary>
+    /// Whether the camera has come to rest between two frames: its easing nears the goal ever more slowly,
+    /// so "at rest" is a step far below a pixel, not an exact stop.
+    /// </summary>
+    private static bool Still(Matrix4x4 before, Matrix4x4 now)
+    {
+        const float Step = 1e-4f;
+        var d = now - before;
+        return Math.Abs(d.M11) + Math.Abs(d.M12) + Math.Abs(d.M13) + Math.Abs(d.M21) + Math.Abs(d.M22) + Math.Abs(d.M23)
+            + Math.Abs(d.M31) + Math.Abs(d.M32) + Math.Abs(d.M33) + Math.Abs(d.M41) + Math.Abs(d.M42) + Math.Abs(d.M43) < Step;
+    }
+
+    /// <summary>A human is asked to move, no popup is open and no piece is on its way.</summary>
+    private bool AwaitsHuman() =>
+        MatchController.Instance is { MatchRunning: true, CurrentPlayer: HumanPlayer { ourTurn: true } } game
+        && PopupManager.Instance?.popupOpenedExist() != true
+        && !ScriptedPlayer.Moving(app.World, game);
 
     private static string Format(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 

@@ -220,7 +220,8 @@ internal sealed class ScriptedPlayer
     }
 
     /// <summary>Whether a piece is still on its way, so that the player waits for the board to settle.</summary>
-    private static bool Moving(World world, MatchController game) =>
+    /// <summary>Whether a piece or ghost of the match is still on its way.</summary>
+    internal static bool Moving(World world, MatchController game) =>
         game.board.pawns.Any(p => world.Tweens.IsTweening(p.Transform)) || game.ghostPawns.Any(g => world.Tweens.IsTweening(g.Transform));
 
     /// <summary>Chooses the first move of the plan whose piece shows a face (the piece or a ghost) in view, and returns that face.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Trichroma.Engine.Sequences;
 
@@ -15,8 +16,15 @@ namespace Trichroma.Engine.Scene;
 /// <see cref="OnDestroy"/> once when its object is destroyed. A component added during a frame joins the
 /// frame loop from the next frame on.
 /// </summary>
+/// <remarks>
+/// Copies drop their event subscriptions, found by reflection over the fields of every class in the
+/// component's hierarchy; the annotation keeps those fields in a trimmed or ahead-of-time build.
+/// </remarks>
+[DynamicallyAccessedMembers(ComponentFields)]
 public abstract class Component
 {
+    private const DynamicallyAccessedMemberTypes ComponentFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
     private static readonly Dictionary<Type, FieldInfo[]> DelegateFields = [];
 
     private bool enabled = true;
@@ -121,14 +129,14 @@ public abstract class Component
         return copy;
     }
 
-    private static FieldInfo[] DelegateFieldsOf(Type type)
+    private static FieldInfo[] DelegateFieldsOf([DynamicallyAccessedMembers(ComponentFields)] Type type)
     {
         lock (DelegateFields)
         {
             if (!DelegateFields.TryGetValue(type, out var fields))
             {
                 var found = new List<FieldInfo>();
-                for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                for (Type? t = type; t != null && t != typeof(Component); t = BaseOf(t))
                 {
                     found.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                         .Where(f => typeof(Delegate).IsAssignableFrom(f.FieldType)));
@@ -139,4 +147,12 @@ public abstract class Component
             return fields;
         }
     }
+
+    /// <summary>
+    /// The base class of a component class. It is a component class too (the walk stops at
+    /// <see cref="Component"/>), so the annotation on <see cref="Component"/> has kept its fields as well.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Every class between a component class and Component is itself annotated through Component.")]
+    [return: DynamicallyAccessedMembers(ComponentFields)]
+    private static Type? BaseOf([DynamicallyAccessedMembers(ComponentFields)] Type type) => type.BaseType;
 }

@@ -4,8 +4,8 @@ namespace Trichroma.Game.Model;
 
 /// <summary>
 /// Deep copies. Only types marked <see cref="SerializableAttribute"/> may be copied. A <see cref="Graph"/>
-/// is copied structurally (the rules copy it once per position, so this is the hot path); anything else
-/// goes through <see cref="JsonObjectCopier"/>.
+/// is copied structurally (the rules copy it once per position, so this is the hot path) and a piece
+/// identity by value; no other type has a copy, so the game needs no reflection to copy what it holds.
 /// </summary>
 public static class ObjectCopier
 {
@@ -24,6 +24,10 @@ public static class ObjectCopier
         {
             return (T)(object)GraphCopier.Copy(graph);
         }
-        return JsonObjectCopier.Clone(source)!;
+        if (source is PawnInfo pawn)
+        {
+            return (T)(object)new PawnInfo(pawn.team, pawn.colors, pawn.type);
+        }
+        throw new NotSupportedException("No deep copy is known for " + typeof(T).Name + ".");
     }
 }

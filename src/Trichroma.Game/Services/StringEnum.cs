@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 
@@ -13,14 +14,16 @@ public sealed class StringEnum
     // Attributes found so far, by member; members without one are looked up again each time.
     private static readonly ConcurrentDictionary<Enum, StringValueAttribute> _stringValues = new();
 
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
     private readonly Type _enumType;
 
-    public StringEnum(Type enumType)
+    public StringEnum([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type enumType)
     {
         CheckIsEnum(enumType);
         _enumType = enumType;
     }
 
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)]
     public Type EnumType => _enumType;
 
     /// <summary>The text of <paramref name="value"/>, or none when the member has none.</summary>
@@ -77,14 +80,14 @@ public sealed class StringEnum
 
     public bool IsStringDefined(string stringValue, bool ignoreCase) => Parse(_enumType, stringValue, ignoreCase) != null;
 
-    public static bool IsStringDefined(Type type, string stringValue) => Parse(type, stringValue) != null;
+    public static bool IsStringDefined([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type, string stringValue) => Parse(type, stringValue) != null;
 
-    public static bool IsStringDefined(Type type, string stringValue, bool ignoreCase) => Parse(type, stringValue, ignoreCase) != null;
+    public static bool IsStringDefined([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type, string stringValue, bool ignoreCase) => Parse(type, stringValue, ignoreCase) != null;
 
-    public static object? Parse(Type type, string stringValue) => Parse(type, stringValue, false);
+    public static object? Parse([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type, string stringValue) => Parse(type, stringValue, false);
 
     /// <summary>The first member whose text equals <paramref name="stringValue"/>; none when no member matches.</summary>
-    public static object? Parse(Type type, string stringValue, bool ignoreCase)
+    public static object? Parse([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type, string stringValue, bool ignoreCase)
     {
         CheckIsEnum(type);
         var comparison = ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
@@ -109,6 +112,6 @@ public sealed class StringEnum
     }
 
     // Reflection lists an enumeration's fields in declaration order, unlike Enum.GetValues, which sorts by value.
-    private static IEnumerable<(Enum Member, string Name)> Members(Type type) =>
+    private static IEnumerable<(Enum Member, string Name)> Members([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type) =>
         type.GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => ((Enum)f.GetValue(null)!, f.Name));
 }

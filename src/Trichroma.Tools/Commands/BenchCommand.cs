@@ -3,6 +3,7 @@ using Trichroma.Engine.Platform;
 using Trichroma.Game.Ai;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.SerialiserCopy;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Output;
 using Trichroma.Tools.Players;

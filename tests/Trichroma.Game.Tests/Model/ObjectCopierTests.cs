@@ -1,4 +1,5 @@
 using Trichroma.Game.Model;
+using Trichroma.SerialiserCopy;
 using static Trichroma.Game.Model.PawnInfo;
 using Type = Trichroma.Game.Model.PawnInfo.Type;
 
@@ -163,7 +164,15 @@ public class ObjectCopierTests
     }
 
     [Fact]
-    public void Other_serialisable_values_are_copied_through_the_serialiser()
+    public void A_serialisable_type_without_a_copy_is_refused_by_name()
+    {
+        var error = Assert.Throws<NotSupportedException>(() => ObjectCopier.Clone(new NodeData("Aa4", null)));
+
+        Assert.Contains(nameof(NodeData), error.Message);
+    }
+
+    [Fact]
+    public void A_piece_identity_is_copied_by_value()
     {
         var pawn = new PawnInfo(Team.WHITE, Colors.GREEN_BLUE, Type.HEIR);
 

@@ -42,14 +42,17 @@ internal static class ComfortSceneBuilder
         UiKit.Text(world, "controlsText", body.Owner, 20f, UiPalette.Text, TextAlignment.TopLeft);
         controls.controlsCloseButton = UiKit.Button(world, "controlsCloseButton", "closeButtonLabel", help.Owner, new Vector2(0.5f, 0f),
             new Vector2(0f, 50f), new Vector2(240f, 60f), UiPalette.Gold, 26f, UiPalette.DarkText);
+        // The version in a corner, for a player's report of a problem.
+        var version = UiKit.Rect(world, "controlsVersion", help.Owner, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 64f), new Vector2(200f, 30f));
+        UiKit.Plain(world, "controlsVersionText", version.Owner, 18f, UiPalette.DimText, TextAlignment.Right).Text = "Trichroma " + GameVersion.Current;
         controls.controlsHelp = help.Owner;
         return controls;
     }
 
     /// <summary>The settings popup's row for the animation speed: a caption and a button that steps through the speeds.</summary>
-    public static void AddSpeedRow(World world, SceneObject face, float fromTop, ComfortControls controls)
+    public static void AddSpeedRow(World world, SceneObject face, float x, float fromTop, ComfortControls controls)
     {
-        var row = UiKit.Rect(world, "animationSpeedRow", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), new Vector2(440f, 70f));
+        var row = UiKit.Rect(world, "animationSpeedRow", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -fromTop), new Vector2(440f, 70f));
         UiKit.Image(row, UiPalette.Row, catchesTaps: false);
         var caption = UiKit.Rect(world, "animationSpeedCaption", row.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(220f, 60f));
         UiKit.Text(world, "animationSpeedLabel", caption.Owner, 28f, UiPalette.Text, TextAlignment.Left);

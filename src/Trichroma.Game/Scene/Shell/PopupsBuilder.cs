@@ -62,23 +62,33 @@ internal static class PopupsBuilder
         alert.okText = ok.Owner.GetComponentsInChildren<TextLabel>().First();
     }
 
+    /// <summary>The settings popup's two columns of rows: their middles' distance from the popup's middle.</summary>
+    public const float SettingsLeftColumn = -238f;
+
+    public const float SettingsRightColumn = 238f;
+
+    /// <summary>Where the settings popup's first row lies below its top, and the distance between rows.</summary>
+    public const float SettingsRowTop = 100f;
+
+    public const float SettingsRowSpacing = 86f;
+
     private static SettingsPopup BuildSettings(World world, SceneObject container)
     {
-        var (settings, face) = Frame<SettingsPopup>(world, container, "SettingsPopup", PopupType.SETTINGS, new Vector2(560f, 646f), "settingsTitle");
-        settings.soundsBtn = SwitchRow(world, face, "soundsLabel", SwitchButtonScript.SoundsTag, "SETTINGS.SOUNDS", 100f);
-        settings.musicBtn = SwitchRow(world, face, "musicLabel", SwitchButtonScript.MusicTag, "SETTINGS.MUSIC", 186f);
+        var (settings, face) = Frame<SettingsPopup>(world, container, "SettingsPopup", PopupType.SETTINGS, new Vector2(1020f, 560f), "settingsTitle");
+        settings.soundsBtn = SwitchRow(world, face, "soundsLabel", SwitchButtonScript.SoundsTag, "SETTINGS.SOUNDS", SettingsRowTop);
+        settings.musicBtn = SwitchRow(world, face, "musicLabel", SwitchButtonScript.MusicTag, "SETTINGS.MUSIC", SettingsRowTop + SettingsRowSpacing);
         // Switches of the board's reading aids; what they switch is joined where those are built.
-        settings.pathShapesBtn = SwitchRow(world, face, "pathShapesLabel", "Untagged", "SETTINGS.PATH_SHAPES", 272f);
-        settings.baseLabelsBtn = SwitchRow(world, face, "baseLabelsLabel", "Untagged", "SETTINGS.BASE_LABELS", 358f);
-        // The animation speed's row comes at 444 (ComfortSceneBuilder).
+        settings.pathShapesBtn = SwitchRow(world, face, "pathShapesLabel", "Untagged", "SETTINGS.PATH_SHAPES", SettingsRowTop + 2 * SettingsRowSpacing);
+        settings.baseLabelsBtn = SwitchRow(world, face, "baseLabelsLabel", "Untagged", "SETTINGS.BASE_LABELS", SettingsRowTop + 3 * SettingsRowSpacing);
+        // The right-hand column holds the animation speed's row (ComfortSceneBuilder) and the display rows (DisplaySceneBuilder).
         UiKit.PopupButton(world, PopupType.SETTINGS, "CLOSE", "closeButtonLabel", face, new Vector2(0f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
         return settings;
     }
 
-    /// <summary>A caption on the left and a switch on the right, <paramref name="fromTop"/> units below the top.</summary>
+    /// <summary>A caption on the left and a switch on the right, in the left-hand column, <paramref name="fromTop"/> units below the top.</summary>
     private static SwitchButtonScript SwitchRow(World world, SceneObject face, string key, string tag, string name, float fromTop)
     {
-        var row = UiKit.Rect(world, key + "Row", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -fromTop), new Vector2(440f, 70f));
+        var row = UiKit.Rect(world, key + "Row", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(SettingsLeftColumn, -fromTop), new Vector2(440f, 70f));
         UiKit.Image(row, UiPalette.Row, catchesTaps: false);
         var caption = UiKit.Rect(world, key + "Caption", row.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(260f, 60f));
         UiKit.Text(world, key, caption.Owner, 28f, UiPalette.Text, TextAlignment.Left);

@@ -34,7 +34,9 @@ public static class ShellSceneBuilder
         var popups = PopupsBuilder.Build(world, canvasObject);
         var comfort = ComfortSceneBuilder.Build(world, game.Root, canvasObject);
         var settingsFace = popups.Settings.Owner.GetComponentsInChildren<Engine.Ui.UiRect>().First(r => r.Owner.Name == "SettingsPopupFace").Owner;
-        ComfortSceneBuilder.AddSpeedRow(world, settingsFace, 444f, comfort);
+        ComfortSceneBuilder.AddSpeedRow(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop, comfort);
+        DisplaySceneBuilder.AddRows(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop + PopupsBuilder.SettingsRowSpacing,
+            PopupsBuilder.SettingsRowSpacing, Services.GameServices.Of(world)?.Settings);
 
         var popupManager = new PopupManager { darkLayerImage = popups.DarkLayer };
         var screens = new ScreenManager

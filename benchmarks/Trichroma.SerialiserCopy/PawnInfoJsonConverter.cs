@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Trichroma.Game.Model;
 
-namespace Trichroma.Game.Model;
+namespace Trichroma.SerialiserCopy;
 
 /// <summary>Writes a piece identity as its three numbers, [team, colors, type].</summary>
 internal sealed class PawnInfoJsonConverter : JsonConverter<PawnInfo>

@@ -1,13 +1,14 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using Trichroma.Game.Model;
 
-namespace Trichroma.Game.Model;
+namespace Trichroma.SerialiserCopy;
 
 /// <summary>
 /// Deep copy through the JSON serialiser with reference preservation: the object graph is written to a
 /// memory stream and read back, so shared nodes stay shared in the copy. Slower than the structural copy
-/// of a board; kept for types without one and as the yardstick that copy is measured against.
+/// of a board; kept as the yardstick that copy is measured and checked against.
 /// </summary>
 public static class JsonObjectCopier
 {

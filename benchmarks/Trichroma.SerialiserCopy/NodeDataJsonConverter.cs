@@ -1,7 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Trichroma.Game.Model;
 
-namespace Trichroma.Game.Model;
+namespace Trichroma.SerialiserCopy;
 
 /// <summary>Writes a node's payload as {"name": ..., "pawnInfo": [..] or null}; the name is fixed at construction.</summary>
 internal sealed class NodeDataJsonConverter : JsonConverter<NodeData>

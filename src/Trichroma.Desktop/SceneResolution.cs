@@ -1,0 +1,30 @@
+using Trichroma.Game.Settings;
+
+namespace Trichroma.Desktop;
+
+/// <summary>
+/// The 3D view's resolution against the window's. A software renderer such as llvmpipe spends its frame on
+/// pixels, not draw calls, so there the automatic choice draws the view at about as many pixels as hold the
+/// frame budget and lets the upscale soften it a little; a hardware renderer draws every pixel.
+/// </summary>
+internal static class SceneResolution
+{
+    /// <summary>
+    /// The 3D pixels a software renderer with four threads draws within a frame together with the interface
+    /// at full resolution: about 1280×720 at 0.6 per side.
+    /// </summary>
+    public const int SoftwarePixelBudget = 330_000;
+
+    /// <summary>Below this the upscaled view blurs more than it gains.</summary>
+    public const float LowestScale = 0.5f;
+
+    /// <summary>The scale per side of the window, from <see cref="LowestScale"/> to 1.</summary>
+    public static float Scale(RenderScale setting, bool softwareRenderer, int width, int height) => setting switch
+    {
+        RenderScale.Full => 1f,
+        RenderScale.ThreeQuarters => 0.75f,
+        RenderScale.Half => 0.5f,
+        _ when !softwareRenderer || width <= 0 || height <= 0 => 1f,
+        _ => Math.Clamp(MathF.Sqrt(SoftwarePixelBudget / ((float)width * height)), LowestScale, 1f),
+    };
+}
