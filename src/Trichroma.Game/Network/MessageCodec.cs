@@ -1,6 +1,4 @@
-using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Trichroma.Game.Network;
 
@@ -11,7 +9,8 @@ namespace Trichroma.Game.Network;
 /// </summary>
 public static class MessageCodec
 {
-    private static readonly HashSet<string> Kinds = [.. typeof(NetMessage).GetCustomAttributes<JsonDerivedTypeAttribute>().Select(a => (string)a.TypeDiscriminator!)];
+    // The kinds the contract itself knows, read from the compiled contract rather than by reflection.
+    private static readonly HashSet<string> Kinds = [.. NetworkJsonContext.Default.NetMessage.PolymorphismOptions!.DerivedTypes.Select(d => (string)d.TypeDiscriminator!)];
 
     private static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 8 };
 
