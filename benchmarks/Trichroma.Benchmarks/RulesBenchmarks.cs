@@ -13,7 +13,7 @@ namespace Trichroma.Benchmarks;
 /// copy of the same graph (the ratio column compares them). "Turns": listing every legal turn with the
 /// look-ahead rules, per position of a fixed set, against the same listing trying each move on a copy;
 /// and a whole depth-one computer turn (listing, then each turn applied and tested for the end of the
-/// match) without the evaluator's own cost.
+/// match) without the evaluator's own cost; both also on the compact positions the search runs on.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -25,6 +25,8 @@ public class RulesBenchmarks
     private Graph board = null!;
     private Graph copiedBoard = null!;
     private List<GameBoard> positions = null!;
+    private List<CompactPosition> compactPositions = null!;
+    private CompactMove[] buffer = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -36,11 +38,22 @@ public class RulesBenchmarks
         {
             throw new InvalidOperationException("The seeded games gave " + positions.Count + " positions.");
         }
+        compactPositions = [];
         foreach (var position in positions)
         {
-            if (CopyingRules.CountTurns(position) != position.GeneratePossibleTurns().Count())
+            if (!position.Position.TryGetCompact(out var compact))
             {
-                throw new InvalidOperationException("The two listings disagree.");
+                throw new InvalidOperationException("A position has no compact form.");
+            }
+            compactPositions.Add(compact);
+        }
+        buffer = new CompactMove[compactPositions[0].Board.MaxTurns];
+        for (int i = 0; i < positions.Count; i++)
+        {
+            int turns = positions[i].GeneratePossibleTurns().Count();
+            if (CopyingRules.CountTurns(positions[i]) != turns || compactPositions[i].ListTurns(buffer) != turns)
+            {
+                throw new InvalidOperationException("The listings disagree.");
             }
         }
     }
@@ -79,6 +92,36 @@ public class RulesBenchmarks
             }
         }
         return count;
+    }
+
+    [Benchmark(OperationsPerInvoke = PositionCount), BenchmarkCategory("Turns")]
+    public int ListTurnsCompact()
+    {
+        int count = 0;
+        foreach (var position in compactPositions)
+        {
+            count += position.ListTurns(buffer);
+        }
+        return count;
+    }
+
+    /// <summary>The same depth-one turn on compact positions: each turn played on a copy of a few bytes.</summary>
+    [Benchmark(OperationsPerInvoke = PositionCount), BenchmarkCategory("Turns")]
+    public int DepthOneTurnCompact()
+    {
+        int terminal = 0;
+        foreach (var position in compactPositions)
+        {
+            int count = position.ListTurns(buffer);
+            for (int i = 0; i < count; i++)
+            {
+                if (position.Play(buffer[i]).IsTerminal())
+                {
+                    terminal++;
+                }
+            }
+        }
+        return terminal;
     }
 
     [Benchmark(OperationsPerInvoke = PositionCount), BenchmarkCategory("Turns")]

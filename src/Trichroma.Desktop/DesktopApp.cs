@@ -31,11 +31,21 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
         (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Q, Key.Q),
+        // A typed move: the bases' letters and digits, x for an attack, - or space between bases, Backspace.
+        (KeyboardKey.A, Key.A), (KeyboardKey.B, Key.B), (KeyboardKey.C, Key.C), (KeyboardKey.D, Key.D), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F),
+        (KeyboardKey.X, Key.X), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6),
+        (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Backspace),
+        // The keyboard cursor: Tab (Shift+Tab back) and the arrows.
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     private readonly CommandLine options;
     private readonly World world = new();
     private readonly Func<IScriptHost, IScriptMode>? startScript;
+    private bool quitAsked;
     private LitShader? shader;
     private FontSet? fonts;
     private SceneRenderer? renderer;
@@ -151,7 +161,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
-        while (!Volatile.Read(ref closeAsked) && !Raylib.WindowShouldClose())
+        while (!Volatile.Read(ref closeAsked) && !quitAsked && !Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
             double wall = now - last;
@@ -352,6 +362,10 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         {
             case Key.F11:
                 Raylib.ToggleBorderlessWindowed();
+                break;
+            case Key.Q when world.Input.IsKeyDown(Key.LeftControl) || world.Input.IsKeyDown(Key.RightControl):
+                // As the window's close: the loop ends, the window's place and an unfinished match are kept.
+                quitAsked = true;
                 break;
         }
     }

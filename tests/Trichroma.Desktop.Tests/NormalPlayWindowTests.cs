@@ -22,9 +22,9 @@ public sealed class NormalPlayWindowTests(ITestOutputHelper output)
         var window = WaitForWindow(display.Display, program);
         Thread.Sleep(1500);
         // The keys a script would report, a click on the board and a held press.
-        Xdotool(display.Display, $"key --window {window} Escape ctrl+z n");
-        Xdotool(display.Display, $"mousemove --window {window} 640 360 click 1");
-        Xdotool(display.Display, $"mousemove --window {window} 600 380 mousedown 1 sleep 0.4 mouseup 1");
+        Xdotool.Run(display.Display, $"key --window {window} Escape ctrl+z n");
+        Xdotool.Run(display.Display, $"mousemove --window {window} 640 360 click 1");
+        Xdotool.Run(display.Display, $"mousemove --window {window} 600 380 mousedown 1 sleep 0.4 mouseup 1");
         Thread.Sleep(800);
         X11WindowCloser.RequestClose(display.Display, program.Id);
         var (code, stdout, stderr) = program.WaitForExit(TimeSpan.FromSeconds(30));
@@ -77,7 +77,7 @@ public sealed class NormalPlayWindowTests(ITestOutputHelper output)
         var waited = Stopwatch.StartNew();
         while (!program.HasExited && waited.Elapsed < TimeSpan.FromSeconds(30))
         {
-            var found = Xdotool(display, $"search --pid {program.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = Xdotool.Run(display, $"search --pid {program.Id}").Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0)
             {
                 return found[^1];
@@ -85,15 +85,5 @@ public sealed class NormalPlayWindowTests(ITestOutputHelper output)
             Thread.Sleep(250);
         }
         throw new TimeoutException("the program's window never appeared");
-    }
-
-    private static string Xdotool(string display, string arguments)
-    {
-        var start = new ProcessStartInfo("xdotool", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.Environment["DISPLAY"] = display;
-        using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return text;
     }
 }

@@ -64,8 +64,8 @@ public class CultureTests
         Assert.Equal(0, run.Exit);
         Assert.Contains("board copy", run.Output);
         Assert.Contains("turn listing", run.Output);
-        Assert.Contains("perft depth 3 (starting layout): 26569 sequences in ", run.Output);
-        Assert.Contains("HARD (AIPlayer)", run.Output);
+        Assert.Matches(@"depth 3\s+26569\s", run.Output);
+        Assert.Matches(new Regex(@"^\s+HARD\s", RegexOptions.Multiline), run.Output);
         Assert.Contains("random (RandomPlayer)", run.Output);
         Assert.Matches(@"\d\.\d\d µs", run.Output);
         Assert.DoesNotMatch(@"\d,\d", run.Output);

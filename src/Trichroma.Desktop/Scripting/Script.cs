@@ -9,7 +9,7 @@ namespace Trichroma.Desktop.Scripting;
 ///
 ///   wait SECONDS | wait ui NAME | wait turn   tap X Y | tap base NAME | tap piece NAME | tap ui NAME
 ///   drag X1 Y1 X2 Y2 [SECONDS]        wheel AMOUNT (positive spreads, i.e. zooms in)
-///   key escape|enter|ctrl+z|f11|n|l|home|m|h|f1|right|left|pagedown|pageup   resize WIDTH HEIGHT
+///   key escape|enter|ctrl+z|ctrl+q|f11|n|l|home|m|h|f1|right|left|pagedown|pageup   resize WIDTH HEIGHT
 ///   hover X Y | hover base NAME | hover piece NAME | hover ui NAME   (moves the pointer there, no press)
 ///   screenshot FILE                   camera menu|game
 ///   icon SIZE FILE                    writes the application icon, SIZE pixels square, as PNG
@@ -92,9 +92,9 @@ internal static class Script
             case "key":
                 Count(2);
                 var key = w[1].ToLowerInvariant();
-                if (key is not ("escape" or "enter" or "ctrl+z" or "f11" or "n" or "l" or "home" or "m" or "h" or "f1" or "right" or "left" or "pagedown" or "pageup"))
+                if (key is not ("escape" or "enter" or "ctrl+z" or "ctrl+q" or "f11" or "n" or "l" or "home" or "m" or "h" or "f1" or "right" or "left" or "pagedown" or "pageup"))
                 {
-                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, f11, n, l, home, m, h, f1, right, left, pagedown, pageup)");
+                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, ctrl+q, f11, n, l, home, m, h, f1, right, left, pagedown, pageup)");
                 }
                 return new ScriptCommand.Key(line, key);
             case "resize":

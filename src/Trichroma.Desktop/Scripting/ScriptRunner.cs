@@ -159,6 +159,7 @@ internal sealed class ScriptRunner : IScriptMode
                 {
                     "escape" => new[] { Engine.Input.Key.Escape },
                     "ctrl+z" => [Engine.Input.Key.LeftControl, Engine.Input.Key.Z],
+                    "ctrl+q" => [Engine.Input.Key.LeftControl, Engine.Input.Key.Q],
                     "n" => [Engine.Input.Key.N],
                     "enter" => [Engine.Input.Key.Enter],
                     "l" => [Engine.Input.Key.L],
@@ -285,6 +286,7 @@ internal sealed class ScriptRunner : IScriptMode
         {
             Engine.Input.Key.Escape => "escape",
             Engine.Input.Key.Z when ctrl => "ctrl+z",
+            Engine.Input.Key.Q when ctrl => "ctrl+q",
             _ => null,
         };
         if (name != null)

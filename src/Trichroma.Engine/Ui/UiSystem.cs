@@ -8,18 +8,30 @@ namespace Trichroma.Engine.Ui;
 /// by <see cref="UiCanvas.SortOrder"/>, then in scene order; inside a canvas, depth first by sibling index,
 /// so later siblings are drawn over earlier ones and a tap goes to the topmost raycast-target graphic.
 /// The input system hands every press to the interface first (see <see cref="Input.InputSystem"/>).
+/// A press and release that stay within <see cref="TapSlop"/> pixels of each other click the element the
+/// press began on even when it has moved away meanwhile: an element sliding in or out must not lose a tap.
 /// </summary>
 public sealed class UiSystem
 {
+    /// <summary>How far, in window pixels, the pointer may move between press and release and still tap the pressed element.</summary>
+    public const float TapSlop = 8f;
+
     private readonly World world;
     private SceneObject? pressed;
     private bool pressCaught;
+    private Vector2 pressPoint;
     private SceneObject? hovered;
 
     public UiSystem(World world) => this.world = world ?? throw new ArgumentNullException(nameof(world));
 
     /// <summary>The element with the selected look: set when an interactable button is pressed; the game may clear it.</summary>
     public SceneObject? SelectedObject { get; set; }
+
+    /// <summary>
+    /// Raised at every press, on the interface or not, before the press acts, with the element that handles
+    /// it (none when no element does): a popup list closes on a press outside it this way.
+    /// </summary>
+    public event Action<SceneObject?>? Pressed;
 
     public IReadOnlyList<UiCanvas> Canvases() =>
         world.FindComponents<UiCanvas>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.SortOrder).ToList();
@@ -68,6 +80,7 @@ public sealed class UiSystem
     internal bool PointerDown(Vector2 point)
     {
         var graphic = HitTest(point);
+        Pressed?.Invoke(graphic == null ? null : HandlerOf(graphic));
         if (graphic == null)
         {
             pressCaught = false;
@@ -75,6 +88,7 @@ public sealed class UiSystem
             return false;
         }
         pressCaught = true;
+        pressPoint = point;
         pressed = HandlerOf(graphic);
         if (pressed?.GetComponent<Button>() is { } button)
         {
@@ -114,7 +128,7 @@ public sealed class UiSystem
         {
             handler.OnPointerUp();
         }
-        if (button != null && started.ActiveInHierarchy && ElementAt(point) == started)
+        if (button != null && started.ActiveInHierarchy && (ElementAt(point) == started || Vector2.Distance(point, pressPoint) <= TapSlop))
         {
             button.Click();
         }

@@ -27,9 +27,19 @@ public static class ExpertLevel
     /// <param name="safetySeconds">The cap past which the two-ply answer stands; a hint, which nobody waits on, takes longer.</param>
     public static TurnEngineExpert CreateEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase, bool collectStats, Random? random = null,
         float safetySeconds = SafetySeconds) =>
-        new(new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD), new ExpertTurnOrder(), safetySeconds, SearchDepth, collectStats, random);
+        Create(player, totalPawns, maxMovesPerBase, safetySeconds, collectStats, random);
 
     /// <summary>The same search without the cap, for tools whose answers must not depend on the machine's speed.</summary>
     public static TurnEngineExpert CreateUncappedEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase) =>
-        new(new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD), new ExpertTurnOrder(), SearchDepth, false);
+        Create(player, totalPawns, maxMovesPerBase, null, false, null);
+
+    /// <summary>The search on game states cloned turn by turn, as it ran before positions had a compact form; for comparisons.</summary>
+    public static TurnEngineExpert CreateUncappedGraphEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase) =>
+        new(new GraphScores(new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD)), new ExpertTurnOrder(), SearchDepth, false);
+
+    private static TurnEngineExpert Create(PawnInfo.Team player, int totalPawns, int maxMovesPerBase, float? safetySeconds, bool collectStats, Random? random)
+    {
+        var evaluator = new GameBoardEvaluator(player, totalPawns, maxMovesPerBase, GameBoardEvaluator.HARD);
+        return new(new CompactSubtreeSearch(evaluator, ordered: true), evaluator, safetySeconds, SearchDepth, collectStats, random);
+    }
 }

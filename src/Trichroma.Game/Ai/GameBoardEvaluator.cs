@@ -48,10 +48,36 @@ public sealed class GameBoardEvaluator : IEvaluator
 
     public float GetMaxValue() => maxValue;
 
+    /// <summary>The score of a <see cref="GamePosition"/> or of the position a state shows: on its compact form when it has one.</summary>
     public float Evaluate(IGameState state)
     {
         ArgumentNullException.ThrowIfNull(state);
         var gameBoard = state as GamePosition ?? ((IPositionState)state).Position;
+        if (gameBoard.TryGetCompact(out var compact))
+        {
+            // The first state of a match has no previous graph; it has not changed the routes either.
+            int? previousRoutes = gameBoard.PreviousBoard == null
+                ? CompactScores.BigKingRoutes(compact, player)
+                : CompactScores.RoutesOnGraph(compact.Board, gameBoard.PreviousBoard, player);
+            if (previousRoutes is { } routes)
+            {
+                return Evaluate(compact, routes);
+            }
+        }
+        return EvaluateOnGraph(gameBoard);
+    }
+
+    /// <summary>
+    /// The score of <paramref name="position"/>, reached from <paramref name="previous"/> by one move: the
+    /// same as the graph's, for the search, which keeps its positions compact.
+    /// </summary>
+    public float Evaluate(in CompactPosition position, in CompactPosition previous) =>
+        Evaluate(position, CompactScores.BigKingRoutes(previous, player));
+
+    /// <summary>The score read from the graph itself, as the board was scored before it had a compact form; for comparisons.</summary>
+    public float EvaluateOnGraph(GamePosition gameBoard)
+    {
+        ArgumentNullException.ThrowIfNull(gameBoard);
 
         // A finished game is lost for the side to move: after the computer's own turn that is the opponent.
         if (gameBoard.IsTerminal())
@@ -73,6 +99,37 @@ public sealed class GameBoardEvaluator : IEvaluator
             _ => threat,
         };
     }
+
+    private float Evaluate(in CompactPosition position, int previousRoutes)
+    {
+        if (position.IsTerminal())
+        {
+            return position.ToMove == player ? minValue : maxValue;
+        }
+        var threat = position.EnemyHeirCanCapture(player) ? -WinSpecialWeight : WinSpecialWeight;
+        return difficultyLevel switch
+        {
+            EASY => threat + mediumRulesScore(position, previousRoutes),
+            MEDIUM => threat + mediumRulesScore(position, previousRoutes) + hardRulesScore(position),
+            HARD => threat + mediumRulesScore(position, previousRoutes) + hardRulesScore(position) + hardestRulesScore(position),
+            _ => threat,
+        };
+    }
+
+    private float mediumRulesScore(in CompactPosition position, int previousRoutes)
+    {
+        var routesGained = CompactScores.BigKingRoutes(position, player) - previousRoutes;
+        return (routesGained * BigKingPossibleRoutesWeight)
+            + (TrapInFutureWeight * CompactScores.MovesTowardsEnemyBigKing(position, player, kings: false))
+            + (TrapNowWeight * CompactScores.PiecesNextToEnemyBigKing(position, player, kings: false));
+    }
+
+    private float hardRulesScore(in CompactPosition position) =>
+        -OppBKingPossibleRoutesWeight * CompactScores.BigKingRoutes(position, opponent);
+
+    private float hardestRulesScore(in CompactPosition position) =>
+        (TrapInFutureWeight * CompactScores.MovesTowardsEnemyBigKing(position, player, kings: true))
+        + (TrapNowWeight * CompactScores.PiecesNextToEnemyBigKing(position, player, kings: true));
 
     /// <summary>Keeping the own big king mobile, and bringing heirs next to the opponent's.</summary>
     private float mediumRulesScore(GamePosition gameBoard, IReadOnlyList<PawnInfo> pawns, Graph graph, Graph lastGraph)

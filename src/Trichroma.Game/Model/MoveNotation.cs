@@ -32,6 +32,20 @@ public static class MoveNotation
     public static string Line(int number, Move move) =>
         number.ToString(CultureInfo.InvariantCulture) + ". " + SideOfTurn(number) + " " + Of(move);
 
+    /// <summary>
+    /// The moves as a score sheet writes them, one line per pair of turns, BLACK's first (it opens every
+    /// match): "1. Eb5-Ec4  Cf3-Bf4", and a last line with BLACK's move alone while WHITE is to answer.
+    /// </summary>
+    public static IEnumerable<string> PairLines(IReadOnlyList<Move> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        for (int i = 0; i < moves.Count; i += 2)
+        {
+            var line = (i / 2 + 1).ToString(CultureInfo.InvariantCulture) + ". " + Of(moves[i]);
+            yield return i + 1 < moves.Count ? line + "  " + Of(moves[i + 1]) : line;
+        }
+    }
+
     /// <summary>The side that makes turn <paramref name="number"/> (from 1).</summary>
     public static PawnInfo.Team SideOfTurn(int number) => number % 2 == 1 ? PawnInfo.Team.BLACK : PawnInfo.Team.WHITE;
 

@@ -31,6 +31,11 @@ public sealed partial class GamePosition : IPositionState
     private string suicideMove = "";
     private SpecialCondition condition;
 
+    // The compact tables of this position's board and pieces, made when first asked for and handed on to
+    // the positions made from this one, which share the board's paths and the pieces.
+    private CompactBoard? tables;
+    private bool noTables;
+
     /// <summary>
     /// A position on <paramref name="board"/> itself (not a copy), which the caller hands over and must not
     /// change, with the given pieces, which must stand on it, in the order that decides the turns.
@@ -124,21 +129,21 @@ public sealed partial class GamePosition : IPositionState
 
     /// <summary>This position with another side to move.</summary>
     public GamePosition WithToMove(PawnInfo.Team toMove) =>
-        new(board, pieces, toMove, bigKing, terminal, lastMove, lastBoard, watch);
+        Related(new(board, pieces, toMove, bigKing, terminal, lastMove, lastBoard, watch));
 
     /// <summary>This position with another big-king record, as when a match is taken back to an earlier position.</summary>
     public GamePosition WithBigKingRecord(BigKingRecord record) =>
-        new(board, pieces, player, record, terminal, lastMove, lastBoard, watch);
+        Related(new(board, pieces, player, record, terminal, lastMove, lastBoard, watch));
 
     /// <summary>This position told to another watch.</summary>
     public GamePosition WithWatch(ProtectorWatch? protectorWatch) =>
-        new(board, pieces, player, bigKing, terminal, lastMove, lastBoard, protectorWatch);
+        Related(new(board, pieces, player, bigKing, terminal, lastMove, lastBoard, protectorWatch));
 
     /// <summary>A copy with the same graph, no last move and no condition, whose previous graph is this one's.</summary>
-    public GamePosition Copy() => new(board, pieces, player, bigKing, terminal, null, board, watch);
+    public GamePosition Copy() => Related(new(board, pieces, player, bigKing, terminal, null, board, watch));
 
     /// <summary>A copy as <see cref="Copy"/> makes it, but on a graph of its own, for callers that change graphs.</summary>
-    public GamePosition CopyWithOwnGraph() => new(ObjectCopier.Clone(board)!, pieces, player, bigKing, terminal, null, board, watch);
+    public GamePosition CopyWithOwnGraph() => Related(new(ObjectCopier.Clone(board)!, pieces, player, bigKing, terminal, null, board, watch));
 
     IGameState IGameState.Clone() => Copy();
 
@@ -198,7 +203,7 @@ public sealed partial class GamePosition : IPositionState
     internal GamePosition WithMoveMadeOnThisGraph(Move move)
     {
         MoveOn(board, move);
-        return new GamePosition(board, pieces, player, bigKing, terminal || move.isGameOverMove, move, lastBoard, watch);
+        return Related(new GamePosition(board, pieces, player, bigKing, terminal || move.isGameOverMove, move, lastBoard, watch));
     }
 
     private static void MoveOn(Graph graph, Move move)
@@ -220,6 +225,39 @@ public sealed partial class GamePosition : IPositionState
     {
         var next = ObjectCopier.Clone(board)!;
         MoveOn(next, move);
-        return new GamePosition(next, pieces, toMove, record, terminal || move.isGameOverMove, move, board, watch);
+        return Related(new GamePosition(next, pieces, toMove, record, terminal || move.isGameOverMove, move, board, watch));
+    }
+
+    /// <summary>
+    /// This position as a compact one, for the search and the tools; false when its board or pieces are
+    /// beyond the compact tables (see <see cref="CompactBoard"/>) or a piece is missing from the board.
+    /// </summary>
+    public bool TryGetCompact(out CompactPosition compact)
+    {
+        compact = default;
+        var made = CompactTables();
+        return made != null && made.TryPosition(board, player, bigKing, terminal, out compact);
+    }
+
+    /// <summary>The compact tables of this position's board and pieces; none when they are beyond them.</summary>
+    public CompactBoard? CompactTables()
+    {
+        if (tables == null && !noTables)
+        {
+            var made = CompactBoard.TryCreate(board, pieces);
+            // Racing threads make equal tables; whichever is kept serves.
+            tables = made;
+            noTables = made == null;
+        }
+        return tables;
+    }
+
+    /// <summary>A position made from this one keeps its tables: the paths and the pieces are the same.</summary>
+    private GamePosition Related(GamePosition made)
+    {
+        // Made here once, not by each position played from this one.
+        made.tables = CompactTables();
+        made.noTables = noTables;
+        return made;
     }
 }

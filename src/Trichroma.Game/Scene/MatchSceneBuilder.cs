@@ -93,6 +93,21 @@ public static class MatchSceneBuilder
             ui.Comfort.game = game;
             controller.AddComponent(ui.Comfort);
         }
+        if (ui.Header != null)
+        {
+            ui.Header.sides = () => game.Player1 is { } first && (game.MatchRunning || game.MatchOver)
+                ? (game.Player2 is Session.AIPlayer computer ? (true, computer.difficultyLevel, first.player) : (false, 0, first.player))
+                : null;
+            controller.AddComponent(ui.Header);
+        }
+        if (ui.MoveEntry != null)
+        {
+            ui.MoveEntry.game = game;
+            controller.AddComponent(ui.MoveEntry);
+            var cursor = new Ui.KeyboardCursor { screens = ui.Screens, game = game, keysTakenElsewhere = () => ui.MoveEntry.IsOpen };
+            ui.Screens.AddEscapeOverlay(cursor.StepBack);
+            controller.AddComponent(cursor);
+        }
         controller.AddComponent<Reading.LastMoveMarks>().bases = board.Bases;
         controller.AddComponent<Reading.BoardMarks>().game = game;
         controller.AddComponent<Reading.BoardPointer>().game = game;
@@ -101,6 +116,7 @@ public static class MatchSceneBuilder
         tutorial.Screen.SiblingIndex = ui.Screens.popupsContainer.SiblingIndex;
         ui.Screens.tutorialScreen = tutorial.Screen;
         ui.Screens.tutorialBoard = tutorial.Board.Root;
+        tutorial.Script.overlayShown = () => ui.Comfort?.ControlsHelpShown == true;
         var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
         Reading.ReadingSettings.Bind(worldServices.Settings, reading);
         if (world.FindComponents<Ui.SettingsPopup>() is [var settingsPopup, ..])
@@ -108,6 +124,8 @@ public static class MatchSceneBuilder
             Reading.ReadingSettings.BindSwitches(settingsPopup, worldServices.Settings, reading);
         }
         reading.Tooltip.baseOfPiece = info => game.board?.GetNodeForPawn(info)?.Value.name;
+        reading.Tooltip.selectionMarks = () => game.baseHighlightEffectsPool.Where(m => m.ActiveInHierarchy).Select(m => m.Transform.Position)
+            .Concat(game.board?.pawns.Where(p => p.canBeAttacked && p.Owner.ActiveInHierarchy).Select(p => p.Transform.Position) ?? []);
         return new MatchScene(board, templates, controller, game, ui.Screens, ui.Popups, musicSource, ui.Canvas) { Reading = reading, Tutorial = tutorial };
     }
 

@@ -107,6 +107,13 @@ public static class TutorialSceneBuilder
             game = game,
         };
         screen.AddComponent(script);
+        screen.AddComponent(new TutorialFocus
+        {
+            tutorial = script,
+            canvas = screenRect.Canvas,
+            labelParent = screen,
+            ringParent = board.Root,
+        });
         return new TutorialScene(board, screen, script);
     }
 

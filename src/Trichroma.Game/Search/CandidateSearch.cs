@@ -8,13 +8,19 @@ namespace Trichroma.Game.Search;
 /// where a fraction would round away). A turn that falls below the window is out whatever its exact
 /// score; one inside it gets its exact score. So the set is the one a full-window search of every root
 /// turn gives, found with fewer nodes. Below the root the turns come in the order a
-/// <see cref="ITurnOrder"/> gives, which changes only how much is cut, never a score.
+/// <see cref="ITurnOrder"/> gives, which changes only how much is cut, never a score; each root turn's
+/// subtree is searched by an <see cref="ISubtreeSearch"/>.
 ///
 /// Runs on the calling thread; <c>exit</c> is asked before every turn examined, and a pass it cut short
 /// reports no candidates.
 /// </summary>
-public sealed class CandidateSearch(IEvaluator eval, ITurnOrder? order, Func<bool> exit)
+public sealed class CandidateSearch(ISubtreeSearch subtrees, IEvaluator eval, Func<bool> exit)
 {
+    public CandidateSearch(IEvaluator eval, ITurnOrder? order, Func<bool> exit)
+        : this(new CloningSubtreeSearch(eval, order), eval, exit)
+    {
+    }
+
     /// <summary>
     /// The root turns with the best score at <paramref name="depth"/> plies (the root turn included), in
     /// root order, with that score; none when <c>exit</c> cut the pass short.
@@ -30,9 +36,8 @@ public sealed class CandidateSearch(IEvaluator eval, ITurnOrder? order, Func<boo
             {
                 return null;
             }
-            var child = turn.ApplyTurn(root.Clone());
             var alpha = rootWindow && candidates.Count > 0 ? MathF.BitDecrement(best) : eval.GetMinValue();
-            var value = AlphaBeta.Value(child, eval, depth - 1, alpha, eval.GetMaxValue(), false, exit, null, order);
+            var value = subtrees.ValueAfter(root, turn, depth - 1, alpha, eval.GetMaxValue(), false, exit, null);
             if (exit())
             {
                 return null;

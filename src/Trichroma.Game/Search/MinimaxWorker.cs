@@ -16,10 +16,20 @@ public sealed class MinimaxWorker
     private volatile bool stopped;
     private volatile bool failed;
     private int signalled;
+    private readonly ISubtreeSearch subtrees;
+
+    /// <param name="waitHandle">The pass's completion event, counting one signal per worker.</param>
+    /// <param name="subtreeSearch">Searches below the root turn; none: the shared search on a clone.</param>
+    public MinimaxWorker(IGameState rootState, ITurn firstTurn, IEvaluator eval, int maxDepth, bool ourTurn, CountdownEvent waitHandle, ISubtreeSearch? subtreeSearch)
+        : this(rootState, firstTurn, eval, maxDepth, ourTurn, waitHandle)
+    {
+        subtrees = subtreeSearch ?? subtrees;
+    }
 
     /// <param name="waitHandle">The pass's completion event, counting one signal per worker.</param>
     public MinimaxWorker(IGameState rootState, ITurn firstTurn, IEvaluator eval, int maxDepth, bool ourTurn, CountdownEvent waitHandle)
     {
+        subtrees = new CloningSubtreeSearch(eval);
         this.rootState = rootState;
         this.firstTurn = firstTurn;
         this.eval = eval;
@@ -44,8 +54,7 @@ public sealed class MinimaxWorker
         var result = eval.GetMinValue();
         if (!stopped)
         {
-            var position = firstTurn.ApplyTurn(rootState.Clone());
-            result = AlphaBeta(position, eval, maxDepth, eval.GetMinValue(), eval.GetMaxValue(), ourTurn);
+            result = subtrees.ValueAfter(rootState, firstTurn, maxDepth, eval.GetMinValue(), eval.GetMaxValue(), ourTurn, () => stopped, eval.GetMinValue());
         }
         Volatile.Write(ref value, result);
         Signal();

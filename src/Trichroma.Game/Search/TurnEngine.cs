@@ -27,6 +27,9 @@ public abstract class TurnEngine
     protected IEvaluator eval = null!;
     protected Random rando = null!;
 
+    /// <summary>Searches the subtree below each root turn; by default the shared search on clones.</summary>
+    protected ISubtreeSearch subtrees = null!;
+
     private EngineStats? _stats;
     protected DateTime startTime;
     protected bool collectStats;
@@ -86,6 +89,30 @@ public abstract class TurnEngine
         return SearchSteps(state);
     }
 
+    /// <summary>
+    /// Runs one whole search of <paramref name="state"/> on the calling thread, as <see cref="GetNextTurn"/>
+    /// runs it on the engine's thread, and returns its turn (none when it found none, or failed: see
+    /// <see cref="LastError"/>). For callers without a frame loop, such as tools that play many games at
+    /// once, where handing each search to another thread costs more than the search. Not while a search
+    /// of this engine runs.
+    /// </summary>
+    public ITurn? SearchNow(IGameState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        if (searchThread.IsBusy)
+        {
+            throw new InvalidOperationException("A search of this engine is running.");
+        }
+        bestTurn = null;
+        Volatile.Write(ref lastError, null);
+        stopped = false;
+        startTime = TimeSource.GetLocalNow().DateTime;
+        startTimestamp = TimeSource.GetTimestamp();
+        ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler);
+        stopped = true;
+        return bestTurn;
+    }
+
     /// <summary>Asks the running search to finish with the best turn it knows.</summary>
     public virtual void Stop()
     {
@@ -120,7 +147,7 @@ public abstract class TurnEngine
     protected bool TryCollectRootTurns(IGameState root, out List<ITurn> rootTurns)
     {
         rootTurns = [];
-        foreach (var turn in root.GeneratePossibleTurns())
+        foreach (var turn in subtrees.RootTurns(root))
         {
             rootTurns.Add(turn);
             if (Exit)
@@ -133,7 +160,8 @@ public abstract class TurnEngine
     }
 
     /// <param name="random">The source of the engine's random choices; by default one seeded from the clock.</param>
-    protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats, Random? random = null)
+    /// <param name="subtreeSearch">Searches below each root turn; none: the shared search on clones of the root.</param>
+    protected void InitEngine(IEvaluator eval, float timeLimit, int depthLimit, bool timeLimited, bool collectStats, Random? random = null, ISubtreeSearch? subtreeSearch = null)
     {
         // Written as "not greater" so that a NaN limit, which no elapsed time could ever reach, is refused too.
         if (!(timeLimit > 0))
@@ -154,6 +182,7 @@ public abstract class TurnEngine
             _stats = new EngineStats();
         }
         this.eval = eval;
+        subtrees = subtreeSearch ?? new CloningSubtreeSearch(eval);
         rando = random ?? new Random(ClockSeed());
     }
 
@@ -206,12 +235,15 @@ public abstract class TurnEngine
         startTime = TimeSource.GetLocalNow().DateTime;
         startTimestamp = TimeSource.GetTimestamp();
         searchThread.Start(() => ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler));
-        while (searchThread.IsBusy)
+        // At least one step: a search that ends before the first look (a quick one, or a busy machine that
+        // holds this thread back) is still reported on a later step, never inside the call that asked for it.
+        do
         {
             // A stop request needs no help from here: both searches test the flag before every turn they
             // examine and end by themselves, so the thread is never torn down from outside.
             yield return null;
         }
+        while (searchThread.IsBusy);
         var turn = bestTurn;
         Volatile.Read(ref turnReadyHandlers)?.Invoke(turn);
         stopped = true;

@@ -12,6 +12,9 @@ public sealed class TurnEngineExpert : TurnEngine
 {
     private readonly ITurnOrder? order;
 
+    // The subtree search was given with the game's order built in.
+    private readonly bool ordered;
+
     /// <param name="depthLimit">The deepest pass; an odd limit searches one ply less.</param>
     /// <param name="timeLimit">Seconds after which a running pass is abandoned for the last complete one.</param>
     public TurnEngineExpert(IEvaluator eval, ITurnOrder? order, float timeLimit, int depthLimit, bool collectStats, Random? random = null)
@@ -29,6 +32,15 @@ public sealed class TurnEngineExpert : TurnEngine
         this.order = order;
     }
 
+    /// <param name="subtreeSearch">Searches below each root turn in the game's turn order, with the values of the shared search.</param>
+    /// <param name="timeLimit">Seconds after which a running pass is abandoned for the last complete one; none: no limit.</param>
+    public TurnEngineExpert(ISubtreeSearch subtreeSearch, IEvaluator eval, float? timeLimit, int depthLimit, bool collectStats, Random? random = null)
+    {
+        InitEngine(eval, timeLimit ?? float.MaxValue, depthLimit, timeLimit != null, collectStats, random, subtreeSearch);
+        RequireEvenPass(depthLimit);
+        ordered = true;
+    }
+
     /// <summary>
     /// The turns the engine draws from in <paramref name="root"/>, with their score, searched on the calling
     /// thread to the full depth without time limit: for tools that examine its choices. A root with a single
@@ -36,12 +48,12 @@ public sealed class TurnEngineExpert : TurnEngine
     /// </summary>
     public (IReadOnlyList<ITurn> Turns, float Score)? Candidates(IGameState root)
     {
-        var rootTurns = root.GeneratePossibleTurns().ToList();
+        var rootTurns = subtrees.RootTurns(root).ToList();
         if (rootTurns.Count == 0)
         {
             return null;
         }
-        var (turns, score) = new CandidateSearch(eval, order, () => false).Run(root, rootTurns, EvenDepth(maxDepth))!.Value;
+        var (turns, score) = Passes(() => false).Run(root, rootTurns, EvenDepth(maxDepth))!.Value;
         return (turns, score);
     }
 
@@ -56,7 +68,7 @@ public sealed class TurnEngineExpert : TurnEngine
         {
             return;
         }
-        var search = new CandidateSearch(eval, order, () => Exit);
+        var search = Passes(() => Exit);
         var previousBest = rootTurns;
         int completed = 0;
         if (rootTurns.Count > 1)
@@ -77,6 +89,9 @@ public sealed class TurnEngineExpert : TurnEngine
             Stats.Log(completed, (float)ElapsedSeconds);
         }
     }
+
+    private CandidateSearch Passes(Func<bool> exit) =>
+        ordered ? new CandidateSearch(subtrees, eval, exit) : new CandidateSearch(eval, order, exit);
 
     private static int EvenDepth(int depth) => depth - (depth % 2);
 

@@ -26,6 +26,12 @@ public sealed class TurnEngineMultiThreaded : TurnEngine
         InitEngine(eval, timeLimit, depthLimit, true, collectStats, random);
     }
 
+    /// <param name="subtreeSearch">Searches below each root turn, with the values of the shared search.</param>
+    public TurnEngineMultiThreaded(ISubtreeSearch subtreeSearch, IEvaluator eval, float timeLimit, int depthLimit, bool collectStats, Random? random = null)
+    {
+        InitEngine(eval, timeLimit, depthLimit, true, collectStats, random, subtreeSearch);
+    }
+
     public override void Stop()
     {
         base.Stop();
@@ -115,7 +121,7 @@ public sealed class TurnEngineMultiThreaded : TurnEngine
         var workers = new List<MinimaxWorker>(rootTurns.Count);
         foreach (var turn in rootTurns)
         {
-            var worker = new MinimaxWorker(root.Clone(), turn, eval, depth, false, done);
+            var worker = new MinimaxWorker(root.Clone(), turn, eval, depth, false, done, subtrees);
             workers.Add(worker);
             ThreadPool.QueueUserWorkItem(_ => ExecuteAndCatch(worker.EvaluateState, turn, error =>
             {

@@ -22,6 +22,12 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
         InitEngine(eval, timeLimit, depthLimit, true, collectStats, random);
     }
 
+    /// <param name="subtreeSearch">Searches below each root turn, with the values of the shared search.</param>
+    public TurnEngineSingleThreaded(ISubtreeSearch subtreeSearch, IEvaluator eval, float timeLimit, int depthLimit, bool collectStats, Random? random = null)
+    {
+        InitEngine(eval, timeLimit, depthLimit, true, collectStats, random, subtreeSearch);
+    }
+
     protected override void TurnSearchDelegate(object? state)
     {
         var root = (IGameState)state!;
@@ -32,6 +38,7 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
 
         var previousBest = rootTurns;
         var depth = 1;
+        Func<bool> exit = () => Exit;
         while (depth <= maxDepth)
         {
             var candidates = new List<ITurn>();
@@ -44,8 +51,7 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
                     interrupted = true;
                     break;
                 }
-                var child = turn.ApplyTurn(root.Clone());
-                var value = AlphaBeta.Value(child, eval, depth - 1, eval.GetMinValue(), eval.GetMaxValue(), false, () => Exit, null);
+                var value = subtrees.ValueAfter(root, turn, depth - 1, eval.GetMinValue(), eval.GetMaxValue(), false, exit, null);
                 if (value > bestValue)
                 {
                     candidates.Clear();

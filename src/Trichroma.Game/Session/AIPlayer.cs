@@ -32,6 +32,6 @@ public sealed class AIPlayer : EnginePlayer
             return;
         }
         var evaluator = new GameBoardEvaluator(player, board.Position.Pieces.Count, board.Position.MovesPerBase, difficultyLevel);
-        ReplaceEngine(() => new TurnEngineSingleThreaded(evaluator, timeLimit, 1, true, Random));
+        ReplaceEngine(() => new TurnEngineSingleThreaded(new CompactSubtreeSearch(evaluator, ordered: false), evaluator, timeLimit, 1, true, Random));
     }
 }

@@ -61,6 +61,7 @@ internal static class TutorialPages
     /// </summary>
     public static IEnumerator DemonstrationLoop(TutorialScreenScript t, Pawn piece, string start, params string[] targets)
     {
+        t.Demonstrated = piece;
         while (true)
         {
             t.Put(piece, start);
@@ -81,6 +82,7 @@ internal static class TutorialPages
     /// <summary>The attacker takes the defender's base while the defender is pushed to the first, then the second destination.</summary>
     public static IEnumerator AttackLoop(TutorialScreenScript t, Pawn attacker, string attackerBase, Pawn defender, string defenderBase, string push1, string push2)
     {
+        t.Demonstrated = attacker;
         while (true)
         {
             t.Put(attacker, attackerBase);
@@ -192,6 +194,7 @@ internal static class TutorialPages
         t.Put(heir, "Dd4");
         // The first black big king is passed over: it is the one the other pages show standing.
         var bigKing = t.Take(Team.BLACK, Type.BIG_KING, passOver: 1);
+        t.Demonstrated = heir;
         while (true)
         {
             heir.selected = true;
@@ -207,7 +210,9 @@ internal static class TutorialPages
     /// <summary>Page 16: the black big king threatened, with every base of its colours taken.</summary>
     private static IEnumerator TrappedBigKing(TutorialScreenScript t)
     {
-        t.Put(t.Take(Team.BLACK, Type.BIG_KING), "De3");
+        var bigKing = t.Take(Team.BLACK, Type.BIG_KING);
+        t.Put(bigKing, "De3");
+        t.Demonstrated = bigKing;
         t.Put(t.Take(Team.WHITE, Type.HEIR, Colors.BLUE_RED), "Ee2");
         t.Put(t.Take(Team.WHITE, Type.KING, Colors.RED_GREEN), "Cf3");
         t.Put(t.Take(Team.WHITE, Type.HEIR, Colors.GREEN_BLUE), "Dd4");
@@ -225,6 +230,7 @@ internal static class TutorialPages
         king.Transform.KillTweens();
         t.Put(t.Take(Team.BLACK, Type.KING, Colors.GREEN_BLUE), "Cd5");
         t.Put(t.Take(Team.BLACK, Type.KING, Colors.RED_GREEN), "Db6");
+        t.Demonstrated = king;
         while (true)
         {
             t.Put(king, "Dc5");
@@ -254,6 +260,7 @@ internal static class TutorialPages
         t.Put(king, "Be5");
         t.Put(t.Take(Team.WHITE, Type.HEIR, Colors.BLUE_RED), "Af5");
         t.Put(t.Take(Team.WHITE, Type.QUEEN, Colors.BLUE_RED), "Cc6");
+        t.Demonstrated = king;
         while (true)
         {
             king.selected = true;
@@ -277,7 +284,9 @@ internal static class TutorialPages
     private static IEnumerator WarningFlash(TutorialScreenScript t)
     {
         t.Put(t.Take(Team.BLACK, Type.BIG_KING), "Cd5");
-        t.Put(t.Take(Team.WHITE, Type.HEIR, Colors.GREEN_BLUE), "Cc6");
+        var heir = t.Take(Team.WHITE, Type.HEIR, Colors.GREEN_BLUE);
+        t.Put(heir, "Cc6");
+        t.Demonstrated = heir;
         t.Put(t.Take(Team.WHITE, Type.QUEEN, Colors.RED_GREEN), "Be5");
         t.Put(t.Take(Team.BLACK, Type.HEIR, Colors.BLUE_RED), "Dd4");
         var warning = t.MatchController.warningImage;

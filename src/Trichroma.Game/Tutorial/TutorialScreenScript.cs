@@ -1,6 +1,5 @@
 using System.Globalization;
 using Trichroma.Engine.Input;
-using Trichroma.Engine.Platform;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Tweens;
@@ -97,6 +96,12 @@ public sealed partial class TutorialScreenScript : Component
     /// <summary>The pool's pieces, in pool order; empty until the pool is built.</summary>
     public IReadOnlyList<Pawn> Pool => pool;
 
+    /// <summary>The piece the page demonstrates (the one that moves, attacks or is the point of its scene); none on other pages.</summary>
+    public Pawn? Demonstrated { get; set; }
+
+    /// <summary>Whether an overlay (the controls help) lies over the tutorial; its keys are the overlay's then.</summary>
+    public Func<bool> overlayShown = () => false;
+
     /// <summary>The page shown, 1 to 29, or none while the screen is not shown.</summary>
     public int? ShownPage => IsActiveAndEnabled && currentTutorialIndex is >= 0 and < MaxTutsNum ? currentTutorialIndex + 1 : null;
 
@@ -183,7 +188,7 @@ public sealed partial class TutorialScreenScript : Component
         resetTutorial();
         currentTutorialIndex--;
         activateTutorial();
-        Log.Info("currentTutorialIndex: " + currentTutorialIndex);
+        Logger.Log("currentTutorialIndex: " + currentTutorialIndex);
         ShowPagingButtons();
     }
 
@@ -209,6 +214,7 @@ public sealed partial class TutorialScreenScript : Component
     public void resetTutorial()
     {
         StopAllSequences();
+        Demonstrated = null;
         deactivateAllPawns();
         StopWarning();
         switch (currentTutorialIndex)
@@ -275,6 +281,11 @@ public sealed partial class TutorialScreenScript : Component
     /// <summary>The keys do what the buttons on show do: nothing for a button that is hidden.</summary>
     private void onKeyPressed(Key key)
     {
+        if (overlayShown())
+        {
+            // The controls help over the page takes the keys; Escape closes it, not the tutorial.
+            return;
+        }
         switch (key)
         {
             case Key.Right or Key.PageDown when nextButton.IsActiveAndEnabled:

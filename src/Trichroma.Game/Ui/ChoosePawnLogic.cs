@@ -6,7 +6,8 @@ namespace Trichroma.Game.Ui;
 
 /// <summary>
 /// The first player's team: one of two pieces is on display, and next or previous swaps them (with two
-/// teams both do the same). The shown piece and the stored team agree after every click.
+/// teams both do the same). The shown piece and the stored team agree after every click, and the name
+/// under the piece says which team it is and that Black moves first.
 /// </summary>
 /// <remarks>
 /// The stored team is read when the scene starts, once the match controller has written the start-up
@@ -20,11 +21,18 @@ public sealed class ChoosePawnLogic : Component
     public SceneObject? blackPawn;
     public SceneObject? whitePawn;
 
+    /// <summary>The team's name under the piece; none: no name is shown.</summary>
+    public TextLabel? teamName;
+
+    /// <summary>Whether clicks on the chooser act now: not while its screen is leaving or gone.</summary>
+    public Func<bool> takesClicks = () => true;
+
     protected override void Start()
     {
         int team = CustomPlayerPrefs.Instance.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM);
         blackPawn?.SetActive(team == 0);
         whitePawn?.SetActive(team != 0);
+        ShowName();
         if (nextButton != null)
         {
             nextButton.OnClick += onClicked;
@@ -37,6 +45,10 @@ public sealed class ChoosePawnLogic : Component
 
     private void onClicked()
     {
+        if (!takesClicks())
+        {
+            return;
+        }
         SoundManager.playSound(SoundManagerClipsEnum.ButtonClick, 0f, true);
         if (blackPawn != null)
         {
@@ -47,5 +59,14 @@ public sealed class ChoosePawnLogic : Component
             whitePawn.SetActive(!whitePawn.ActiveSelf);
         }
         CustomPlayerPrefs.Instance.SetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM, blackPawn is { ActiveSelf: true } ? 0 : 1);
+        ShowName();
+    }
+
+    private void ShowName()
+    {
+        if (teamName != null)
+        {
+            teamName.Text = LanguageManager.Instance.getString(blackPawn is { ActiveSelf: true } ? "teamBlackFirst" : "teamWhiteSecond");
+        }
     }
 }

@@ -9,15 +9,15 @@ namespace Trichroma.Game.Ui;
 /// <summary>
 /// The game screen's comfort controls: the move list (its button and M, open or closed as last left), the
 /// hint (its button and H, while a human is to move) and the controls help (its button and F1). Keys act
-/// only on the game screen with no popup open, as the shell's keys do.
+/// only on the game screen, once its buttons have arrived, with no popup open, as the shell's keys do; the
+/// buttons act as the game screen's own buttons do (not while it leaves).
 /// </summary>
 public sealed class ComfortControls : Component
 {
     /// <summary>Lines the move list shows: the newest, the last one highlighted.</summary>
     public const int VisibleLines = 17;
 
-    // The shown places of the game screen's home button and of the move list under it.
-    private const float HomeShownX = 10f;
+    // The shown place of the move list under the home button.
     private const float PanelShownX = 10f;
 
     public Match.Game? game;
@@ -32,6 +32,8 @@ public sealed class ComfortControls : Component
     public Button? controlsCloseButton;
     public Button? speedButton;
     public TextLabel? speedLabel;
+
+    private ScreenManager.Screen? helpScreen;
 
     private static GameSettings Settings => GameServices.Current.Settings;
 
@@ -80,7 +82,8 @@ public sealed class ComfortControls : Component
         {
             return;
         }
-        var lines = game.Record.Lines.TakeLast(VisibleLines).ToList();
+        // Numbered in pairs like a score sheet, so the list holds no word to translate.
+        var lines = Model.MoveNotation.PairLines(game.Record.Moves).TakeLast(VisibleLines).ToList();
         moveListLast.Text = lines.Count > 0 ? lines[^1] : "";
         // The highlight stands behind the newest line; before the first turn there is none.
         moveListLast.Owner.Parent?.SetActive(lines.Count > 0);
@@ -91,15 +94,15 @@ public sealed class ComfortControls : Component
     {
         if (moveListButton != null)
         {
-            moveListButton.OnClick += ToggleMoveList;
+            moveListButton.OnClick += () => OnGameScreen(ToggleMoveList);
         }
         if (hintButton != null)
         {
-            hintButton.OnClick += () => game?.ShowHint();
+            hintButton.OnClick += () => OnGameScreen(() => game?.ShowHint());
         }
         if (controlsButton != null)
         {
-            controlsButton.OnClick += ToggleControlsHelp;
+            controlsButton.OnClick += () => OnGameScreen(ToggleControlsHelp);
         }
         if (controlsCloseButton != null)
         {
@@ -142,11 +145,8 @@ public sealed class ComfortControls : Component
         }
         if (moveListPanel?.GetComponent<UiRect>() is { } panel)
         {
-            // The home button slides between its shown place and one just past the left edge; the wider
-            // panel makes the same journey in proportion, so it is wholly off-screen when the button is.
-            var home = screens.gameHomeButton;
-            float hidden = 20f - home.Width;
-            float t = Math.Clamp((home.AnchoredPosition.X - hidden) / (HomeShownX - hidden), 0f, 1f);
+            // The wider panel makes the home button's journey in proportion, so it is wholly off-screen when the button is.
+            float t = screens.GameScreenProgress;
             float panelHidden = -panel.Width - 10f;
             panel.AnchoredPosition = panel.AnchoredPosition with { X = panelHidden + (PanelShownX - panelHidden) * t };
         }
@@ -154,22 +154,29 @@ public sealed class ComfortControls : Component
 
     protected override void Update()
     {
-        bool onGame = screens?.CurrentScreen == ScreenManager.Screen.Game;
-        if (!onGame && ControlsHelpShown)
+        var screen = screens?.CurrentScreen;
+        if (screen != helpScreen && ControlsHelpShown)
         {
+            // The help belongs to the screen it was opened on.
             controlsHelp!.SetActive(false);
         }
+        helpScreen = screen;
         if (hintButton != null)
         {
             hintButton.Interactable = game?.CanShowHint == true;
         }
-        if (!onGame || screens!.Popups.popupOpenedExist())
+        var input = World.Input;
+        bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
+        if (ctrl || screens == null || screens.Popups.popupOpenedExist())
         {
             return;
         }
-        var input = World.Input;
-        bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
-        if (ctrl)
+        // F1 on the menu and in the tutorial too; the game screen's own keys once its buttons are there.
+        if (input.WasKeyPressed(Key.F1) && (screen != ScreenManager.Screen.Game || screens.GameScreenShown))
+        {
+            ToggleControlsHelp();
+        }
+        if (!screens.GameScreenShown)
         {
             return;
         }
@@ -181,9 +188,13 @@ public sealed class ComfortControls : Component
         {
             game?.ShowHint();
         }
-        if (input.WasKeyPressed(Key.F1))
+    }
+
+    private void OnGameScreen(Action action)
+    {
+        if (screens?.TakesClicks(ScreenManager.Screen.Game) ?? true)
         {
-            ToggleControlsHelp();
+            action();
         }
     }
 

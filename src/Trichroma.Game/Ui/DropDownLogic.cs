@@ -7,7 +7,8 @@ namespace Trichroma.Game.Ui;
 /// The computer-level chooser: a button showing the chosen level that opens and closes a list of one
 /// button per level. A level's button and text are found through its name: the member name in lower case
 /// is the localisation key, and with "Button" added the button's object name, so that a new level needs
-/// only its member, its button in <see cref="levelButtons"/> and its texts.
+/// only its member, its button in <see cref="levelButtons"/> and its texts. The open list closes on a press
+/// anywhere outside it and its button, on Escape (through the screen flow) and when its screen is left.
 /// </summary>
 public sealed partial class DropDownLogic : Engine.Scene.Component
 {
@@ -18,6 +19,12 @@ public sealed partial class DropDownLogic : Engine.Scene.Component
 
     /// <summary>The list's buttons in the order shown, one per level.</summary>
     public List<(AILevel Level, Button Button)> levelButtons = [];
+
+    /// <summary>Whether clicks on the chooser act now: not while its screen is leaving or gone.</summary>
+    public Func<bool> takesClicks = () => true;
+
+    /// <summary>Whether the list of levels is open.</summary>
+    public bool IsOpen => openedState is { ActiveSelf: true };
 
     public Button? easyButton => ButtonFor(AILevel.EASY);
 
@@ -51,8 +58,11 @@ public sealed partial class DropDownLogic : Engine.Scene.Component
         {
             genericButton.OnClick += () =>
             {
-                Click();
-                refreshStates();
+                if (takesClicks())
+                {
+                    Click();
+                    refreshStates();
+                }
             };
         }
         foreach (var (level, button) in levelButtons)
@@ -60,10 +70,35 @@ public sealed partial class DropDownLogic : Engine.Scene.Component
             var chosen = level;
             button.OnClick += () =>
             {
-                Click();
-                updateAILevel(chosen);
+                if (takesClicks() && IsOpen)
+                {
+                    Click();
+                    updateAILevel(chosen);
+                }
             };
         }
+    }
+
+    protected override void OnEnable() => World.Ui.Pressed += OnPressed;
+
+    protected override void OnDisable() => World.Ui.Pressed -= OnPressed;
+
+    /// <summary>Closes the list if it is open; leaves the level as it is.</summary>
+    public void Close()
+    {
+        if (IsOpen)
+        {
+            closedState?.SetActive(true);
+            openedState?.SetActive(false);
+        }
+    }
+
+    /// <summary>Closes the list if it is open and says whether it was.</summary>
+    public bool CloseIfOpen()
+    {
+        bool open = IsOpen;
+        Close();
+        return open;
     }
 
     /// <summary>Opens or closes the list.</summary>
@@ -97,6 +132,26 @@ public sealed partial class DropDownLogic : Engine.Scene.Component
         int stored = CustomPlayerPrefs.Instance.GetInt(CustomPlayerPrefsEnum.AI_LEVEL);
         var level = (AILevel)stored;
         return Enum.IsDefined(level) && ButtonFor(level) != null ? level : AILevel.EASY;
+    }
+
+    private void OnPressed(Engine.Scene.SceneObject? element)
+    {
+        if (!IsInside(element))
+        {
+            Close();
+        }
+    }
+
+    private bool IsInside(Engine.Scene.SceneObject? element)
+    {
+        for (var o = element; o != null; o = o.Parent)
+        {
+            if (o == genericButton?.Owner || o == openedState)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Click() => SoundManager.playSound(SoundManagerClipsEnum.ButtonClick, 0f, true);

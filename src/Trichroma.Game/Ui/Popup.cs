@@ -20,6 +20,9 @@ public abstract class Popup : Component
     public float tweenDurationClose = 0.2f;
     public Ease ease = Ease.InOutSine;
 
+    /// <summary>The factor on the slide's durations, read as each starts: 1 at the normal animation speed, 0 for at once.</summary>
+    public Func<float> pace = () => 1f;
+
     private Tween? motion;
 
     public virtual void init()
@@ -74,7 +77,7 @@ public abstract class Popup : Component
     {
         // An opening that is still sliding must not carry a closed popup back onto the screen.
         StopMotion();
-        motion = Rect.TweenAnchoredPosition(to, duration).SetEase(ease);
+        motion = Rect.TweenAnchoredPosition(to, duration * Math.Max(0f, pace())).SetEase(ease);
         if (then != null)
         {
             motion.OnComplete(then);

@@ -20,6 +20,9 @@ public sealed partial class PopupManager : Component
     /// <summary>The dark layer under the topmost popup; its enabled flag shows it.</summary>
     public UiImage? darkLayerImage;
 
+    /// <summary>The factor on every popup's slide, given to each popup as it is registered (see <see cref="Popup.pace"/>).</summary>
+    public Func<float> pace = () => 1f;
+
     private List<Popup>? openPopups;
     private Dictionary<PopupType, Popup>? availablePopups;
 
@@ -67,6 +70,7 @@ public sealed partial class PopupManager : Component
         availablePopups ??= [];
         var popup = popupGO.GetComponent<Popup>()
             ?? throw new InvalidOperationException("The popup object " + popupGO.Name + " carries no popup.");
+        popup.pace = () => pace();
         popup.init();
         popup.hide();
         wireButtons(popup);
@@ -206,6 +210,11 @@ public sealed partial class PopupManager : Component
 
     private void onClicked(Button btn, Popup parentPopup)
     {
+        // A popup that is closing still slides past under the pointer; its answer was given already.
+        if (openPopups?.Contains(parentPopup) != true)
+        {
+            return;
+        }
         SoundManager.playSound(SoundManagerClipsEnum.ButtonClick, 0f, true);
         if (OnButtonClicked == null || ParseTag(btn.Owner.Tag) is not { } tag)
         {

@@ -10,7 +10,8 @@ namespace Trichroma.Game.Ui;
 /// popup the game screen's home button (the tutorial takes its own Escape); Enter is the topmost popup's
 /// main button; N on the game screen asks about a new match; Ctrl+Z is the undo button. Each presses the
 /// button itself, so a key does exactly what the click does, and nothing a button could not do at that
-/// moment. A key acts once: not again on the screen it has just led to.
+/// moment: the game screen's keys wait until its buttons have arrived, and act on no screen that is
+/// arriving or leaving. A key acts once: not again on the screen it has just led to.
 /// </summary>
 public sealed partial class ScreenManager
 {
@@ -34,7 +35,7 @@ public sealed partial class ScreenManager
         }
         var input = World.Input;
         bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
-        bool gameScreenFree = currentScreen == Screen.Game && !Popups.popupOpenedExist();
+        bool gameScreenFree = GameScreenShown && !Popups.popupOpenedExist();
         if (input.WasKeyPressed(Key.Escape))
         {
             Escape();
@@ -78,7 +79,7 @@ public sealed partial class ScreenManager
             }
             return;
         }
-        if (currentScreen == Screen.Game)
+        if (GameScreenShown)
         {
             gameHomeButton.GetComponent<Button>()?.Click();
         }

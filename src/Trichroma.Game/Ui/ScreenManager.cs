@@ -1,5 +1,4 @@
 using Trichroma.Engine.Audio;
-using Trichroma.Engine.Platform;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
@@ -49,6 +48,15 @@ public sealed partial class ScreenManager : Component, IGameScreen
     public SceneObject popupsContainer = null!;
     public UiRect pawnChooserContainer = null!;
 
+    /// <summary>The menu's computer-level list; closed whenever the menu is left, so it never shows over another screen.</summary>
+    public DropDownLogic? levelDropDown;
+
+    /// <summary>
+    /// The factor on every transition's durations and delays, read as each starts: 1 at the normal animation
+    /// speed, smaller for faster, 0 for at once.
+    /// </summary>
+    public Func<float> transitionPace = () => 1f;
+
     /// <summary>The maker's web site; the menu's site button is not shown while it is empty.</summary>
     public string siteAddress = MakerSettings.SiteAddress;
 
@@ -66,6 +74,15 @@ public sealed partial class ScreenManager : Component, IGameScreen
     private Func<bool>? tapGuard;
     private long screenChangedFrame = -1;
 
+    // The game screen's elements are arriving or in place (not hidden, not leaving); they take clicks then.
+    private bool gameScreenUp;
+
+    // The game screen's elements have arrived and stay: its keys act only then, as its buttons are shown.
+    private bool gameScreenArrived;
+
+    // The game screen arrived while the tutorial was shown: its popup is offered on the way back.
+    private bool popupOwed;
+
     /// <summary>The single screen manager; none before one is created.</summary>
     public static ScreenManager? Instance => GameServices.CurrentOrNone?.Single<ScreenManager>();
 
@@ -81,6 +98,9 @@ public sealed partial class ScreenManager : Component, IGameScreen
     public PopupManager Popups => popupManager ?? throw new InvalidOperationException("The screen manager has no popup manager.");
 
     public TutorialScreenScript? Tutorial => tutorial;
+
+    /// <summary>Whether the game screen is current with its elements arrived: its buttons are all shown.</summary>
+    public bool GameScreenShown => currentScreen == Screen.Game && gameScreenArrived;
 
     AudioSource? IGameScreen.backgroundMusic => backgroundMusic;
 
@@ -143,12 +163,24 @@ public sealed partial class ScreenManager : Component, IGameScreen
 
     public void ShowGameOverPopup()
     {
-        hideGameScreenUISequence(() => Log.Info("Game UI is hidden now, showing only the gameover UI..."), tweenCamera: false);
+        popupOwed = false;
+        hideGameScreenUISequence(() => Logger.Log("Game UI is hidden now, showing only the gameover UI..."), tweenCamera: false);
         Popups.Open(PopupType.GAME_OVER, onGameOverClosed);
     }
 
     public void changeScreen(Screen screenToShow)
     {
+        if (screenToShow != Screen.Menu)
+        {
+            levelDropDown?.Close();
+        }
+        if (screenToShow != Screen.Tutorial && currentScreen != Screen.Tutorial)
+        {
+            // A transition to another screen replaces the one under way, so that nothing of the screen
+            // left comes back and no popup of it opens later.
+            StopTransitions();
+        }
+        bool offerOwedPopup = false;
         if (tutorialBoard != null)
         {
             tutorialBoard.SetActive(screenToShow == Screen.Tutorial);
@@ -165,6 +197,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
                 tutorialScreen.SetActive(false);
                 menuScreen.SetActive(true);
                 resetMenuScreenUI();
+                popupOwed = false;
                 if (currentScreen == Screen.Game)
                 {
                     hideGameScreenUISequence(showMenuSequence, tweenCamera: true);
@@ -181,6 +214,11 @@ public sealed partial class ScreenManager : Component, IGameScreen
                 if (currentScreen != Screen.Tutorial)
                 {
                     hideMenuUISequence(() => showGameScreenUISequence(onSequenceCompleted));
+                }
+                else
+                {
+                    offerOwedPopup = popupOwed;
+                    popupOwed = false;
                 }
                 break;
             case Screen.Tutorial:
@@ -199,18 +237,29 @@ public sealed partial class ScreenManager : Component, IGameScreen
                 if (Orbit is { } tutorialOrbit)
                 {
                     tutorialOrbit.Enabled = true;
-                    tutorialOrbit.AutoPitch = 30f;
-                    tutorialOrbit.AutoDistance = 10f;
+                    tutorialOrbit.AutoPitch = TutorialFocus.BoardPitch;
+                    tutorialOrbit.AutoDistance = TutorialFocus.BoardDistance;
                 }
                 break;
         }
         currentScreen = screenToShow;
         screenChangedFrame = World.Clock.FrameCount;
+        if (offerOwedPopup)
+        {
+            onSequenceCompleted();
+        }
     }
 
     /// <summary>The game-screen elements have just arrived: offer a new match, or ask before leaving the one under way.</summary>
     private void onSequenceCompleted()
     {
+        if (currentScreen != Screen.Game)
+        {
+            // The screen was left meanwhile: for the menu its popup is not wanted; from the tutorial it is
+            // offered on the way back.
+            popupOwed = currentScreen == Screen.Tutorial && lastScreenBeforeTutorialShown == Screen.Game;
+            return;
+        }
         cameraAuto = false;
         var record = CustomPlayerPrefs.Instance.readFromBinaryFile();
         // A match kept when the window last closed is offered like one left by the home button.
@@ -253,21 +302,34 @@ public sealed partial class ScreenManager : Component, IGameScreen
 
     private void addListeners()
     {
-        Listen(menuPlayButtonRectTrans, onPlayClicked);
-        Listen(menuSettingsButtonRectTrans, onSettingsClicked);
-        Listen(menuHelpButtonRectTrans, onHelpClicked);
-        Listen(menuFBButtonRectTrans, onFBClicked);
-        Listen(menuSiteButtonRectTrans, onSiteButtonClicked);
-        Listen(gameHomeButton, onHomeClicked);
-        Listen(gameHelpButtonRectTrans, onHelpClicked);
-        Listen(gameSettingsButton, onSettingsClicked);
-        Listen(gameUndoButton, onUndoClicked);
+        Listen(menuPlayButtonRectTrans, onPlayClicked, Screen.Menu);
+        Listen(menuSettingsButtonRectTrans, onSettingsClicked, Screen.Menu);
+        Listen(menuHelpButtonRectTrans, onHelpClicked, Screen.Menu);
+        Listen(menuFBButtonRectTrans, onFBClicked, Screen.Menu);
+        Listen(menuSiteButtonRectTrans, onSiteButtonClicked, Screen.Menu);
+        Listen(gameHomeButton, onHomeClicked, Screen.Game);
+        Listen(gameHelpButtonRectTrans, onHelpClicked, Screen.Game);
+        Listen(gameSettingsButton, onSettingsClicked, Screen.Game);
+        Listen(gameUndoButton, onUndoClicked, Screen.Game);
     }
 
-    private static void Listen(UiRect rect, Action handler)
+    /// <summary>
+    /// Whether a button of <paramref name="screen"/> can act now: its screen is current and its elements are
+    /// not leaving. A button of a screen being left may still be seen sliding away, but a click on it
+    /// would lead from a screen that is gone.
+    /// </summary>
+    public bool TakesClicks(Screen screen) => currentScreen == screen && (screen != Screen.Game || gameScreenUp);
+
+    private void Listen(UiRect rect, Action handler, Screen screen)
     {
         var button = rect.GetComponent<Button>() ?? throw new InvalidOperationException(rect.Owner.Name + " has no button.");
-        button.OnClick += handler;
+        button.OnClick += () =>
+        {
+            if (TakesClicks(screen))
+            {
+                handler();
+            }
+        };
     }
 
     private static void ClickSound() => SoundManager.playSound(SoundManagerClipsEnum.ButtonClick, 0f, true);
@@ -365,7 +427,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
         if (choice == Tags.CANCEL)
         {
             match?.ShowAd();
-            showGameScreenUISequence(() => Log.Info("Game UI is visible again."));
+            showGameScreenUISequence(() => Logger.Log("Game UI is visible again."));
             match?.startGame();
         }
         else if (choice == Tags.OK)

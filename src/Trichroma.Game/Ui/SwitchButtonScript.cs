@@ -105,6 +105,12 @@ public sealed class SwitchButtonScript : Engine.Scene.Component
         {
             activeRectTrans.KillTweens();
             slide.Insert(0f, activeRectTrans.TweenSize(new Vector2(on ? OnWidth : OffWidth, activeRectTrans.SizeDelta.Y), SlideSeconds));
+            if (activeRectTrans.GetComponent<UiImage>() is { } bar)
+            {
+                // The bar fades with its width: a switch that is off shows no coloured edge beside its knob.
+                bar.KillTweens();
+                slide.Insert(0f, bar.TweenOpacity(on ? 1f : 0f, SlideSeconds));
+            }
         }
         if (scrubberRectTrans != null)
         {

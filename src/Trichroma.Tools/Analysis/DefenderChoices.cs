@@ -1,5 +1,5 @@
 using Trichroma.Game.Ai;
-using Trichroma.Game.Match;
+using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Commands;
@@ -11,23 +11,46 @@ namespace Trichroma.Tools.Analysis;
 /// candidates of its four-ply search (without the time cap); EASY, MEDIUM, HARD: the turns with the best
 /// one-ply score; the random player: every legal turn.
 /// </summary>
-internal static class DefenderChoices
+internal sealed class DefenderChoices(PlayerLevel level, Graph shape)
 {
-    public static IReadOnlyList<GameTurn> Of(PlayerLevel level, GameBoard state)
+    public List<CompactMove> Of(in CompactPosition state)
     {
-        var turns = state.GeneratePossibleTurns().Cast<GameTurn>().ToList();
+        var turns = ForcedWinSearch.Turns(state);
         if (level.IsRandom || turns.Count <= 1)
         {
             return turns;
         }
+        var board = state.Board;
         if (level.IsExpert)
         {
-            var candidates = ExpertLevel.CreateUncappedEngine(state.player, state.Pieces.Count, state.MovesPerBase).Candidates(state);
-            return candidates is { } found ? found.Turns.Cast<GameTurn>().ToList() : [];
+            // The engine's own search, from the position as a game state of its own.
+            var candidates = ExpertLevel.CreateUncappedEngine(state.ToMove, board.PieceCount, DepthOneScores.MovesPerBase).Candidates(state.ToGamePosition(shape));
+            var chosen = new List<CompactMove>();
+            foreach (var turn in candidates?.Turns ?? [])
+            {
+                if (board.TryMove(((GameTurn)turn).move, out var move))
+                {
+                    chosen.Add(move);
+                }
+            }
+            return chosen;
         }
-        var scores = turns.Select(turn => DepthOneScores.Of(state, turn)[level.Difficulty]).ToList();
+        var evaluator = new GameBoardEvaluator(state.ToMove, board.PieceCount, DepthOneScores.MovesPerBase, level.Difficulty);
+        var scores = new float[turns.Count];
+        for (int i = 0; i < turns.Count; i++)
+        {
+            scores[i] = evaluator.Evaluate(state.Play(turns[i]), state);
+        }
         float best = scores.Max();
-        return turns.Where((_, i) => scores[i] == best).ToList();
+        var kept = new List<CompactMove>();
+        for (int i = 0; i < turns.Count; i++)
+        {
+            if (scores[i] == best)
+            {
+                kept.Add(turns[i]);
+            }
+        }
+        return kept;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Trichroma.Game.Ai;
 using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Input;
@@ -57,9 +58,13 @@ internal static class AnalyseCommand
 
     public static string Analyse(Position position)
     {
-        var root = PositionBoard.Create(position);
-        var turns = root.GeneratePossibleTurns().Cast<GameTurn>().ToList();
-        var threats = PositionBoard.Create(position);
+        var root = PositionBoard.Compact(position);
+        var board = root.Board;
+        var buffer = new CompactMove[board.MaxTurns];
+        int count = root.ListTurns(buffer);
+        var turns = buffer.AsSpan(0, count).ToArray();
+        var evaluators = Enumerable.Range(0, DepthOneScores.Levels)
+            .Select(level => new GameBoardEvaluator(position.ToMove, board.PieceCount, DepthOneScores.MovesPerBase, level)).ToArray();
         return JsonLine.Build(json =>
         {
             json.WriteStartObject();
@@ -67,42 +72,44 @@ internal static class AnalyseCommand
             foreach (var turn in turns)
             {
                 json.WriteStartObject();
-                TurnJson.WriteMembers(json, turn.move);
+                TurnJson.WriteMembers(json, board.ToMove(turn));
                 json.WriteStartArray("scores");
-                foreach (var score in DepthOneScores.Of(root, turn))
+                var child = root.Play(turn);
+                foreach (var evaluator in evaluators)
                 {
-                    JsonLine.WriteScore(json, score);
+                    JsonLine.WriteScore(json, evaluator.Evaluate(child, root));
                 }
                 json.WriteEndArray();
                 json.WriteEndObject();
             }
             json.WriteEndArray();
             json.WriteStartArray("pieces");
-            foreach (var piece in position.Pieces)
+            for (int p = 0; p < board.PieceCount; p++)
             {
-                if (piece.Identity.team == position.ToMove)
+                if (board.Pieces[p].team == position.ToMove)
                 {
-                    WritePiece(json, position, piece);
+                    WritePiece(json, root, p, buffer);
                 }
             }
             json.WriteEndArray();
-            json.WriteBoolean("threatened", threats.canOpponentWinInNextMove());
-            json.WriteBoolean("warning", threats.RuleOfWarningExists());
-            json.WriteBoolean("trap", threats.IsTrapMove());
+            json.WriteBoolean("threatened", root.IsThreatened());
+            json.WriteBoolean("warning", root.RuleOfWarningExists());
+            json.WriteBoolean("trap", root.IsTrapMove());
             json.WriteEndObject();
         });
     }
 
-    // Each piece on a state of its own: the condition and the suicide base are what this piece's move list left behind.
-    private static void WritePiece(Utf8JsonWriter json, Position position, PositionPiece piece)
+    // The rule that shaped this piece's moves and the destination of its last suicidal move, as a fresh state
+    // of the position would show them after listing only this piece's moves.
+    private static void WritePiece(Utf8JsonWriter json, in CompactPosition root, int piece, CompactMove[] buffer)
     {
-        var state = PositionBoard.Create(position);
-        var moves = state.AvailableMovesForPawn(piece.Identity, true, null);
+        var board = root.Board;
+        int moves = root.LegalMoves(piece, buffer, out var condition, out int suicideMove);
         json.WriteStartObject();
-        json.WriteString("base", piece.Base);
-        json.WriteString("condition", state.Condition.ToString());
-        json.WriteString("suicideMove", state.SuicideMove ?? "");
-        json.WriteNumber("moves", moves.Count);
+        json.WriteString("base", board.Names[root.BaseOf(piece)]);
+        json.WriteString("condition", condition.ToString());
+        json.WriteString("suicideMove", suicideMove is < 0 or CompactBoard.NoBase ? "" : board.Names[suicideMove]);
+        json.WriteNumber("moves", moves);
         json.WriteEndObject();
     }
 }

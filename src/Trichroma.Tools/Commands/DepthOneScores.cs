@@ -14,6 +14,9 @@ internal static class DepthOneScores
 {
     public const int Levels = 3;
 
+    /// <summary>The moves-per-base bound the computer player hands its evaluator, which does not use it.</summary>
+    public const int MovesPerBase = 6;
+
     /// <summary>The scores at levels 0, 1 and 2.</summary>
     public static float[] Of(GameBoard root, GameTurn turn)
     {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Output;
 using Trichroma.Tools.Positions;
@@ -29,25 +28,22 @@ internal static class PerftCommand
         var position = PositionOption.Read(arguments, io);
         bool divide = arguments.Has("divide");
         int threads = arguments.Int("threads", 1, 1, 1024);
-        var root = PositionBoard.Create(position);
+        var root = PositionBoard.Compact(position);
 
         var clock = Stopwatch.StartNew();
         long total = 0;
         var split = new List<(string Turn, long Count)>();
         if (depth == 0 || (!divide && threads == 1))
         {
-            total = Perft.Count(root, depth);
+            total = CompactPerft.Count(root, depth, CompactPerft.Buffer(root.Board, depth));
         }
         else
         {
-            // Each first turn's subtree has states and records of its own, so the subtrees count side by side.
-            var turns = root.GeneratePossibleTurns().Cast<GameTurn>().ToArray();
-            var counts = new long[turns.Length];
-            Parallel.For(0, turns.Length, new ParallelOptions { MaxDegreeOfParallelism = threads },
-                i => counts[i] = Perft.CountAfter(root, turns[i], depth));
+            // Every subtree has positions and records of its own, so the subtrees count side by side.
+            var counts = CompactPerft.Divide(root, depth, threads, out var turns);
             for (int i = 0; i < turns.Length; i++)
             {
-                split.Add((TurnText.Of(turns[i].move), counts[i]));
+                split.Add((TurnText.Of(root.Board.ToMove(turns[i])), counts[i]));
                 total += counts[i];
             }
             if (!divide)

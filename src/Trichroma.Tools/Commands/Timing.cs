@@ -33,6 +33,34 @@ internal static class Timing
         return clock.Elapsed.TotalSeconds / calls;
     }
 
+    /// <summary>
+    /// Seconds per call of two operations, measured in turn a few times, each figure the best of its
+    /// rounds: a machine whose load changes then slows both alike.
+    /// </summary>
+    public static (double First, double Second) SideBySide(Action first, Action second, double minSeconds, int rounds = 3)
+    {
+        double a = double.MaxValue;
+        double b = double.MaxValue;
+        for (int round = 0; round < rounds; round++)
+        {
+            a = Math.Min(a, PerCall(first, minSeconds / rounds));
+            b = Math.Min(b, PerCall(second, minSeconds / rounds));
+        }
+        return (a, b);
+    }
+
+    /// <summary>Bytes this thread allocates per call of <paramref name="operation"/>, after a warm-up.</summary>
+    public static double BytesPerCall(Action operation, int calls = 64)
+    {
+        operation();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < calls; i++)
+        {
+            operation();
+        }
+        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / calls;
+    }
+
     public static double Once(Action operation)
     {
         var clock = Stopwatch.StartNew();

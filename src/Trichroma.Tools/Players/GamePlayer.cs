@@ -21,11 +21,14 @@ internal sealed class GamePlayer : IChooser
     private readonly EnginePlayer? agent;
     private readonly TurnEngineExpert? expert;
     private readonly Random? random;
+    private readonly bool searchHere;
     private ITurn? reported;
     private int reports;
 
-    public GamePlayer(PlayerLevel level, GameBoard state, PawnInfo.Team team, int? seed)
+    /// <param name="searchHere">Run the player's searches on the calling thread rather than hand each to its engine's thread.</param>
+    public GamePlayer(PlayerLevel level, GameBoard state, PawnInfo.Team team, int? seed, bool searchHere = false)
     {
+        this.searchHere = searchHere;
         random = seed is { } s ? new Random(s) : null;
         if (level.IsExpert && random != null)
         {
@@ -52,6 +55,16 @@ internal sealed class GamePlayer : IChooser
         if (expert != null)
         {
             return expert.Candidates(state) is { } candidates ? (GameTurn)candidates.Turns[random!.Next(candidates.Turns.Count)] : null;
+        }
+        if (searchHere)
+        {
+            // The player's own engine and random source, its search run here instead of on the engine's thread.
+            var turn = agent!.Engine!.SearchNow(state);
+            if (agent.Engine.LastError is { } error)
+            {
+                throw new InvalidOperationException("The player's search failed: " + error.Message, error);
+            }
+            return (GameTurn?)turn;
         }
         reported = null;
         reports = 0;

@@ -25,6 +25,29 @@ internal static class PositionBoard
         return new GameBoard(graph, pieces, position.ToMove, FactsOf(position.BlackBigKingMovedLast, position.WhiteBigKingMovedLast));
     }
 
+    /// <summary>The position in compact form, on the match's board with the pieces in the scene's order.</summary>
+    public static CompactPosition Compact(Position position)
+    {
+        if (!Create(position).Position.TryGetCompact(out var compact))
+        {
+            throw new InvalidOperationException("The match's board has no compact form.");
+        }
+        return compact;
+    }
+
+    /// <summary>The position a compact one shows, with its record.</summary>
+    public static Position ToPosition(in CompactPosition position)
+    {
+        var board = position.Board;
+        var pieces = new List<PositionPiece>(board.PieceCount);
+        for (int p = 0; p < board.PieceCount; p++)
+        {
+            pieces.Add(new PositionPiece(board.Names[position.BaseOf(p)], board.Pieces[p]));
+        }
+        var record = position.BigKingMovedLast;
+        return new Position(position.ToMove, record.Black, record.White, pieces);
+    }
+
     /// <summary>Facts with the given record and no human to move.</summary>
     public static MatchFacts FactsOf(bool blackBigKingMovedLast, bool whiteBigKingMovedLast) => new()
     {

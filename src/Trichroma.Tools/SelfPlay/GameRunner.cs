@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using Trichroma.Engine.Platform;
+using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Players;
-using Trichroma.Tools.Positions;
 
 namespace Trichroma.Tools.SelfPlay;
 
@@ -17,14 +18,16 @@ namespace Trichroma.Tools.SelfPlay;
 internal static class GameRunner
 {
     /// <summary>The finished game, or none when <paramref name="stop"/> was requested before its end.</summary>
-    public static GameResult? Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, CancellationToken stop = default)
+    /// <param name="start">The starting state, which games may share: nothing changes a state once made.</param>
+    public static GameResult? Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start,
+        CancellationToken stop = default)
     {
         // The game's lines stay with its result: the random player logs every turn, and errors are reported after the run.
         using var log = Log.Capture();
         GameResult? result;
         try
         {
-            result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers, stop);
+            result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers, start, stop);
         }
         catch (Exception error)
         {
@@ -33,14 +36,16 @@ internal static class GameRunner
         return result is null ? null : result with { LogErrors = log.Errors };
     }
 
-    private static GameResult? PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, CancellationToken stop)
+    private static GameResult? PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start, CancellationToken stop)
     {
-        var state = PositionBoard.Create(Position.Start);
+        var state = start;
+        CompactMove[]? listing = null;
         var players = new IChooser[2];
         for (int p = 0; p < 2; p++)
         {
             var team = p == blackPlayer ? PawnInfo.Team.BLACK : PawnInfo.Team.WHITE;
-            players[p] = new GamePlayer(levels[p], state, team, gamePlayers ? null : Seeds.Mix(seed, p));
+            // Many games run at once: each search stays on its game's thread.
+            players[p] = new GamePlayer(levels[p], state, team, gamePlayers ? null : Seeds.Mix(seed, p), searchHere: true);
         }
         var seconds = new double[2];
         var turns = new int[2];
@@ -55,7 +60,7 @@ internal static class GameRunner
             {
                 return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, moves);
             }
-            if (!state.GeneratePossibleTurns().Any())
+            if (!HasTurn(state, ref listing))
             {
                 return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
             }
@@ -71,10 +76,24 @@ internal static class GameRunner
             var team = state.player;
             moves.Add(turn.move);
             state = state.Play(turn.move);
-            if (state.IsTerminal())
+            if (IsTerminal(state))
             {
                 return new GameResult(index, seed, blackPlayer, GameEnd.Won, team, ply + 1, seconds, turns, moves);
             }
         }
     }
+
+    // The rules' questions of the loop, asked of the compact form: the state's own graph answers the same, slower.
+    private static bool HasTurn(GameBoard state, ref CompactMove[]? listing)
+    {
+        if (!state.Position.TryGetCompact(out var compact))
+        {
+            return state.GeneratePossibleTurns().Any();
+        }
+        listing ??= new CompactMove[compact.Board.MaxTurns];
+        return compact.ListTurns(listing) > 0;
+    }
+
+    private static bool IsTerminal(GameBoard state) =>
+        state.Position.TryGetCompact(out var compact) ? compact.IsTerminal() : state.IsTerminal();
 }

@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Trichroma.Tools.Output;
+using Trichroma.Tools.Positions;
 
 namespace Trichroma.Tools.SelfPlay;
 
@@ -22,6 +23,8 @@ internal static class SelfPlayRun
         int done = 0;
         Exception? failure = null;
         var gate = new object();
+        // One starting state for every game: its compact tables are then made once for the run.
+        var start = PositionBoard.Create(Position.Start);
         var threads = new Thread[Math.Min(settings.Threads, settings.Games)];
         for (int t = 0; t < threads.Length; t++)
         {
@@ -33,7 +36,7 @@ internal static class SelfPlayRun
                     try
                     {
                         var result = GameRunner.Play(
-                            index, settings.GameSeed(index), settings.BlackPlayer(index), settings.Levels, settings.MaxPlies, settings.GamePlayers, end.Token);
+                            index, settings.GameSeed(index), settings.BlackPlayer(index), settings.Levels, settings.MaxPlies, settings.GamePlayers, start, end.Token);
                         if (result is null)
                         {
                             return;

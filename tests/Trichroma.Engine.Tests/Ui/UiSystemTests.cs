@@ -83,6 +83,37 @@ public class UiSystemTests
         Assert.Null(world.Ui.SelectedObject);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(6f, 1)]
+    [InlineData(40f, 0)]
+    public void A_press_released_where_it_began_clicks_its_button_though_the_button_slid_away_meanwhile(float pointerMoves, int clicks)
+    {
+        var button = UiFixtures.CentredButton(world, new Vector2(100, 60));
+        var rect = button.GetComponent<UiRect>()!;
+        int clicked = 0;
+        button.OnClick += () => clicked++;
+        world.Input.PointerDown(new Vector2(640, 360));
+        world.Step(Frames.Sixtieth);
+        rect.AnchoredPosition = new Vector2(300, 0);
+        world.Step(Frames.Sixtieth);
+        world.Input.PointerUp(new Vector2(640 + pointerMoves, 360));
+        world.Step(Frames.Sixtieth);
+        Assert.Equal(clicks, clicked);
+    }
+
+    [Fact]
+    public void Every_press_is_told_with_the_element_that_takes_it_before_it_acts()
+    {
+        var button = UiFixtures.CentredButton(world, new Vector2(100, 60));
+        var heard = new List<string>();
+        world.Ui.Pressed += e => heard.Add(e?.Name ?? "nothing");
+        button.OnClick += () => heard.Add("click");
+        Click(new Vector2(640, 360));
+        Click(new Vector2(10, 10));
+        Assert.Equal([button.Owner.Name, "click", "nothing"], heard);
+    }
+
     [Fact]
     public void Interface_tweens_move_size_and_fade_elements()
     {

@@ -4,7 +4,7 @@ using Trichroma.Game.Rules;
 
 namespace Trichroma.Game.Tests.MatchFlow;
 
-/// <summary>The move list's lines: one per turn with its number and side, attacks with their push, undo taking lines off.</summary>
+/// <summary>The move list's lines: one per turn with its number and side, attacks with their push, undo taking lines off, shown in numbered pairs.</summary>
 public sealed class MoveListTests
 {
     /// <summary>A short match from the start in which both sides attack (the last ply traps WHITE's big king).</summary>
@@ -71,6 +71,25 @@ public sealed class MoveListTests
             ["1. BLACK Eb5-Fb4", "2. WHITE Cf3-Bf4", "3. BLACK Fb4×Fc3→Fd2", "4. WHITE Bc1-Bd6", "5. BLACK Ae6-Ad1", "6. WHITE Fd2×Ee2→De3"],
             match.Game.Record.Lines);
         Assert.Empty(match.Errors);
+    }
+
+    [Fact]
+    public void The_shown_list_numbers_the_moves_in_pairs_like_a_score_sheet_with_the_newest_pair_marked()
+    {
+        using var match = new MatchWorld(opponent: 1);
+        match.Start();
+        match.WaitForHumanTurn();
+        match.Replay(Moves(match, Game[..5]));
+        var lines = match.Ui("moveListLines").GetComponent<Engine.Ui.TextLabel>()!;
+        var last = match.Ui("moveListLastLine").GetComponent<Engine.Ui.TextLabel>()!;
+
+        Assert.Equal("1. Eb5-Fb4  Cf3-Bf4\n2. Fb4×Fc3→Fd2  Bc1-Bd6", lines.Text);
+        Assert.Equal("3. Ae6-Ad1", last.Text);
+
+        match.Replay(Moves(match, Game[5..6]));
+        Assert.Equal("3. Ae6-Ad1  Fd2×Ee2→De3", last.Text);
+        Assert.Equal(["1. Eb5-Fb4  Cf3-Bf4"], MoveNotation.PairLines(match.Game.Record.Moves.Take(2).ToList()));
+        Assert.Empty(MoveNotation.PairLines([]));
     }
 
     [Fact]

@@ -79,6 +79,9 @@ public sealed class ReadingAidsTests : IDisposable
 
         PointAt(ScreenOf(pawn.GetComponent<BoxCollider>()!.WorldCenter));
         Assert.Same(pawn.Owner, Reading.Tooltip.Subject);
+        // The box waits until the pointer has rested a moment.
+        Assert.False(Reading.Tooltip.box.Owner.ActiveSelf);
+        match.Step(BoardTooltip.HoverDelaySeconds);
         Assert.True(Reading.Tooltip.box.Owner.ActiveSelf);
         Assert.Equal("Queen on " + baseName, Reading.Tooltip.title.Text);
         var (first, second) = PieceDescription.Colours(pawn.pawnInfo.colors);
@@ -87,6 +90,7 @@ public sealed class ReadingAidsTests : IDisposable
         var empty = match.Game.boardBases.First(b => match.Board.GetNode(b.Name)!.Value.pawnInfo == null);
         PointAt(ScreenOf(empty.Transform.Position + new Vector3(0.2f, 0f, 0f)));
         Assert.Same(empty, Reading.Tooltip.Subject);
+        match.Step(BoardTooltip.HoverDelaySeconds);
         Assert.Equal("Base " + empty.Name, Reading.Tooltip.title.Text);
         Assert.StartsWith("Paths: ", Reading.Tooltip.detail.Text);
 
@@ -97,6 +101,32 @@ public sealed class ReadingAidsTests : IDisposable
         var undo = match.Screen.gameUndoButton.ScreenRect;
         PointAt(new Vector2(undo.X + undo.Width / 2, undo.Y + undo.Height / 2));
         Assert.Null(Reading.Tooltip.Subject);
+    }
+
+    [Fact]
+    public void The_tooltip_never_covers_a_mark_of_the_selected_piece()
+    {
+        match.Start();
+        match.WaitForHumanTurn();
+        match.TapPieceOn("Eb5");
+        Assert.NotEmpty(match.ActiveMarkers);
+        var marks = match.ActiveMarkers.Select(m => ScreenOf(m.Transform.Position))
+            .Concat(match.Targets.Select(p => ScreenOf(p.Transform.Position))).ToList();
+        int shown = 0;
+        // Resting on every base in turn, the box goes to a corner of the pointer that leaves every mark clear.
+        foreach (var b in match.Game.boardBases)
+        {
+            PointAt(ScreenOf(b.Transform.Position));
+            match.Step(BoardTooltip.HoverDelaySeconds);
+            if (!Reading.Tooltip.box.Owner.ActiveSelf)
+            {
+                continue;
+            }
+            shown++;
+            var box = Reading.Tooltip.box.ScreenRect;
+            Assert.All(marks, m => Assert.False(box.Contains(m.X, m.Y), b.Name + ": the tooltip covers a mark at " + m));
+        }
+        Assert.True(shown > match.Game.boardBases.Length / 2, "the tooltip showed on only " + shown + " bases");
     }
 
     [Fact]

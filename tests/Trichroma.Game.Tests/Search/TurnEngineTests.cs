@@ -30,6 +30,24 @@ public class TurnEngineTests
     [Theory]
     [InlineData(EngineKind.Single)]
     [InlineData(EngineKind.Multi)]
+    public void A_search_that_has_ended_before_the_first_step_looks_is_reported_on_a_later_step(string kind)
+    {
+        var engine = EngineKind.Create(kind, new TreeEvaluator(), null, 1, collectStats: false);
+        int reports = 0;
+        engine.TurnReadyEvent += _ => reports++;
+        var steps = engine.GetNextTurn(new TreeState(TreeNode.Leaves(1, 2), new TreeProbe()));
+
+        Assert.True(steps.MoveNext());
+        engine.WaitForSearchToEnd();
+        Assert.Equal(0, reports);
+
+        Assert.False(steps.MoveNext());
+        Assert.Equal(1, reports);
+    }
+
+    [Theory]
+    [InlineData(EngineKind.Single)]
+    [InlineData(EngineKind.Multi)]
     public void Without_statistics_every_read_is_a_fresh_empty_record_and_reset_gives_none(string kind)
     {
         var host = new SearchHost(EngineKind.Create(kind, new TreeEvaluator(), null, 1, collectStats: false));

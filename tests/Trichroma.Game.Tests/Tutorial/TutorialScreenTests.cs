@@ -118,14 +118,17 @@ public sealed class TutorialScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_previous_button_logs_the_new_index()
+    public void Paging_keeps_its_debug_line_out_of_the_information_level()
     {
         world.OpenAt(3);
+        var page = Script.ShownPage;
         using var log = Engine.Platform.Log.Capture();
 
         Script.previousButton.Click();
+        Script.nextButton.Click();
 
-        Assert.Contains("currentTutorialIndex: 1", log.Infos);
+        Assert.Equal(page, Script.ShownPage);
+        Assert.Empty(log.Infos);
     }
 
     /// <summary>Pages left in the middle of an animated move (moves start at 0.5 s and run 1.2 s).</summary>

@@ -35,7 +35,7 @@ internal static class ComfortSceneBuilder
         controls.moveListPanel = panel.Owner;
 
         var help = UiKit.Centred(world, "controlsHelp", canvas, new Vector2(0f, 10f), new Vector2(900f, 600f));
-        UiKit.Image(help, UiPalette.Panel);
+        UiKit.Image(help, UiPalette.TextPanel);
         var helpTitle = UiKit.Rect(world, "controlsTitleRow", help.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(840f, 44f));
         UiKit.Text(world, "controlsTitle", helpTitle.Owner, 32f, UiPalette.Text);
         var body = UiKit.Rect(world, "controlsBody", help.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(840f, 440f));

@@ -7,14 +7,16 @@ namespace Trichroma.Game.Scene.Shell;
 
 /// <summary>
 /// The game screen: home and settings at the top of the left edge, help and undo at the top of the right
-/// edge, the notification line standing on the bottom edge. Nothing here catches taps but the buttons,
+/// edge, who plays whom at the top between them, the notification line standing on the bottom edge.
+/// Nothing here catches taps but the buttons,
 /// so the board stays playable all around them.
 /// </summary>
 internal static class GameScreenBuilder
 {
     private static readonly Vector2 ButtonSize = new(214f, 60f);
 
-    public sealed record GameScreen(SceneObject Root, UiRect Home, UiRect Settings, UiRect Undo, UiRect Help, UiRect Notification, TextLabel NotificationLabel);
+    public sealed record GameScreen(SceneObject Root, UiRect Home, UiRect Settings, UiRect Undo, UiRect Help, UiRect Notification, TextLabel NotificationLabel,
+        MatchHeader Header);
 
     public static GameScreen Build(World world, SceneObject canvas)
     {
@@ -34,6 +36,13 @@ internal static class GameScreenBuilder
         var face = UiKit.Fill(world, "NotificationFace", area.Owner, new Vector4(0f, 14f, 0f, 0f));
         UiKit.Image(face, UiPalette.Panel, catchesTaps: false);
         var label = UiKit.Plain(world, "gameNotificationLabel", face.Owner, 25f, UiPalette.Text, TextAlignment.Center, new Vector4(20f, 2f, 20f, 2f));
-        return new GameScreen(root, home, settings, undo, help, area, label);
+
+        // Between the edge buttons (214 wide at 10 from each edge), so it never runs under them.
+        var header = UiKit.Rect(world, "matchHeader", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, MatchHeader.HiddenY), new Vector2(600f, 44f));
+        UiKit.Image(header, UiPalette.Panel, catchesTaps: false);
+        var headerText = UiKit.Plain(world, "matchHeaderText", header.Owner, 22f, UiPalette.Text, TextAlignment.Center, new Vector4(14f, 0f, 14f, 0f));
+        headerText.Wrap = false;
+        var view = new MatchHeader { panel = header, label = headerText };
+        return new GameScreen(root, home, settings, undo, help, area, label, view);
     }
 }

@@ -87,10 +87,13 @@ internal static class MenuScreenBuilder
         UiKit.Text(world, "teamLabel", teamCaption.Owner, 22f, UiPalette.DimText);
         var previous = UiKit.Button(world, "previousButton", "previousArrow", teamArea.Owner, new Vector2(0f, 0f), new Vector2(6f, 30f), new Vector2(60f, 60f), UiPalette.Button, 28f);
         var next = UiKit.Button(world, "nextButton", "nextArrow", teamArea.Owner, new Vector2(1f, 0f), new Vector2(-6f, 30f), new Vector2(60f, 60f), UiPalette.Button, 28f);
-        var stand = UiKit.Rect(world, "PieceStand", teamArea.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(150f, 124f));
+        var stand = UiKit.Rect(world, "PieceStand", teamArea.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(150f, 102f));
         var black = Piece(world, "blackPawn", stand.Owner, BlackPieceSprite);
         var white = Piece(world, "whitePawn", stand.Owner, WhitePieceSprite);
-        var team = new ChoosePawnLogic { nextButton = next, previousButton = previous, blackPawn = black, whitePawn = white };
+        var nameRow = UiKit.Rect(world, "TeamNameRow", teamArea.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(320f, 26f));
+        var name = UiKit.Plain(world, "teamName", nameRow.Owner, 19f, UiPalette.Text);
+        name.Wrap = false;
+        var team = new ChoosePawnLogic { nextButton = next, previousButton = previous, blackPawn = black, whitePawn = white, teamName = name };
         teamArea.Owner.AddComponent(team);
 
         var dropDown = BuildDropDown(world, panel.Owner);

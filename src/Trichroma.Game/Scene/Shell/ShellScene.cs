@@ -10,4 +10,10 @@ public sealed record ShellScene(SceneObject Canvas, ScreenManager Screens, Popup
 {
     /// <summary>The move list, hint and controls help of the game screen, for the controller object.</summary>
     public ComfortControls? Comfort { get; init; }
+
+    /// <summary>The game screen's line of who plays whom, for the controller object.</summary>
+    public MatchHeader? Header { get; init; }
+
+    /// <summary>The typed move's entry line, for the controller object.</summary>
+    public MoveEntry? MoveEntry { get; init; }
 }

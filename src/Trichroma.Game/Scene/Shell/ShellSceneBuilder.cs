@@ -3,6 +3,8 @@ using Trichroma.Engine.Audio;
 using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Ads;
+using Trichroma.Game.Services;
+using Trichroma.Game.Settings;
 using Trichroma.Game.Ui;
 
 namespace Trichroma.Game.Scene.Shell;
@@ -33,6 +35,7 @@ public static class ShellSceneBuilder
         var game = GameScreenBuilder.Build(world, canvasObject);
         var popups = PopupsBuilder.Build(world, canvasObject);
         var comfort = ComfortSceneBuilder.Build(world, game.Root, canvasObject);
+        var entry = MoveEntryBuilder.Build(world, game.Root);
         var settingsFace = popups.Settings.Owner.GetComponentsInChildren<Engine.Ui.UiRect>().First(r => r.Owner.Name == "SettingsPopupFace").Owner;
         ComfortSceneBuilder.AddSpeedRow(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop, comfort);
         DisplaySceneBuilder.AddRows(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop + PopupsBuilder.SettingsRowSpacing,
@@ -60,9 +63,22 @@ public static class ShellSceneBuilder
             mainCamera = camera,
             popupsContainer = popups.Container,
             pawnChooserContainer = menu.PawnChooser,
+            levelDropDown = menu.DropDown,
         };
+        if (world.Services is GameServices services)
+        {
+            // Screens and popups move at the animation speed chosen for the board.
+            screens.transitionPace = () => MotionPace.Of(services.Settings.Current.AnimationSpeed);
+            popupManager.pace = screens.transitionPace;
+        }
+        menu.DropDown.takesClicks = () => screens.TakesClicks(ScreenManager.Screen.Menu);
+        menu.TeamChooser.takesClicks = menu.DropDown.takesClicks;
+        screens.AddEscapeOverlay(menu.DropDown.CloseIfOpen);
         popups.Settings.musicBtn!.music = music;
         comfort.screens = screens;
-        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning) { Comfort = comfort };
+        game.Header.screens = screens;
+        entry.screens = screens;
+        screens.AddEscapeOverlay(entry.CloseIfOpen);
+        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning) { Comfort = comfort, Header = game.Header, MoveEntry = entry };
     }
 }

@@ -14,6 +14,9 @@ internal static class UiPalette
     public static readonly Vector4 Gold = new(0.80f, 0.52f, 0.10f, 1f);
     public static readonly Vector4 Button = new(0.028f, 0.032f, 0.045f, 0.92f);
     public static readonly Vector4 Panel = new(0.012f, 0.014f, 0.022f, 0.93f);
+
+    /// <summary>A panel of running text over the board: opaque, so that nothing behind it shows through the words.</summary>
+    public static readonly Vector4 TextPanel = new(0.012f, 0.014f, 0.022f, 1f);
     public static readonly Vector4 PanelEdge = new(0.30f, 0.22f, 0.06f, 0.95f);
     public static readonly Vector4 Row = new(0.035f, 0.04f, 0.06f, 1f);
     public static readonly Vector4 Chosen = new(0.80f, 0.52f, 0.10f, 1f);
