@@ -25,6 +25,7 @@ internal static class Tool
         SelfPlayCommand.Definition,
         BenchCommand.Definition,
         ForcedWinCommand.Definition,
+        ReviewCommand.Definition,
     ];
 
     public static int Run(IReadOnlyList<string> args, ToolIo io)

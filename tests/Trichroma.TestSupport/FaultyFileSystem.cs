@@ -36,6 +36,13 @@ public sealed class FaultyFileSystem : IFileSystem
         DiskFileSystem.Shared.WriteDurably(path, content);
     }
 
+    public void AppendDurably(string path, ReadOnlySpan<byte> content)
+    {
+        Writes++;
+        Throw(WriteFault, path);
+        DiskFileSystem.Shared.AppendDurably(path, content);
+    }
+
     public void Move(string source, string destination)
     {
         Throw(MoveFault, destination);

@@ -4,7 +4,7 @@ public class CommandLineTests
 {
     public static TheoryData<string[], string> BadCommandLines => new()
     {
-        { ["frobnicate"], ": unknown command \"frobnicate\" (commands: analyse, perft, bestmove, selfplay, bench, forcedwin; --help lists them)" },
+        { ["frobnicate"], ": unknown command \"frobnicate\" (commands: analyse, perft, bestmove, selfplay, bench, forcedwin, review; --help lists them)" },
         { ["perft"], " perft: perft needs --depth" },
         { ["perft", "--depth"], " perft: --depth needs a value (N)" },
         { ["perft", "--depth", "--divide"], " perft: --depth needs a value (N)" },

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Trichroma.Game.History;
 
 namespace Trichroma.Tools.Tests;
 
@@ -48,6 +49,35 @@ public class SelfPlayTests
         double average = games.Average(g => g.GetProperty("plies").GetInt32());
         Assert.Contains("average plies: " + average.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), run.Output);
         Assert.Matches(@"score of player 1 \(HARD\): \d\.\d{3} (± \d\.\d{3} \(95% confidence|\(every game ended alike; 95% Wilson interval): \d\.\d{3} to \d\.\d{3}\)", run.Output);
+    }
+
+    [Fact]
+    public void Every_game_of_the_record_reads_as_a_game_record_and_replays_to_its_end()
+    {
+        var (_, record) = Play(FewGames);
+
+        foreach (var line in record)
+        {
+            var game = GameRecordJson.Replay(GameRecordJson.Parse(line));
+            Assert.Equal(line, GameRecordJson.Line(game.Record));
+            var last = game.Moves.Aggregate(game.Start, (position, move) => position.Play(move));
+            switch (game.Record.End)
+            {
+                case GameRecordEnd.Captured:
+                    Assert.True(game.Moves[^1].isGameOverMove);
+                    break;
+                case GameRecordEnd.Trapped:
+                    Assert.True(last.IsTrapMove());
+                    break;
+                case GameRecordEnd.NoTurn:
+                    Assert.Empty(last.ListMoves());
+                    break;
+                default:
+                    Assert.Equal(GameRecordEnd.PlyLimit, game.Record.End);
+                    Assert.False(last.IsTerminal());
+                    break;
+            }
+        }
     }
 
     [Fact]

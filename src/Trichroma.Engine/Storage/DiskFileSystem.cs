@@ -46,6 +46,13 @@ public sealed class DiskFileSystem : IFileSystem
         file.Flush(flushToDisk: true);
     }
 
+    public void AppendDurably(string path, ReadOnlySpan<byte> content)
+    {
+        using var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        file.Write(content);
+        file.Flush(flushToDisk: true);
+    }
+
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 
     public void Delete(string path) => File.Delete(path);

@@ -16,6 +16,12 @@ public interface IFileSystem
     /// <summary>Creates or truncates the file, writes <paramref name="content"/> and flushes it to the disk.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> content);
 
+    /// <summary>
+    /// Adds <paramref name="content"/> at the end of the file (created when there is none) in one write and
+    /// flushes it to the disk. A crash during the write can leave a part of it, never a change to what was there.
+    /// </summary>
+    void AppendDurably(string path, ReadOnlySpan<byte> content);
+
     /// <summary>Renames <paramref name="source"/> to <paramref name="destination"/>, replacing a file there.</summary>
     void Move(string source, string destination);
 

@@ -123,9 +123,9 @@ public sealed class JsonFileStore<T>
             files.WriteDurably(TempFilePath, form);
             files.Move(TempFilePath, FilePath);
         }
-        catch (Exception e) when (IsFileSystemError(e))
+        catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {
-            TryDelete(TempFilePath);
+            FileFaults.TryDelete(files, TempFilePath);
             if (!writeFailureLogged)
             {
                 writeFailureLogged = true;
@@ -146,7 +146,7 @@ public sealed class JsonFileStore<T>
         {
             content = files.ReadAll(FilePath, sizeLimit);
         }
-        catch (Exception e) when (IsFileSystemError(e))
+        catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {
             unreadable = true;
             Log.Error("Could not read " + FilePath + " (" + e.Message + "); the game goes on with the defaults.");
@@ -208,7 +208,7 @@ public sealed class JsonFileStore<T>
             }
             files.Move(FilePath, BrokenFilePath());
         }
-        catch (Exception e) when (IsFileSystemError(e))
+        catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {
             Log.Error("File " + FilePath + " " + fault + " and could not be moved aside (" + e.Message
                 + "); the defaults are used and the next change replaces it.");
@@ -216,19 +216,4 @@ public sealed class JsonFileStore<T>
         }
         Log.Error("File " + FilePath + " " + fault + "; it was moved to " + BrokenFilePath() + " and the defaults are used.");
     }
-
-    private void TryDelete(string path)
-    {
-        try
-        {
-            files.Delete(path);
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            // The temporary file is rewritten by the next save; a leftover one does no harm.
-        }
-    }
-
-    private static bool IsFileSystemError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or System.Security.SecurityException;
 }

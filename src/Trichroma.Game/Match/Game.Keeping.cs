@@ -131,11 +131,16 @@ public sealed partial class Game
         return moves;
     }
 
-    /// <summary>A match that starts afresh replaces any kept one.</summary>
+    /// <summary>A match that starts afresh replaces any kept one, which goes into the history as abandoned.</summary>
     private void forgetKeptMatchUnlessContinuing()
     {
         if (!continuing)
         {
+            // A kept match of this run is the session's own, which the session tells of when it is replaced.
+            if (HasKeptMatch && !session.Running)
+            {
+                HistoryRecorder.AddAbandoned(keptMatch!);
+            }
             forgetKeptMatch();
         }
     }

@@ -5,6 +5,7 @@ using Trichroma.Engine.Scene;
 using Trichroma.Engine.Sequences;
 using Trichroma.Engine.Tweens;
 using Trichroma.Engine.Ui;
+using Trichroma.Game.History;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
@@ -105,6 +106,9 @@ public sealed partial class Game : Component, IMatchFacts
 
     /// <summary>The single controller; none before one is created.</summary>
     public static Game? Instance => GameServices.CurrentOrNone?.Single<Game>();
+
+    /// <summary>Adds every match that ends or is abandoned to the history.</summary>
+    public MatchHistoryRecorder HistoryRecorder { get; private set; } = null!;
 
     /// <summary>The match this view shows.</summary>
     public MatchSession Session => session;
@@ -220,6 +224,7 @@ public sealed partial class Game : Component, IMatchFacts
         session.PieceTapped += PlayTapSound;
         session.MatchEnded += OnMatchEnded;
         session.Changed += () => ShowState(false);
+        HistoryRecorder = new MatchHistoryRecorder(session, GameServices.Of(World).History);
 
         GameServices.Of(World).Register(this);
         ghostPawns = [];

@@ -1,6 +1,7 @@
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Ads;
+using Trichroma.Game.History;
 using Trichroma.Game.Settings;
 
 namespace Trichroma.Game.Services;
@@ -27,6 +28,7 @@ public sealed class GameServices
     private IAdvertising advertising = new UnsupportedAdvertising();
     private GameSettings? settings;
     private KeptMatchStore? keptMatch;
+    private MatchHistory? history;
     private readonly Dictionary<Type, object> singles = [];
 
     /// <summary>Services over <paramref name="platform"/>: its settings folder and its text resources.</summary>
@@ -61,6 +63,9 @@ public sealed class GameServices
 
     /// <summary>The unfinished match kept when the window closed ("match.json"), in the preferences' folder.</summary>
     public KeptMatchStore KeptMatch => keptMatch ??= new KeptMatchStore(Path.GetDirectoryName(Preferences.PreferencesFilePath)!);
+
+    /// <summary>The matches that ended or were abandoned ("history.jsonl"), in the preferences' folder; read at first use.</summary>
+    public MatchHistory History => history ??= new MatchHistory(Path.GetDirectoryName(Preferences.PreferencesFilePath)!);
 
     public LanguageManager Language { get; set; }
 

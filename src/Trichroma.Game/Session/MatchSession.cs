@@ -59,6 +59,7 @@ public sealed class MatchSession
         this.pace = pace ?? (() => 1f);
         this.hints = hints;
         position = startingPosition();
+        StartPosition = position;
     }
 
     /// <summary>A turn was applied: the move, the side that made it and whether it was pushed in (a tap, a replay) rather than searched.</summary>
@@ -88,12 +89,21 @@ public sealed class MatchSession
     /// <summary>The match ended, with its result.</summary>
     public event Action<MatchResult>? MatchEnded;
 
+    /// <summary>
+    /// A new match is about to replace the one under way, which ends without a result; raised before
+    /// anything changes, so the handler still reads the abandoned match's record, players and position.
+    /// </summary>
+    public event Action? MatchAbandoned;
+
     /// <summary>Raised after any change of the state the views read.</summary>
     public event Action? Changed;
 
     public MatchPhase Phase { get; private set; }
 
     public GamePosition Position => position;
+
+    /// <summary>The position the match on the board began in, before any move of its record.</summary>
+    public GamePosition StartPosition { get; private set; }
 
     /// <summary>The moves of the match on the board, for the move list and for keeping the match.</summary>
     public MatchRecord Record { get; } = new();
@@ -177,6 +187,10 @@ public sealed class MatchSession
         if (first.player == second.player)
         {
             throw new ArgumentException("The two players play the same side.", nameof(second));
+        }
+        if (Running)
+        {
+            MatchAbandoned?.Invoke();
         }
         CallOff();
         Listen(false);
@@ -626,6 +640,7 @@ public sealed class MatchSession
     private void ResetState(GamePosition start)
     {
         position = start;
+        StartPosition = start;
         Record.Clear();
         Recorder.ClearRecordedMoves();
         positionsBefore.Clear();

@@ -1,4 +1,5 @@
 using Trichroma.Game.Ai;
+using Trichroma.Game.History;
 
 namespace Trichroma.Tools.Cli;
 
@@ -28,12 +29,6 @@ internal readonly record struct PlayerLevel(int Difficulty)
         return level.Difficulty != int.MinValue;
     }
 
-    public override string ToString() => Difficulty switch
-    {
-        0 => "EASY",
-        1 => "MEDIUM",
-        2 => "HARD",
-        ExpertLevel.EXPERT => "EXPERT",
-        _ => "random",
-    };
+    /// <summary>The name a game record gives the player.</summary>
+    public override string ToString() => IsRandom ? RecordPlayer.Random : RecordPlayer.Level(Difficulty);
 }

@@ -57,7 +57,7 @@ internal static class SelfPlayCommand
                 {
                     summary.Add(result);
                     errors.AddRange(result.LogErrors.Select(line => (result.Index, line)));
-                    record?.Add(result.Index, GameRecord.ToJson(result, settings));
+                    record?.Add(result.Index, SelfPlayRecord.ToJson(result, settings));
                     progress.Report(result, summary.Games);
                 }, io.Stop.Token);
             }

@@ -1,4 +1,5 @@
 using Trichroma.Engine.Platform;
+using Trichroma.Game.History;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Settings;
@@ -77,6 +78,9 @@ public sealed class KeptMatchTests : IDisposable
         }
         using var third = new MatchWorld(settingsFolder: folder.Path);
         Assert.False(third.Game.HasKeptMatch);
+        // The match it replaced is in the history, abandoned.
+        var kept = Assert.Single(new MatchHistory(folder.Path).NewestFirst).Record;
+        Assert.Equal((GameRecordEnd.Abandoned, 2, RecordPlayer.Human, RecordPlayer.Human), (kept.End, kept.Plies, kept.Black, kept.White));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Trichroma.Engine.Physics;
 using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
 using Trichroma.Game.Services;
 using Trichroma.Game.Session;
 using Team = Trichroma.Game.Model.PawnInfo.Team;
@@ -301,6 +302,18 @@ public sealed class MatchLoopTests
         "Aa4", "Bb2", "Ab3", "Bf4", "Da1", "Fa5", "Ea6", "Ca2", "Ba3",
         "Ef1", "Af5", "Fd2", "Fc3", "Db6", "Fb4", "Ce4", "Cf3", "Bc1",
     ];
+
+    /// <summary>The position of <see cref="DrawnAfterFd2Ad1"/>, WHITE to move, on a board of its own.</summary>
+    internal static GamePosition DrawnAfterFd2Ad1Position()
+    {
+        var graph = BoardLayout.CreateGraph();
+        var pieces = MatchPieces.Create();
+        for (int i = 0; i < DrawnAfterFd2Ad1.Length; i++)
+        {
+            graph.GetNode(DrawnAfterFd2Ad1[i])!.Value.pawnInfo = pieces[i];
+        }
+        return new GamePosition(graph, pieces, Team.WHITE);
+    }
 
     [Fact]
     public void A_side_with_no_legal_turn_that_is_not_trapped_ends_the_match_as_a_draw()

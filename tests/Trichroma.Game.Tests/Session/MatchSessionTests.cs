@@ -152,13 +152,7 @@ public sealed class MatchSessionTests
     [Fact]
     public void A_side_left_without_a_turn_draws_and_a_resignation_hands_the_other_side_the_match()
     {
-        var graph = BoardLayout.CreateGraph();
-        var pieces = MatchPieces.Create();
-        for (int i = 0; i < MatchLoopTests.DrawnAfterFd2Ad1.Length; i++)
-        {
-            graph.GetNode(MatchLoopTests.DrawnAfterFd2Ad1[i])!.Value.pawnInfo = pieces[i];
-        }
-        TwoHumans(new GamePosition(graph, pieces, Team.WHITE));
+        TwoHumans(MatchLoopTests.DrawnAfterFd2Ad1Position());
 
         Play("Fd2-Ad1");
 
