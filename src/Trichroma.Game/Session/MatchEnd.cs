@@ -20,4 +20,10 @@ public enum MatchEnd
 
     /// <summary>The computer's search failed with an error: nobody won and it was no draw.</summary>
     SearchFailed = 5,
+
+    /// <summary>The two players agreed on a draw.</summary>
+    DrawAgreed = 6,
+
+    /// <summary>The other player's program did not come back after its connection dropped, or the two fell out of step.</summary>
+    ConnectionLost = 7,
 }

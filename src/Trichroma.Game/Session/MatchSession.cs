@@ -245,6 +245,16 @@ public sealed class MatchSession
         End(new MatchResult(MatchEnd.Resigned, GamePosition.Opponent(side), position.ToMove));
     }
 
+    /// <summary>Ends the match with no winner for a reason decided off the board: a draw agreed, a connection lost.</summary>
+    public void EndWithoutWinner(MatchEnd reason)
+    {
+        if (!Running)
+        {
+            return;
+        }
+        End(new MatchResult(reason, null, position.ToMove));
+    }
+
     /// <summary>
     /// Takes back the last two moves (a human's and the reply), or, while the computer thinks about its
     /// reply, the human's last move alone (the search is called off): the side that asked is to move again
