@@ -130,9 +130,6 @@ public sealed class MatchSession
     /// <summary>Whether the computer's turn is being searched for (or held until the pause is over).</summary>
     public bool Thinking => Running && CurrentPlayer is EnginePlayer;
 
-    /// <summary>Whether the pause before the current turn is still running.</summary>
-    public bool Pausing => pauseStep != null;
-
     /// <summary>Whether the side to move is threatened with capture and a human is to move: the warning stands.</summary>
     public bool Warning => Running && CurrentPlayerIsHuman && warned;
 
