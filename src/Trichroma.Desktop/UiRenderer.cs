@@ -23,6 +23,21 @@ internal sealed class UiRenderer : IDisposable
     private readonly string spriteFolder;
     private readonly Dictionary<string, Texture2D?> sprites = new(StringComparer.Ordinal);
     private readonly HashSet<(string, string)> overflowReported = [];
+    private readonly Dictionary<TextLabel, (FitKey Key, float Size)> fitted = [];
+    private readonly SortedDictionary<string, float> drawnSmaller = new(StringComparer.Ordinal);
+
+    private const int MaxFitted = 4096;
+
+    // How far a text may pass its box before it counts as not fitting, in pixels.
+    private const float Slack = 1f;
+
+    private readonly record struct FitKey(string Text, float Width, float Height, float Normal, float Asked);
+
+    /// <summary>
+    /// The labels whose text was drawn smaller than its canvas's text scale asked, to fit its box, by name:
+    /// the smallest size each was drawn at, in per cent of its normal size.
+    /// </summary>
+    public IReadOnlyDictionary<string, float> DrawnSmaller => drawnSmaller;
 
     /// <summary>Pictures of pieces rendered from their meshes, drawn for the sprites of their names.</summary>
     public PiecePortraits? Portraits { get; set; }
@@ -134,16 +149,16 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawLabel(TextLabel label, RectangleF box, float scale, System.Numerics.Vector4 linear)
     {
-        float size = label.FontSize * scale;
-        if (string.IsNullOrEmpty(label.Text) || size < 1f || linear.W <= 0f)
+        float normal = label.FontSize * scale;
+        float asked = label.ShownFontSize * scale;
+        if (string.IsNullOrEmpty(label.Text) || normal < 1f || linear.W <= 0f)
         {
             return;
         }
+        var (size, lines) = Fit(label, box, normal, asked);
+        ReportOverflow(label, box, lines, size);
         var font = fonts.For(size);
         var colour = ColorSpace.ToSrgb(linear);
-        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, 0f).X;
-        var lines = TextLayout.Arrange(label.Text, box, size * LineSpacing, size, label.Alignment, label.Wrap, Measure);
-        ReportOverflow(label, box, lines, size);
         foreach (var line in lines)
         {
             // Whole pixels keep the glyphs crisp.
@@ -152,13 +167,67 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The text laid out at the size asked for or, where that runs out of the box, at the largest size down to
+    /// the normal one that stays in it, so that larger text never spills over its neighbours. The choice is kept
+    /// while the label's text, box and sizes stay the same.
+    /// </summary>
+    private (float Size, List<TextLayout.Line> Lines) Fit(TextLabel label, RectangleF box, float normal, float asked)
+    {
+        var key = new FitKey(label.Text, box.Width, box.Height, normal, asked);
+        float size = asked;
+        if (asked > normal)
+        {
+            if (fitted.TryGetValue(label, out var known) && known.Key == key)
+            {
+                size = known.Size;
+            }
+            else
+            {
+                const int Steps = 12;
+                for (int step = 0; step <= Steps; step++)
+                {
+                    size = asked - (asked - normal) * step / Steps;
+                    if (Fits(box, size, Arrange(label, box, size)))
+                    {
+                        break;
+                    }
+                }
+                if (fitted.Count > MaxFitted)
+                {
+                    // Labels made and destroyed (such as the tutorial's base names) leave their entries behind.
+                    fitted.Clear();
+                }
+                fitted[label] = (key, size);
+                if (size < asked - 0.5f)
+                {
+                    float percent = 100f * size / normal;
+                    drawnSmaller[label.Owner.Name] = drawnSmaller.TryGetValue(label.Owner.Name, out float before) ? Math.Min(before, percent) : percent;
+                }
+            }
+        }
+        return (size, Arrange(label, box, size));
+    }
+
+    private List<TextLayout.Line> Arrange(TextLabel label, RectangleF box, float size)
+    {
+        var font = fonts.For(size);
+        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, 0f).X;
+        return TextLayout.Arrange(label.Text, box, size * LineSpacing, size, label.Alignment, label.Wrap, Measure);
+    }
+
+    /// <summary>Whether the lines stay in the box: as high as it, and as wide where the text wraps or runs on.</summary>
+    private static bool Fits(RectangleF box, float size, List<TextLayout.Line> lines) =>
+        BlockHeight(lines, size) <= box.Height + Slack && lines.All(l => l.Width <= box.Width + Slack);
+
+    private static float BlockHeight(List<TextLayout.Line> lines, float size) => (lines.Count - 1) * size * LineSpacing + size;
+
     private Texture2D? PortraitOf(string name) => Portraits?[name];
 
     /// <summary>A text that runs out of its box is logged once, so that texts too long for their place are found.</summary>
     private void ReportOverflow(TextLabel label, RectangleF box, List<TextLayout.Line> lines, float size)
     {
-        const float Slack = 1f;
-        float height = (lines.Count - 1) * size * LineSpacing + size;
+        float height = BlockHeight(lines, size);
         bool wide = label.Wrap && lines.Any(l => l.Width > box.Width + Slack);
         if ((height <= box.Height + Slack && !wide) || !overflowReported.Add((label.Owner.Name, label.Text)))
         {

@@ -23,6 +23,13 @@ public sealed class UiRect : Component
 
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// How much the box grows with its canvas's text scale, per axis: 0 keeps its size (the default), 1 grows
+    /// it by the whole factor (half as large again at 150 % text), 0.5 by half of it. The size delta grows, so a
+    /// box that fills its parent follows the parent; its children move with it as with any change of size.
+    /// </summary>
+    public Vector2 TextGrowth { get; set; }
+
     /// <summary>Sets both anchors to one point.</summary>
     public Vector2 Anchor
     {
@@ -42,8 +49,8 @@ public sealed class UiRect : Component
     /// <summary>Width and height of the laid-out rectangle; setting changes <see cref="SizeDelta"/> to match.</summary>
     public Vector2 Size
     {
-        get => ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
-        set => SizeDelta = value - ParentSize * (AnchorMax - AnchorMin);
+        get => ParentSize * (AnchorMax - AnchorMin) + SizeDelta * Growth;
+        set => SizeDelta = (value - ParentSize * (AnchorMax - AnchorMin)) / Growth;
     }
 
     public float Width => Size.X;
@@ -103,6 +110,8 @@ public sealed class UiRect : Component
 
     /// <summary>Product of the local scales from the canvas down to this element.</summary>
     public Vector2 CanvasScale => LocalToCanvas().Scale;
+
+    private Vector2 Growth => TextGrowth == Vector2.Zero ? Vector2.One : Vector2.One + TextGrowth * ((Canvas?.TextScale ?? 1f) - 1f);
 
     public bool ContainsScreenPoint(Vector2 point)
     {

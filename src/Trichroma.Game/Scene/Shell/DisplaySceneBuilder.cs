@@ -6,7 +6,10 @@ using Trichroma.Game.Ui;
 
 namespace Trichroma.Game.Scene.Shell;
 
-/// <summary>The settings popup's display rows: anti-aliasing and the 3D view's resolution, each a caption and a stepping button.</summary>
+/// <summary>
+/// The settings popup's display rows: anti-aliasing, the 3D view's resolution and the interface's text size,
+/// each a caption and a stepping button.
+/// </summary>
 internal static class DisplaySceneBuilder
 {
     /// <param name="settings">The stored settings the rows show and change; none: the rows show nothing and change nothing.</param>
@@ -16,6 +19,16 @@ internal static class DisplaySceneBuilder
         controls.settings = settings;
         (controls.antiAliasingButton, controls.antiAliasingLabel) = Row(world, face, "antiAliasing", x, fromTop);
         (controls.renderScaleButton, controls.renderScaleLabel) = Row(world, face, "renderScale", x, fromTop + spacing);
+        return controls;
+    }
+
+    /// <summary>The row of the interface's text size, sizing the text of <paramref name="canvas"/>.</summary>
+    public static TextSizeControls AddTextSizeRow(World world, SceneObject face, float x, float fromTop, GameSettings? settings, UiCanvas canvas)
+    {
+        var controls = face.AddComponent<TextSizeControls>();
+        controls.settings = settings;
+        controls.canvases.Add(canvas);
+        (controls.textSizeButton, controls.textSizeLabel) = Row(world, face, "textSize", x, fromTop);
         return controls;
     }
 

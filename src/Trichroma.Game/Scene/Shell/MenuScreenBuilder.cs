@@ -67,8 +67,11 @@ internal static class MenuScreenBuilder
         shadow.Owner.Name = "logoTitle";
         shadow.Owner.Tag = ScreenManager.LocalizableTag;
         shadowText.Wrap = false;
+        // The name is the logo's wordmark, drawn at one size whatever the text size.
+        shadowText.ScalesWithText = false;
         var face = UiKit.Text(world, "logoTitle", title.Owner, 86f, UiPalette.Text, TextAlignment.Left);
         face.Wrap = false;
+        face.ScalesWithText = false;
         var rule = UiKit.Rect(world, "LogoRule", logo.Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(194f, -122f), new Vector2(540f, 4f));
         UiKit.Image(rule, UiPalette.Gold, null, catchesTaps: false);
         var tagline = UiKit.Rect(world, "LogoTagline", logo.Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(192f, -130f), new Vector2(570f, 40f));
