@@ -17,7 +17,7 @@ namespace Trichroma.Desktop;
 internal sealed class UiRenderer : IDisposable
 {
     /// <summary>Line spacing as a multiple of the font size.</summary>
-    public const float LineSpacing = 1.18f;
+    public const float LineSpacing = TextLayout.LineSpacing;
 
     private readonly FontSet fonts;
     private readonly string spriteFolder;
@@ -27,9 +27,6 @@ internal sealed class UiRenderer : IDisposable
     private readonly SortedDictionary<string, float> drawnSmaller = new(StringComparer.Ordinal);
 
     private const int MaxFitted = 4096;
-
-    // How far a text may pass its box before it counts as not fitting, in pixels.
-    private const float Slack = 1f;
 
     private readonly record struct FitKey(string Text, float Width, float Height, float Normal, float Asked);
 
@@ -168,68 +165,52 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// The text laid out at the size asked for or, where that runs out of the box, at the largest size down to
-    /// the normal one that stays in it, so that larger text never spills over its neighbours. The choice is kept
-    /// while the label's text, box and sizes stay the same.
+    /// The text laid out at the size asked for or, where that runs out of the box, smaller down to the normal size
+    /// (<see cref="TextLayout.Fit"/>). The choice is kept while the label's text, box and sizes stay the same.
     /// </summary>
     private (float Size, List<TextLayout.Line> Lines) Fit(TextLabel label, RectangleF box, float normal, float asked)
     {
         var key = new FitKey(label.Text, box.Width, box.Height, normal, asked);
-        float size = asked;
-        if (asked > normal)
+        if (asked <= normal)
         {
-            if (fitted.TryGetValue(label, out var known) && known.Key == key)
-            {
-                size = known.Size;
-            }
-            else
-            {
-                const int Steps = 12;
-                for (int step = 0; step <= Steps; step++)
-                {
-                    size = asked - (asked - normal) * step / Steps;
-                    if (Fits(box, size, Arrange(label, box, size)))
-                    {
-                        break;
-                    }
-                }
-                if (fitted.Count > MaxFitted)
-                {
-                    // Labels made and destroyed (such as the tutorial's base names) leave their entries behind.
-                    fitted.Clear();
-                }
-                fitted[label] = (key, size);
-                if (size < asked - 0.5f)
-                {
-                    float percent = 100f * size / normal;
-                    drawnSmaller[label.Owner.Name] = drawnSmaller.TryGetValue(label.Owner.Name, out float before) ? Math.Min(before, percent) : percent;
-                }
-            }
+            return (asked, Arrange(label, box, asked));
         }
-        return (size, Arrange(label, box, size));
+        if (fitted.TryGetValue(label, out var known) && known.Key == key)
+        {
+            return (known.Size, Arrange(label, box, known.Size));
+        }
+        var (size, lines) = TextLayout.Fit(label.Text, box, normal, asked, label.Alignment, label.Wrap, Measure);
+        if (fitted.Count > MaxFitted)
+        {
+            // Labels made and destroyed (such as the tutorial's base names) leave their entries behind.
+            fitted.Clear();
+        }
+        fitted[label] = (key, size);
+        if (size < asked - 0.5f)
+        {
+            float percent = 100f * size / normal;
+            drawnSmaller[label.Owner.Name] = drawnSmaller.TryGetValue(label.Owner.Name, out float before) ? Math.Min(before, percent) : percent;
+        }
+        return (size, lines);
     }
 
-    private List<TextLayout.Line> Arrange(TextLabel label, RectangleF box, float size)
+    private List<TextLayout.Line> Arrange(TextLabel label, RectangleF box, float size) =>
+        TextLayout.Arrange(label.Text, box, size * LineSpacing, size, label.Alignment, label.Wrap, Measure(size));
+
+    private Func<string, float> Measure(float size)
     {
         var font = fonts.For(size);
-        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, 0f).X;
-        return TextLayout.Arrange(label.Text, box, size * LineSpacing, size, label.Alignment, label.Wrap, Measure);
+        return s => Raylib.MeasureTextEx(font, s, size, 0f).X;
     }
-
-    /// <summary>Whether the lines stay in the box: as high as it, and as wide where the text wraps or runs on.</summary>
-    private static bool Fits(RectangleF box, float size, List<TextLayout.Line> lines) =>
-        BlockHeight(lines, size) <= box.Height + Slack && lines.All(l => l.Width <= box.Width + Slack);
-
-    private static float BlockHeight(List<TextLayout.Line> lines, float size) => (lines.Count - 1) * size * LineSpacing + size;
 
     private Texture2D? PortraitOf(string name) => Portraits?[name];
 
     /// <summary>A text that runs out of its box is logged once, so that texts too long for their place are found.</summary>
     private void ReportOverflow(TextLabel label, RectangleF box, List<TextLayout.Line> lines, float size)
     {
-        float height = BlockHeight(lines, size);
-        bool wide = label.Wrap && lines.Any(l => l.Width > box.Width + Slack);
-        if ((height <= box.Height + Slack && !wide) || !overflowReported.Add((label.Owner.Name, label.Text)))
+        float height = TextLayout.BlockHeight(lines, size);
+        bool wide = label.Wrap && lines.Any(l => l.Width > box.Width + TextLayout.Slack);
+        if ((height <= box.Height + TextLayout.Slack && !wide) || !overflowReported.Add((label.Owner.Name, label.Text)))
         {
             return;
         }

@@ -30,6 +30,13 @@ public sealed class UiRect : Component
     /// </summary>
     public Vector2 TextGrowth { get; set; }
 
+    /// <summary>
+    /// How much the box's distance from its anchor grows with the text scale, per axis, as <see cref="TextGrowth"/>
+    /// does for its size: rows of growing boxes spread apart so that they keep clear of each other. For boxes that
+    /// stay in place; a tween of the anchored position moves such a box in the grown distances.
+    /// </summary>
+    public Vector2 TextSpread { get; set; }
+
     /// <summary>Sets both anchors to one point.</summary>
     public Vector2 Anchor
     {
@@ -111,7 +118,9 @@ public sealed class UiRect : Component
     /// <summary>Product of the local scales from the canvas down to this element.</summary>
     public Vector2 CanvasScale => LocalToCanvas().Scale;
 
-    private Vector2 Growth => TextGrowth == Vector2.Zero ? Vector2.One : Vector2.One + TextGrowth * ((Canvas?.TextScale ?? 1f) - 1f);
+    private Vector2 Growth => Grown(TextGrowth);
+
+    private Vector2 Grown(Vector2 growth) => growth == Vector2.Zero ? Vector2.One : Vector2.One + growth * ((Canvas?.TextScale ?? 1f) - 1f);
 
     public bool ContainsScreenPoint(Vector2 point)
     {
@@ -157,7 +166,7 @@ public sealed class UiRect : Component
         var parentSize = new Vector2(parentRect.Width, parentRect.Height);
         var anchorMin = parentMin + parentSize * AnchorMin;
         var anchorMax = parentMin + parentSize * AnchorMax;
-        var pivotInParent = anchorMin + (anchorMax - anchorMin) * Pivot + AnchoredPosition;
+        var pivotInParent = anchorMin + (anchorMax - anchorMin) * Pivot + AnchoredPosition * Grown(TextSpread);
         var scale = new Vector2(LocalScale.X, LocalScale.Y);
         return (parentOrigin + pivotInParent * parentScale, parentScale * scale);
     }

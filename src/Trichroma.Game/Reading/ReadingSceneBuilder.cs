@@ -65,6 +65,8 @@ public static class ReadingSceneBuilder
     {
         var rect = world.Create(name, parent).AddComponent<UiRect>();
         rect.SizeDelta = size;
+        // Where the canvas has larger text (the tutorial's labels lie on the interface's), the box grows with it.
+        rect.TextGrowth = Vector2.One;
         var image = rect.Owner.AddComponent<UiImage>();
         image.Sprite = UiSprites.Rounded;
         image.Color = new Vector4(BackingColor, opacity);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Settings;
@@ -32,17 +31,6 @@ internal static class DisplaySceneBuilder
         return controls;
     }
 
-    private static (Button, TextLabel) Row(World world, SceneObject face, string name, float x, float fromTop)
-    {
-        var row = UiKit.Rect(world, name + "Row", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -fromTop), new Vector2(440f, 70f));
-        UiKit.Image(row, UiPalette.Row, catchesTaps: false);
-        var caption = UiKit.Rect(world, name + "Caption", row.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(220f, 60f));
-        UiKit.Text(world, name + "Label", caption.Owner, 28f, UiPalette.Text, TextAlignment.Left);
-        var button = UiKit.Rect(world, name + "Button", row.Owner, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(170f, 52f));
-        UiKit.Image(button, UiPalette.Gold);
-        var click = button.Owner.AddComponent<Button>();
-        button.Owner.AddComponent<ButtonResetHighlightWorkAround>();
-        var value = UiKit.Plain(world, name + "Value", button.Owner, 24f, UiPalette.DarkText);
-        return (click, value);
-    }
+    private static (Button, TextLabel) Row(World world, SceneObject face, string name, float x, float fromTop) =>
+        UiKit.StepButton(world, UiKit.SettingsRow(world, face, name, name + "Label", x, fromTop, 220f, UiKit.StepRowCaptionGrowth), name);
 }
