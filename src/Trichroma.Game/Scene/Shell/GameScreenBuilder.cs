@@ -34,7 +34,7 @@ internal static class GameScreenBuilder
         // Its place in the layout stands on the bottom edge; the screen's start moves it below.
         // Room for two lines of larger text; no more, so that where the screen flow hid it at a smaller size it stays hidden.
         var area = UiKit.Grows(UiKit.Rect(world, "gameNotificationArea", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(860f, 78f)),
-            0f, 0.5f);
+            0f, 0.45f);
         var face = UiKit.Fill(world, "NotificationFace", area.Owner, new Vector4(0f, 14f, 0f, 0f));
         UiKit.Image(face, UiPalette.Panel, catchesTaps: false);
         var label = UiKit.Plain(world, "gameNotificationLabel", face.Owner, 25f, UiPalette.Text, TextAlignment.Center, new Vector4(20f, 2f, 20f, 2f));
