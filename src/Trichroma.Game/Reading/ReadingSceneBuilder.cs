@@ -40,6 +40,8 @@ public static class ReadingSceneBuilder
         labels.canvas = canvas;
 
         var box = Panel(world, BoardTooltip.TooltipName, canvasObject, new Vector2(200f, 52f), BackingOpacity);
+        // The tooltip sizes its box to its text itself.
+        box.TextGrowth = Vector2.Zero;
         var title = Text(world, box.Owner, BoardTooltip.TitleSize, TextAlignment.Left, "TooltipTitle");
         var titleRect = title.GetComponent<UiRect>()!;
         titleRect.AnchorMin = new Vector2(0f, 0.5f);

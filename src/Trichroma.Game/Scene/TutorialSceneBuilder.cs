@@ -72,6 +72,12 @@ public static class TutorialSceneBuilder
 
         var home = Button(world, "homeButton", "homeButtonLabel", screen, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(150f, 56f));
         var pageNumber = Rect(world, PageNumberName, screen, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(260f, 56f));
+        // On a backing like the page text's, so that it reads over a light base of the board at any size.
+        pageNumber.TextGrowth = new Vector2(0.5f, 0.3f);
+        var pageNumberBacking = pageNumber.Owner.AddComponent<UiImage>();
+        pageNumberBacking.Color = PanelColor;
+        pageNumberBacking.Sprite = UiSprites.Rounded;
+        pageNumberBacking.RaycastTarget = false;
         var pageNumberLabel = Label(world, "pageNumberLabel", pageNumber.Owner, 22f);
 
         // Three lines at the renderer's line spacing, with a margin above and below.
