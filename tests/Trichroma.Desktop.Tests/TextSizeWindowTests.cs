@@ -198,7 +198,7 @@ public sealed class TextSizeWindowTests(ITestOutputHelper output)
             Assert.DoesNotContain("does not fit its box", stderr);
             var before = PngImage.Load(Path.Combine(dir.FullName, "before.png"));
             var after = PngImage.Load(Path.Combine(dir.FullName, "after.png"));
-            Assert.True(Differing(before, after) > 5000, "the popup looks different at 150 %");
+            Assert.True(PngImage.Differing(before, after, 0, 0, before.Width, before.Height) > 20000, "the popup looks different at 150 %");
         }
         finally
         {
@@ -216,22 +216,4 @@ public sealed class TextSizeWindowTests(ITestOutputHelper output)
         ["LC_ALL"] = null,
         ["LC_MESSAGES"] = null,
     };
-
-    private static int Differing(PngImage a, PngImage b)
-    {
-        int count = 0;
-        for (int y = 0; y < a.Height; y += 2)
-        {
-            for (int x = 0; x < a.Width; x += 2)
-            {
-                var (r1, g1, b1) = a[x, y];
-                var (r2, g2, b2) = b[x, y];
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60)
-                {
-                    count++;
-                }
-            }
-        }
-        return count;
-    }
 }

@@ -35,15 +35,7 @@ public sealed class ShellLayoutTests
         AllOff(match, menu, "on the game screen");
         match.ClickButton("OPPONENT_CHOICE.PLAY");
 
-        foreach (var type in Enum.GetValues<PopupType>())
-        {
-            match.Popups.Open(type, null);
-            match.Step(0.4);
-            AllOn(match, [match.Popups.Get(type)!.GetComponent<UiRect>()!], "open");
-            match.Popups.Close(match.Popups.Get(type)!);
-            match.Step(0.3);
-            AllOff(match, popups, "closed");
-        }
+        EachPopupOnWhenOpenAndOffWhenClosed(match, popups);
 
         match.ClickButton("gameHomeButton");
         match.Step(1.0);
@@ -79,15 +71,7 @@ public sealed class ShellLayoutTests
         AllOn(match, [.. game.Where(r => r != s.gameNotificationArea), match.Popups.Get(PopupType.OPPONENT_CHOICE)!.GetComponent<UiRect>()!], "on the game screen");
         AllOff(match, menu, "on the game screen");
         match.ClickButton("OPPONENT_CHOICE.PLAY");
-        foreach (var type in Enum.GetValues<PopupType>())
-        {
-            match.Popups.Open(type, null);
-            match.Step(0.4);
-            AllOn(match, [match.Popups.Get(type)!.GetComponent<UiRect>()!], "open");
-            match.Popups.Close(match.Popups.Get(type)!);
-            match.Step(0.3);
-            AllOff(match, popups, "closed");
-        }
+        EachPopupOnWhenOpenAndOffWhenClosed(match, popups);
 
         match.ClickButton("gameHomeButton");
         match.Step(1.0);
@@ -102,6 +86,19 @@ public sealed class ShellLayoutTests
         match.World.Screen.Set(800, 1440, 96f);
         match.Step(0.1);
         AllOff(match, Enum.GetValues<PopupType>().Select(t => match.Popups.Get(t)!.GetComponent<UiRect>()!).ToArray(), "after the resize");
+    }
+
+    private static void EachPopupOnWhenOpenAndOffWhenClosed(MatchWorld match, UiRect[] popups)
+    {
+        foreach (var type in Enum.GetValues<PopupType>())
+        {
+            match.Popups.Open(type, null);
+            match.Step(0.4);
+            AllOn(match, [match.Popups.Get(type)!.GetComponent<UiRect>()!], "open");
+            match.Popups.Close(match.Popups.Get(type)!);
+            match.Step(0.3);
+            AllOff(match, popups, "closed");
+        }
     }
 
     /// <summary>What is drawn of the elements: their visible graphics, active, with an area.</summary>
