@@ -132,7 +132,7 @@ internal static class PopupsBuilder
         popup.humanChoiceButton = Choice(world, face, "OPPONENT_CHOICE.humanChoiceButton", "humanLabel", "humanHint", 170f, popup.disabledSprite);
         // Room for a second line over the grown buttons.
         var hint = UiKit.Grows(UiKit.Rect(world, "OpponentChoiceHint", face, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(660f, 34f)),
-            0f, 2f, spreadY: 0.4f);
+            0f, 2.4f, spreadY: 0.4f);
         UiKit.Text(world, "opponentChoiceHint", hint.Owner, 20f, UiPalette.DimText);
         UiKit.PopupButton(world, PopupType.OPPONENT_CHOICE, "CLOSE", "closeButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
         popup.playButton = UiKit.PopupButton(world, PopupType.OPPONENT_CHOICE, "PLAY", "playButtonLabel", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
