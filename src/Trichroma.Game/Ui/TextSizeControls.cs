@@ -61,7 +61,7 @@ public sealed class TextSizeControls : Component
         Apply();
     }
 
-    // Before the frame's layout and drawing, so another copy's change or a test's shows in the same frame.
+    // Before the frame's layout and drawing, so that a change of the stored settings from anywhere shows in that frame.
     protected override void Update() => Apply();
 
     private void ReportFallback()

@@ -66,7 +66,7 @@ public sealed class TextSizeTests : IDisposable
     }
 
     [Fact]
-    public void A_size_chosen_in_another_copy_of_the_game_is_taken_in_the_next_frame()
+    public void A_size_changed_in_the_stored_settings_from_elsewhere_is_taken_in_the_next_frame()
     {
         using var match = new MatchWorld(settingsFolder: folder.Path);
         match.Step(0.2);

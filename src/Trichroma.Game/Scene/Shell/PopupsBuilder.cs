@@ -32,19 +32,23 @@ internal static class PopupsBuilder
         return new Popups(container, darkImage, settings);
     }
 
-    /// <param name="growth">How much the popup grows with larger text (<see cref="UiRect.TextGrowth"/>), to hold its grown contents.</param>
+    /// <param name="growth">
+    /// How much the popup grows with larger text (<see cref="UiRect.TextGrowth"/>), to hold its grown contents; by
+    /// default a little each way, enough for its buttons and title.
+    /// </param>
     private static (T Popup, SceneObject Face) Frame<T>(World world, SceneObject container, string name, PopupType type, Vector2 size, string? titleKey,
-        Vector2 growth)
+        Vector2? growth = null)
         where T : Popup, new()
     {
-        var rect = UiKit.Grows(UiKit.Centred(world, name, container, Vector2.Zero, size), growth.X, growth.Y);
+        var grows = growth ?? new Vector2(0.3f, 0.3f);
+        var rect = UiKit.Grows(UiKit.Centred(world, name, container, Vector2.Zero, size), grows.X, grows.Y);
         UiKit.Image(rect, UiPalette.PanelEdge);
         var face = UiKit.Fill(world, name + "Face", rect.Owner, new Vector4(3f));
         UiKit.Image(face, UiPalette.Panel);
         if (titleKey != null)
         {
             var title = UiKit.Grows(UiKit.Rect(world, name + "Title", face.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f),
-                new Vector2(size.X - 60f, 56f)), growth.X, 0.5f);
+                new Vector2(size.X - 60f, 56f)), grows.X, 0.5f);
             UiKit.Text(world, titleKey, title.Owner, 36f, UiPalette.Text);
         }
         var popup = new T { type = type };
