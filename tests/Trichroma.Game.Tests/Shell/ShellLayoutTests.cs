@@ -73,9 +73,19 @@ public sealed class ShellLayoutTests
         match.ClickButton("OPPONENT_CHOICE.PLAY");
         EachPopupOnWhenOpenAndOffWhenClosed(match, popups);
 
+        // Changed again while the menu's elements wait off the window.
+        match.Services.Settings.Change(x => x.TextSize = 100);
+        match.Step(0.5);
+        AllOff(match, menu, "after a change on the game screen");
+        match.Services.Settings.Change(x => x.TextSize = textSize);
+        match.Step(0.5);
+        AllOff(match, menu, "after a change back on the game screen");
+
         match.ClickButton("gameHomeButton");
         match.Step(1.0);
         AllOff(match, game, "after home");
+        match.Step(3.0);
+        AllOn(match, menu, "back on the menu");
     }
 
     [Fact]
