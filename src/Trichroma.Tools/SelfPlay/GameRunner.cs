@@ -47,7 +47,7 @@ internal static class GameRunner
         }
         var board = compact.Board;
         var state = new CompactState(compact);
-        var listing = new CompactMove[board.MaxTurns];
+        Span<CompactMove> listing = board.MaxTurns <= CompactBoard.MaxStackTurns ? stackalloc CompactMove[board.MaxTurns] : new CompactMove[board.MaxTurns];
         var players = new IChooser[2];
         for (int p = 0; p < 2; p++)
         {
@@ -57,7 +57,7 @@ internal static class GameRunner
         }
         var seconds = new double[2];
         var turns = new int[2];
-        var moves = new List<Move>();
+        var moves = new List<CompactMove>();
         for (int ply = 0; ; ply++)
         {
             if (stop.IsCancellationRequested)
@@ -66,29 +66,28 @@ internal static class GameRunner
             }
             if (ply >= maxPlies)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, board, moves);
             }
             var position = state.Position;
             if (position.ListTurns(listing) == 0)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, board, moves);
             }
             int mover = position.ToMove == PawnInfo.Team.BLACK ? blackPlayer : 1 - blackPlayer;
-            var clock = Stopwatch.StartNew();
+            long clock = Stopwatch.GetTimestamp();
             var turn = players[mover].Choose(state);
-            seconds[mover] += clock.Elapsed.TotalSeconds;
+            seconds[mover] += Stopwatch.GetElapsedTime(clock).TotalSeconds;
             turns[mover]++;
             if (turn is null)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, board, moves);
             }
             var move = ((CompactTurn)turn).Move;
-            // The game is kept compact; only its record needs the moves by base name.
-            moves.Add(board.ToMove(move));
+            moves.Add(move);
             state = state.Play(move);
             if (state.IsTerminal())
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.Won, position.ToMove, ply + 1, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.Won, position.ToMove, ply + 1, seconds, turns, board, moves);
             }
         }
     }
