@@ -39,14 +39,14 @@ public sealed class CompactState : IGameState
     public IEnumerable<ITurn> GeneratePossibleTurns() => TurnsOf(position, new CompactMove[position.Board.MaxTurns]);
 
     /// <summary>The legal turns of <paramref name="position"/> as the board's shared turn objects, listed through <paramref name="buffer"/>.</summary>
-    public static ITurn[] TurnsOf(in CompactPosition position, Span<CompactMove> buffer)
+    public static List<ITurn> TurnsOf(in CompactPosition position, Span<CompactMove> buffer)
     {
         var board = position.Board;
         int count = position.ListTurns(buffer);
-        var turns = count == 0 ? [] : new ITurn[count];
+        var turns = new List<ITurn>(count);
         for (int i = 0; i < count; i++)
         {
-            turns[i] = board.TurnOf(buffer[i]);
+            turns.Add(board.TurnOf(buffer[i]));
         }
         return turns;
     }
