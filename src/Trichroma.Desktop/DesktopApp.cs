@@ -64,6 +64,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private GameSettings? settings;
     private bool softwareRenderer;
     private XConnectionLoss? connectionLoss;
+    private RaylibLog? raylibLog;
 
     /// <param name="options">The command line.</param>
     /// <param name="startScript">Starts the developer script once the scene is built; none in normal play.</param>
@@ -114,7 +115,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     {
         // The program runs one world; everything it does, between frames as well, belongs to that world.
         using var entered = world.Enter();
-        RaylibLog.Install();
+        raylibLog = RaylibLog.Install();
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         platform = new DesktopPlatform(assetsFolder: assets);
         var services = new GameServices(platform).Install(world);
@@ -123,13 +124,14 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         bool multisampling = Multisampling.Wanted(services.Settings.Current, Environment.GetEnvironmentVariable);
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        // From the window's set-up on, a display that goes away ends the program with a line of its own.
+        connectionLoss = XConnectionLoss.Install(Environment.GetEnvironmentVariable("DISPLAY") ?? "", () => scene?.Match?.Game.KeepUnfinishedMatch());
+        raylibLog.WatchWindowSetUp(() => Raylib.InitWindow(options.Width, options.Height, Title), WindowSetUpFailed);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Trichroma could not open its window.");
             return 1;
         }
-        connectionLoss = XConnectionLoss.Install(Environment.GetEnvironmentVariable("DISPLAY") ?? "", () => scene?.Match?.Game.KeepUnfinishedMatch());
         softwareRenderer = NoteRenderer(services.Settings) ?? services.Settings.Current.SoftwareRenderer ?? false;
         AppIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -191,6 +193,23 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         scene?.Match?.Game.KeepUnfinishedMatch();
         return 0;
     }
+
+    /// <summary>
+    /// raylib gave up opening the window: the display that answered the start-up check a moment ago no longer
+    /// does, or it offers no OpenGL context for the window. Nothing is under way yet (the settings are as they
+    /// were read, the log is written through), so the program ends here, before raylib goes on to draw into a
+    /// window that is not there.
+    /// </summary>
+    private static void WindowSetUpFailed(string line)
+    {
+        Console.Error.WriteLine(WindowFailure(Environment.GetEnvironmentVariable("DISPLAY"), line));
+        Environment.Exit(1);
+    }
+
+    /// <summary>What the player reads when the window could not be set up; <paramref name="line"/> is raylib's report.</summary>
+    internal static string WindowFailure(string? display, string line) => string.IsNullOrEmpty(display)
+        ? $"Trichroma could not open its window ({line}): the graphics driver offers no OpenGL 3.3 window here."
+        : $"Trichroma could not open its window on the display {EchoedText.Cut(display)} ({line}): the display stopped answering, or it offers no OpenGL 3.3 window.";
 
     /// <summary>
     /// Keeps whether the renderer draws in software, for the automatic anti-aliasing of the next start. Nothing
