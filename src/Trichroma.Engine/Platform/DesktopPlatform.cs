@@ -5,8 +5,8 @@ using Trichroma.Engine.Storage;
 namespace Trichroma.Engine.Platform;
 
 /// <summary>
-/// The platform on a Linux desktop: settings under <c>$XDG_CONFIG_HOME/trichroma</c> (else
-/// <c>~/.config/trichroma</c>), text resources from the <c>assets</c> folder next to the program, the
+/// The platform on a desktop: settings in the system's folder for them (<see cref="UserFolders.Settings"/>),
+/// text resources from the <c>assets</c> folder next to the program, the
 /// window's size and density as the host reports them, web addresses handed to <c>xdg-open</c>, and
 /// screenshot requests kept for the host to carry out after the next frame is drawn.
 /// </summary>
@@ -20,12 +20,12 @@ public sealed class DesktopPlatform : IPlatform
     private bool folderTried;
     private string? folderProblem;
 
-    /// <param name="configBase">Folder in which the "trichroma" data folder lives; the XDG config home by default.</param>
+    /// <param name="settingsFolder">The folder of the settings; the system's (<see cref="UserFolders.Settings"/>) by default.</param>
     /// <param name="assetsFolder">Folder of the text resources; "assets" next to the program by default.</param>
     /// <param name="startProcess">Starts the browser opener; false when none could be started.</param>
-    public DesktopPlatform(string? configBase = null, string? assetsFolder = null, Func<ProcessStartInfo, bool>? startProcess = null)
+    public DesktopPlatform(string? settingsFolder = null, string? assetsFolder = null, Func<ProcessStartInfo, bool>? startProcess = null)
     {
-        dataPath = Path.Combine(configBase ?? XdgFolders.ConfigHome(), "trichroma");
+        dataPath = settingsFolder ?? UserFolders.ForThisComputer().Settings;
         assetsRoot = Path.GetFullPath(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         this.startProcess = startProcess ?? StartDetached;
     }

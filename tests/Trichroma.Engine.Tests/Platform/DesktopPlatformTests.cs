@@ -14,7 +14,7 @@ public sealed class DesktopPlatformTests : IDisposable
         Directory.CreateDirectory(temp.Combine("assets", "locales"));
         File.WriteAllText(temp.Combine("assets", "locales", "en_US.json"), "{\"ok\":\"OK\"}");
         File.WriteAllText(temp.Combine("secret.json"), "{}");
-        platform = new DesktopPlatform(temp.Combine("config"), temp.Combine("assets"), s =>
+        platform = new DesktopPlatform(temp.Combine("config", "trichroma"), temp.Combine("assets"), s =>
         {
             started.Add(s);
             return true;
@@ -83,7 +83,7 @@ public sealed class DesktopPlatformTests : IDisposable
     public void Without_an_opener_the_address_is_logged()
     {
         using var log = Log.Capture();
-        var bare = new DesktopPlatform(temp.Combine("config"), temp.Combine("assets"), _ => false);
+        var bare = new DesktopPlatform(temp.Combine("config", "trichroma"), temp.Combine("assets"), _ => false);
         bare.OpenUrl("https://example.org/");
         Assert.Empty(log.Errors);
         Assert.Contains(log.Infos, line => line.Contains("https://example.org/"));
