@@ -121,6 +121,9 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         var services = new GameServices(platform).Install(world);
 
         settings = services.Settings;
+        // Work that needs no window runs while the window opens: rasterising the font, synthesising the sounds.
+        var fontAtlases = Task.Run(() => FontAtlases.Rasterise(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales"))));
+        var sounds = Task.Run(SoundLibrary.Create);
         bool multisampling = Multisampling.Wanted(services.Settings.Current, Environment.GetEnvironmentVariable);
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
@@ -143,13 +146,13 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
-        fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
+        fonts = new FontSet(fontAtlases.GetAwaiter().GetResult());
         ui = new UiRenderer(fonts, Path.Combine(assets, "sprites"));
         portraits = PiecePortraits.Render(shader);
         ui.Portraits = portraits;
         world.Screen.Set(Width, Height, Dpi);
         world.Audio.Device = RaylibAudioDevice.Open(world.Clock);
-        BuildScene();
+        BuildScene(sounds.GetAwaiter().GetResult());
 
         script = startScript?.Invoke(this);
 
@@ -230,9 +233,9 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         return software;
     }
 
-    private void BuildScene()
+    private void BuildScene(SoundLibrary sounds)
     {
-        scene = DesktopScene.Build(world, options.Combine);
+        scene = DesktopScene.Build(world, options.Combine, sounds);
         world.Input.OnKeyPressed += OnKeyPressed;
     }
 
