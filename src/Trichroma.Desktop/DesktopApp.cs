@@ -136,7 +136,6 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             return 1;
         }
         softwareRenderer = NoteRenderer(services.Settings) ?? services.Settings.Current.SoftwareRenderer ?? false;
-        AppIcon.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         events = EventTapWanted(services.Settings.Current, Environment.GetEnvironmentVariable) ? GlfwEventTap.Install() : null;
         window = new WindowKeeper(services.Settings);
@@ -166,6 +165,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
 
+        bool iconSet = false;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Volatile.Read(ref closeAsked) && !quitAsked && !Raylib.WindowShouldClose())
@@ -185,6 +185,12 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             (world.Audio.Device as RaylibAudioDevice)?.Update();
             long t1 = Stopwatch.GetTimestamp();
             Draw();
+            if (!iconSet)
+            {
+                // The icon waits for the first frame, which comes first.
+                AppIcon.SetOnWindow();
+                iconSet = true;
+            }
             StepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             DrawMilliseconds = drawSubmitted;
             if (script is { Finished: true })

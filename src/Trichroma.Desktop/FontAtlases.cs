@@ -32,7 +32,7 @@ internal sealed unsafe class FontAtlases
     /// <summary>The sizes in the order of <see cref="FontSet.Sizes"/>; none when the font file could not be read.</summary>
     public IReadOnlyList<Atlas> Sizes { get; }
 
-    /// <summary>Every size at once, each on a thread of its own; safe to call before the window opens.</summary>
+    /// <summary>Every size; needs no window, so it may run on another thread while the window opens.</summary>
     public static FontAtlases Rasterise(string fontPath, IReadOnlyCollection<int> codepoints)
     {
         byte[] file;
@@ -46,8 +46,8 @@ internal sealed unsafe class FontAtlases
             return new FontAtlases([]);
         }
         var points = codepoints.ToArray();
-        var sizes = new Atlas?[FontSet.Sizes.Length];
-        Parallel.For(0, sizes.Length, i => sizes[i] = RasteriseOne(file, points, FontSet.Sizes[i]));
+        // One size after another: the window opening beside this needs the other processors more.
+        var sizes = FontSet.Sizes.Select(size => RasteriseOne(file, points, size)).ToArray();
         if (sizes.Any(s => s == null))
         {
             Log.Error("The font " + fontPath + " could not be rasterised; the text is drawn in raylib's own font.");
