@@ -4,9 +4,9 @@ using Trichroma.Engine.Platform;
 namespace Trichroma.Desktop;
 
 /// <summary>
-/// A font rasterised at every size of <see cref="FontSet.Sizes"/> into atlas pictures, mipmaps included, on
-/// the CPU. None of it needs the window, so the program does it while the window opens; it was about a
-/// tenth of a second of every start. <see cref="FontSet"/> uploads the pictures and takes the glyphs over.
+/// A font rasterised at every size of <see cref="FontSet.Sizes"/> into atlas pictures, on the CPU. None of
+/// it needs the window, so the program does it while the window opens; it was about a tenth of a second of
+/// every start. <see cref="FontSet"/> uploads the pictures and takes the glyphs over.
 /// </summary>
 internal sealed unsafe class FontAtlases
 {
@@ -72,7 +72,6 @@ internal sealed unsafe class FontAtlases
             }
             Rectangle* places;
             var picture = Raylib.GenImageFontAtlas(glyphs, &places, points.Length, size, GlyphPadding, 0);
-            MipmappedTexture.Prepare(ref picture);
             return new Atlas(size, picture, glyphs, places, points.Length);
         }
     }

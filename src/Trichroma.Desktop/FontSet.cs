@@ -23,11 +23,14 @@ internal sealed unsafe class FontSet : IDisposable
                 BaseSize = atlas.Size,
                 GlyphCount = atlas.GlyphCount,
                 GlyphPadding = FontAtlases.GlyphPadding,
-                Texture = MipmappedTexture.Upload(atlas.Picture),
+                Texture = Raylib.LoadTextureFromImage(atlas.Picture),
                 Recs = atlas.Places,
                 Glyphs = atlas.Glyphs,
             };
             Raylib.UnloadImage(atlas.Picture);
+            // Text is drawn from the size nearest its own, never shrunk by much more than a step of the ladder,
+            // so one level filtered bilinearly is the sharpest (and, on a software renderer, the cheaper) choice.
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             fonts.Add((atlas.Size, font));
         }
         if (fonts.Count == 0)

@@ -11,21 +11,12 @@ namespace Trichroma.Desktop;
 /// </summary>
 internal static class MipmappedTexture
 {
-    /// <summary>Adds the mipmaps to the picture; needs no window, so it may run on any thread.</summary>
-    public static void Prepare(ref Image image) => Raylib.ImageMipmaps(ref image);
-
-    /// <summary>Uploads a picture prepared with <see cref="Prepare"/>, filtered across its mipmaps; the caller still owns the image.</summary>
-    public static Texture2D Upload(Image image)
+    /// <summary>Uploads the picture with its mipmaps, filtered across them; the caller still owns the image (with its mipmaps now).</summary>
+    public static Texture2D Load(ref Image image)
     {
+        Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
-    }
-
-    /// <summary>Both steps at once; the caller still owns the image (with its mipmaps now).</summary>
-    public static Texture2D Load(ref Image image)
-    {
-        Prepare(ref image);
-        return Upload(image);
     }
 }
