@@ -135,7 +135,8 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             Console.Error.WriteLine("Trichroma could not open its window.");
             return 1;
         }
-        softwareRenderer = NoteRenderer(services.Settings) ?? services.Settings.Current.SoftwareRenderer ?? false;
+        bool? renderedInSoftware = GlRenderer.Name() is { } rendererName ? Multisampling.IsSoftware(rendererName) : null;
+        softwareRenderer = renderedInSoftware ?? services.Settings.Current.SoftwareRenderer ?? false;
         Raylib.SetExitKey(KeyboardKey.Null);
         events = EventTapWanted(services.Settings.Current, Environment.GetEnvironmentVariable) ? GlfwEventTap.Install() : null;
         window = new WindowKeeper(services.Settings);
@@ -165,7 +166,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
 
-        bool iconSet = false;
+        bool firstFrameShown = false;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Volatile.Read(ref closeAsked) && !quitAsked && !Raylib.WindowShouldClose())
@@ -185,11 +186,12 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             (world.Audio.Device as RaylibAudioDevice)?.Update();
             long t1 = Stopwatch.GetTimestamp();
             Draw();
-            if (!iconSet)
+            if (!firstFrameShown)
             {
-                // The icon waits for the first frame, which comes first.
+                // What the first frame does not need waits for it: the icon, and the settings' note of the renderer.
                 AppIcon.SetOnWindow();
-                iconSet = true;
+                KeepRendererKind(services.Settings, renderedInSoftware);
+                firstFrameShown = true;
             }
             StepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             DrawMilliseconds = drawSubmitted;
@@ -221,22 +223,15 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         : $"Trichroma could not open its window on the display {EchoedText.Cut(display)} ({line}): the display stopped answering, or it offers no OpenGL 3.3 window.";
 
     /// <summary>
-    /// Keeps whether the renderer draws in software, for the automatic anti-aliasing of the next start. Nothing
-    /// is logged: a start says nothing unless something is wrong.
+    /// Keeps whether the renderer draws in software, for the automatic anti-aliasing of the next start; none
+    /// when the renderer could not be asked. Nothing is logged: a start says nothing unless something is wrong.
     /// </summary>
-    private static bool? NoteRenderer(GameSettings settings)
+    private static void KeepRendererKind(GameSettings settings, bool? software)
     {
-        var renderer = GlRenderer.Name();
-        if (renderer == null)
+        if (software is { } kind && settings.Current.SoftwareRenderer != kind)
         {
-            return null;
+            settings.Change(s => s.SoftwareRenderer = kind);
         }
-        bool software = Multisampling.IsSoftware(renderer);
-        if (settings.Current.SoftwareRenderer != software)
-        {
-            settings.Change(s => s.SoftwareRenderer = software);
-        }
-        return software;
     }
 
     private void BuildScene(SoundLibrary sounds)
