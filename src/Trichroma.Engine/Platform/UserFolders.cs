@@ -9,7 +9,9 @@ namespace Trichroma.Engine.Platform;
 /// <param name="State">Linux: <c>$XDG_STATE_HOME/trichroma</c>, else <c>~/.local/state/trichroma</c>; Windows:
 /// <c>%LOCALAPPDATA%\Trichroma</c> (a log belongs to this computer, not to a roaming profile); macOS:
 /// <c>~/Library/Logs/Trichroma</c>, where the system's log viewer looks.</param>
-public sealed record UserFolders(string Settings, string State)
+/// <param name="EarlierSettings">Where earlier versions kept the settings on this system, when that was
+/// elsewhere: on Windows and macOS they used the Linux folder, <c>~/.config/trichroma</c>. None on Linux.</param>
+public sealed record UserFolders(string Settings, string State, string? EarlierSettings = null)
 {
     /// <summary>The folders on this computer.</summary>
     public static UserFolders ForThisComputer() => For(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
@@ -36,15 +38,24 @@ public sealed record UserFolders(string Settings, string State)
                         ?? Join(system, Home(system, environment, knownFolder), underProfile), "Trichroma");
                 return new UserFolders(
                     Windows("APPDATA", Environment.SpecialFolder.ApplicationData, @"AppData\Roaming"),
-                    Windows("LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData, @"AppData\Local"));
+                    Windows("LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData, @"AppData\Local"),
+                    Earlier(system, environment, knownFolder));
             case HostSystem.MacOS:
                 var library = Join(system, Home(system, environment, knownFolder), "Library");
-                return new UserFolders(Join(system, library, "Application Support/Trichroma"), Join(system, library, "Logs/Trichroma"));
+                return new UserFolders(Join(system, library, "Application Support/Trichroma"), Join(system, library, "Logs/Trichroma"),
+                    Earlier(system, environment, knownFolder));
             default:
                 string Xdg(string variable, string underHome) =>
                     Join(system, Absolute(system, environment(variable)) ?? Join(system, Home(system, environment, knownFolder), underHome), "trichroma");
                 return new UserFolders(Xdg("XDG_CONFIG_HOME", ".config"), Xdg("XDG_STATE_HOME", ".local/state"));
         }
+    }
+
+    /// <summary>The settings folder as earlier versions found it everywhere: the XDG rules, with HOME before the profile folder.</summary>
+    private static string Earlier(HostSystem system, Func<string, string?> environment, Func<Environment.SpecialFolder, string> knownFolder)
+    {
+        var home = Absolute(system, environment("HOME")) ?? Home(system, environment, knownFolder);
+        return Join(system, Absolute(system, environment("XDG_CONFIG_HOME")) ?? Join(system, home, ".config"), "trichroma");
     }
 
     private static string Home(HostSystem system, Func<string, string?> environment, Func<Environment.SpecialFolder, string> knownFolder) =>

@@ -32,6 +32,32 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Fact]
+    public void Settings_an_earlier_version_kept_elsewhere_move_into_a_settings_folder_not_made_yet()
+    {
+        var earlier = Directory.CreateDirectory(temp.Combine("old", "trichroma")).FullName;
+        File.WriteAllText(Path.Combine(earlier, "prefs.dat"), "{\"aiLevel\":2}");
+        var moved = new DesktopPlatform(temp.Combine("new", "Trichroma"), temp.Combine("assets"), _ => true, earlier);
+
+        Assert.Equal("{\"aiLevel\":2}", File.ReadAllText(Path.Combine(moved.PersistentDataPath, "prefs.dat")));
+        Assert.False(Directory.Exists(earlier));
+        Assert.Null(moved.PersistentDataProblem);
+    }
+
+    [Fact]
+    public void An_existing_settings_folder_is_kept_and_the_earlier_one_left_alone()
+    {
+        var earlier = Directory.CreateDirectory(temp.Combine("old", "trichroma")).FullName;
+        File.WriteAllText(Path.Combine(earlier, "prefs.dat"), "old");
+        var current = Directory.CreateDirectory(temp.Combine("new", "Trichroma")).FullName;
+        File.WriteAllText(Path.Combine(current, "prefs.dat"), "new");
+
+        var kept = new DesktopPlatform(current, temp.Combine("assets"), _ => true, earlier);
+
+        Assert.Equal("new", File.ReadAllText(Path.Combine(kept.PersistentDataPath, "prefs.dat")));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(earlier, "prefs.dat")));
+    }
+
+    [Fact]
     public void A_resource_path_finds_its_json_file()
     {
         Assert.Equal("{\"ok\":\"OK\"}", platform.LoadTextResource("locales/en_US"));

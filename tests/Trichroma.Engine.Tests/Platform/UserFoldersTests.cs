@@ -41,7 +41,20 @@ public class UserFoldersTests
 
         var found = UserFolders.For(system, variables.GetValueOrDefault, Known);
 
-        Assert.Equal(new UserFolders(settings, state), found);
+        Assert.Equal((settings, state), (found.Settings, found.State));
+    }
+
+    [Theory]
+    [InlineData(HostSystem.Linux, "HOME=/home/ann", null)]
+    [InlineData(HostSystem.Windows, @"USERPROFILE=C:\Users\Ann;APPDATA=C:\Users\Ann\AppData\Roaming", @"C:\Users\Ann\.config\trichroma")]
+    [InlineData(HostSystem.Windows, @"HOME=D:\Home;USERPROFILE=C:\Users\Ann", @"D:\Home\.config\trichroma")]
+    [InlineData(HostSystem.MacOS, "HOME=/Users/ann", "/Users/ann/.config/trichroma")]
+    [InlineData(HostSystem.MacOS, "HOME=/Users/ann;XDG_CONFIG_HOME=/srv/conf", "/srv/conf/trichroma")]
+    public void Where_earlier_versions_kept_the_settings_elsewhere_that_folder_is_named(HostSystem system, string environment, string? earlier)
+    {
+        var variables = Pairs(environment);
+
+        Assert.Equal(earlier, UserFolders.For(system, variables.GetValueOrDefault, _ => "").EarlierSettings);
     }
 
     private static Dictionary<string, string?> Pairs(string text) =>
