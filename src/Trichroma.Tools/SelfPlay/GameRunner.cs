@@ -19,15 +19,16 @@ internal static class GameRunner
 {
     /// <summary>The finished game, or none when <paramref name="stop"/> was requested before its end.</summary>
     /// <param name="start">The starting state, which games may share: nothing changes a state once made.</param>
+    /// <param name="opening">The moves that led from the starting layout to <paramref name="start"/>; they count as the game's first plies.</param>
     public static GameResult? Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start,
-        CancellationToken stop = default)
+        IReadOnlyList<Move>? opening = null, CancellationToken stop = default)
     {
         // The game's lines stay with its result: the random player logs every turn, and errors are reported after the run.
         using var log = Log.Capture();
         GameResult? result;
         try
         {
-            result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers, start, stop);
+            result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers, start, opening ?? [], stop);
         }
         catch (Exception error)
         {
@@ -36,7 +37,8 @@ internal static class GameRunner
         return result is null ? null : result with { LogErrors = log.Errors };
     }
 
-    private static GameResult? PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start, CancellationToken stop)
+    private static GameResult? PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start,
+        IReadOnlyList<Move> opening, CancellationToken stop)
     {
         var state = start;
         CompactMove[]? listing = null;
@@ -49,8 +51,8 @@ internal static class GameRunner
         }
         var seconds = new double[2];
         var turns = new int[2];
-        var moves = new List<Move>();
-        for (int ply = 0; ; ply++)
+        var moves = new List<Move>(opening);
+        for (int ply = opening.Count; ; ply++)
         {
             if (stop.IsCancellationRequested)
             {

@@ -17,10 +17,13 @@ internal sealed class SelfPlaySummary
         }
     }
 
-    /// <summary>Counts one more game; the result itself is not kept.</summary>
+    private readonly HashSet<(ulong, ulong)> distinct = [];
+
+    /// <summary>Counts one more game; the result itself is not kept, only a hash of its moves.</summary>
     public void Add(GameResult result)
     {
         Games++;
+        distinct.Add(MovesHash(result.Moves));
         Plies += result.Plies;
         ShortestPlies = Games == 1 ? result.Plies : Math.Min(ShortestPlies, result.Plies);
         LongestPlies = Math.Max(LongestPlies, result.Plies);
@@ -58,6 +61,9 @@ internal sealed class SelfPlaySummary
     }
 
     public int Games { get; private set; }
+
+    /// <summary>How many of the games differ in their moves: seeded players may repeat a game, which then tells nothing new.</summary>
+    public int DistinctGames => distinct.Count;
 
     public int BlackWins { get; private set; }
 
@@ -133,4 +139,20 @@ internal sealed class SelfPlaySummary
         score <= 0 || score >= 1 ? null : -400 * Math.Log10((1 / score) - 1);
 
     private static double Square(double value) => value * value;
+
+    // Two independent 64-bit FNV-1a hashes of the moves' notation: a false match of both is out of reach.
+    private static (ulong, ulong) MovesHash(IReadOnlyList<Move> moves)
+    {
+        ulong a = 14695981039346656037UL;
+        ulong b = 1099511628211UL * 31;
+        foreach (var move in moves)
+        {
+            foreach (char c in MoveNotation.Of(move) + ";")
+            {
+                a = (a ^ c) * 1099511628211UL;
+                b = (b ^ c) * 0x100000001B3UL + 0x9E3779B97F4A7C15UL;
+            }
+        }
+        return (a, b);
+    }
 }
