@@ -47,7 +47,7 @@ public class ExpertLevelTests
         agent.GenerateNextTurn(state);
         host.FinishSearch(agent.Engine!);
 
-        Assert.IsType<TurnEngineExpert>(agent.Engine);
+        Assert.IsType<LadderEngine>(agent.Engine);
         var (turn, auto) = Assert.Single(host.Received);
         Assert.False(auto);
         var legal = state.GeneratePossibleTurns().Select(t => ((GameTurn)t).move.ToString()).ToList();
