@@ -13,11 +13,11 @@ public static class LadderLevels
     /// <summary>The cap past which a running pass is abandoned for the last complete one, so that a slow machine still gets a move.</summary>
     public const float SafetySeconds = 3f;
 
-    public static readonly LadderProfile Skilled = new(ComputerLevels.Skilled, "skilled", 2, GameBoardEvaluator.HARD, 2000f, 400f, 0, null, false);
+    public static readonly LadderProfile Skilled = new(ComputerLevels.Skilled, "skilled", 2, GameBoardEvaluator.HARD, 1500f, 300f, 0, null, false);
 
-    public static readonly LadderProfile Strong = new(ComputerLevels.Strong, "strong", 2, GameBoardEvaluator.HARD, 600f, 150f, 0, null, false);
+    public static readonly LadderProfile Strong = new(ComputerLevels.Strong, "strong", 2, GameBoardEvaluator.HARD, 100f, 30f, 0, null, false);
 
-    public static readonly LadderProfile Sharp = new(ComputerLevels.Sharp, "sharp", 2, GameBoardEvaluator.HARD, 100f, 30f, 0, null, false);
+    public static readonly LadderProfile Sharp = new(ComputerLevels.Sharp, "sharp", 4, GameBoardEvaluator.HARD, 1500f, 300f, 0, null, false);
 
     public static readonly LadderProfile Expert = new(ComputerLevels.Expert, "expert", 4, GameBoardEvaluator.HARD, 50f, 25f, 0, null, false);
 

@@ -18,6 +18,9 @@ internal sealed record GameResult(
     int[] Turns,
     IReadOnlyList<Move> Moves)
 {
+    /// <summary>Each player's turn times in seconds, in the order played.</summary>
+    public IReadOnlyList<double>[] TurnTimes { get; init; } = [[], []];
+
     /// <summary>The error lines logged while the game was played.</summary>
     public IReadOnlyList<string> LogErrors { get; init; } = [];
 

@@ -26,19 +26,20 @@ internal static class GameRunner
         // The game's lines stay with its result: the random player logs every turn, and errors are reported after the run.
         using var log = Log.Capture();
         GameResult? result;
+        List<double>[] times = [[], []];
         try
         {
-            result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers, start, opening ?? [], stop);
+            result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers, start, opening ?? [], times, stop);
         }
         catch (Exception error)
         {
             throw new GameFailedException(error);
         }
-        return result is null ? null : result with { LogErrors = log.Errors };
+        return result is null ? null : result with { LogErrors = log.Errors, TurnTimes = times };
     }
 
     private static GameResult? PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start,
-        IReadOnlyList<Move> opening, CancellationToken stop)
+        IReadOnlyList<Move> opening, List<double>[] times, CancellationToken stop)
     {
         var state = start;
         CompactMove[]? listing = null;
@@ -70,6 +71,7 @@ internal static class GameRunner
             var clock = Stopwatch.StartNew();
             var turn = players[mover].Choose(state);
             seconds[mover] += clock.Elapsed.TotalSeconds;
+            times[mover].Add(clock.Elapsed.TotalSeconds);
             turns[mover]++;
             if (turn is null)
             {

@@ -24,6 +24,10 @@ internal sealed class SelfPlaySummary
     {
         Games++;
         distinct.Add(MovesHash(result.Moves));
+        for (int p = 0; p < 2; p++)
+        {
+            TurnTimes[p].AddRange(result.TurnTimes[p]);
+        }
         Plies += result.Plies;
         ShortestPlies = Games == 1 ? result.Plies : Math.Min(ShortestPlies, result.Plies);
         LongestPlies = Math.Max(LongestPlies, result.Plies);
@@ -90,6 +94,9 @@ internal sealed class SelfPlaySummary
     public double[] TurnSeconds { get; } = new double[2];
 
     public int[] Turns { get; } = new int[2];
+
+    /// <summary>Every turn time of each player, in seconds.</summary>
+    public List<double>[] TurnTimes { get; } = [[], []];
 
     public int Wins(int player) => WinsAsBlack[player] + WinsAsWhite[player];
 
