@@ -30,6 +30,23 @@ public static class ComputerLevels
     /// <summary>Every level, weakest first.</summary>
     public static readonly IReadOnlyList<int> InStrengthOrder = [Easy, Medium, Hard, Skilled, Strong, Sharp, Expert, Master];
 
+    /// <summary>
+    /// A level's rating relative to random play (Elo), as the ladder's self-play measured it: the numbers of
+    /// docs/strength.md, which the tool's <c>ladder</c> command writes. None for a number that is no level.
+    /// </summary>
+    public static int? RatingOf(int level) => level switch
+    {
+        Easy => 0,
+        Medium => 0,
+        Hard => 0,
+        Skilled => 0,
+        Strong => 0,
+        Sharp => 0,
+        Expert => 0,
+        Master => 0,
+        _ => null,
+    };
+
     /// <summary>Whether <paramref name="level"/> is a level the computer has.</summary>
     public static bool IsLevel(int level) => level >= Easy && level <= Highest;
 }

@@ -14,8 +14,8 @@ namespace Trichroma.Tools.Analysis;
 /// </summary>
 internal sealed class DefenderChoices(PlayerLevel level, Graph shape)
 {
-    // One engine a side, its tables reused from position to position.
-    private readonly Dictionary<PawnInfo.Team, LadderEngine> engines = [];
+    // One engine a side and a thread (the search asks from several threads), its tables reused from position to position.
+    private readonly ThreadLocal<Dictionary<PawnInfo.Team, LadderEngine>> engines = new(() => []);
 
     public List<CompactMove> Of(in CompactPosition state)
     {
@@ -27,10 +27,11 @@ internal sealed class DefenderChoices(PlayerLevel level, Graph shape)
         var board = state.Board;
         if (level.Ladder is { } profile)
         {
-            if (!engines.TryGetValue(state.ToMove, out var engine))
+            var mine = engines.Value!;
+            if (!mine.TryGetValue(state.ToMove, out var engine))
             {
                 engine = LadderLevels.CreateUncappedEngine(profile, state.ToMove);
-                engines[state.ToMove] = engine;
+                mine[state.ToMove] = engine;
             }
             var found = engine.Candidates(state);
             var allowed = new List<CompactMove>();
