@@ -1,7 +1,7 @@
-using Trichroma.Game.Model;
 using System.Numerics;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
+using Trichroma.Game.Model;
 using Trichroma.Game.Ui;
 using AILevel = Trichroma.Game.Ui.DropDownLogic.AILevel;
 
