@@ -20,7 +20,7 @@ internal static class BestMoveCommand
         "bestmove",
         "Asks the computer player for its turn in a position; prints the turn, the candidates it chose from and the position after it.",
         [
-            new OptionDefinition("level", "L", "computer level: its number or name (0 easy to 7 master, see selfplay) (required)"),
+            new OptionDefinition("level", "L", "computer level: a level (0 easy, 1 medium, 2 hard, 4 skilled, 5 strong, 6 sharp, 3 expert, 7 master), plain-expert or a search:... profile (required)"),
             PositionOption.Definition,
             new OptionDefinition("seed", "S", "draw the choice among equal candidates from S instead of the clock"),
         ],
@@ -42,7 +42,11 @@ internal static class BestMoveCommand
         var turns = over ? [] : root.GeneratePossibleTurns().Cast<GameTurn>().ToList();
         List<float> scores;
         var candidates = new HashSet<int>();
-        if (level.Ladder is { } profile && root.Position.TryGetCompact(out var compact))
+        if (over)
+        {
+            scores = [];
+        }
+        else if (level.Ladder is { } profile && root.Position.TryGetCompact(out var compact))
         {
             // A searching level scores exactly only the turns within its margin; the others get no score.
             var found = LadderLevels.CreateUncappedEngine(profile, root.player).Candidates(compact);

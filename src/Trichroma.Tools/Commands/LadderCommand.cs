@@ -165,13 +165,11 @@ internal static class LadderCommand
 
     private static string TimeCells(Dictionary<string, List<double>> times, PlayerLevel level)
     {
-        if (!times.TryGetValue(level.ToString(), out var list) || list.Count == 0)
+        if (!times.TryGetValue(level.ToString(), out var list) || SelfPlaySummary.Spread(list) is not { } spread)
         {
             return "– | – | –";
         }
-        var sorted = list.OrderBy(t => t).ToList();
-        double At(double q) => sorted[Math.Min(sorted.Count - 1, (int)Math.Floor(q * sorted.Count))];
-        return Ms(At(0.5)) + " | " + Ms(At(0.95)) + " | " + Ms(sorted[^1]);
+        return Ms(spread.Median) + " | " + Ms(spread.P95) + " | " + Ms(spread.Worst);
     }
 
     private static string Ms(double seconds) => Invariant.Of(seconds * 1000, "0.0") + " ms";

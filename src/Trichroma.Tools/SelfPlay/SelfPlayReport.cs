@@ -42,6 +42,8 @@ internal static class SelfPlayReport
             " (shortest " + Invariant.Of(summary.ShortestPlies) + ", longest " + Invariant.Of(summary.LongestPlies) + ")");
         writer.WriteLine("average time per turn: " + levels[0] + " (player 1) " + Milliseconds(summary.SecondsPerTurn(0)) +
             ", " + levels[1] + " (player 2) " + Milliseconds(summary.SecondsPerTurn(1)));
+        writer.WriteLine("time per turn, median / p95 / worst: " + levels[0] + " (player 1) " + SpreadText(summary.TurnTimes[0]) +
+            ", " + levels[1] + " (player 2) " + SpreadText(summary.TurnTimes[1]));
         writer.WriteLine("distinct games: " + Invariant.Of(summary.DistinctGames) + " of " + Invariant.Of(summary.Games));
         writer.WriteLine(ScoreLine(levels[0].ToString(), summary));
         writer.WriteLine("time: " + Invariant.Of(seconds, "0.0") + " s");
@@ -75,6 +77,9 @@ internal static class SelfPlayReport
         double rounded = Math.Round(value) + 0.0;
         return (rounded >= 0 ? "+" : "") + Invariant.Of(rounded, "0");
     }
+
+    private static string SpreadText(IEnumerable<double> seconds) =>
+        SelfPlaySummary.Spread(seconds) is { } s ? Milliseconds(s.Median) + " / " + Milliseconds(s.P95) + " / " + Milliseconds(s.Worst) : "none";
 
     private static string Milliseconds(double seconds) => Invariant.Of(seconds * 1000, "0.00") + " ms";
 

@@ -98,6 +98,18 @@ internal sealed class SelfPlaySummary
     /// <summary>Every turn time of each player, in seconds.</summary>
     public List<double>[] TurnTimes { get; } = [[], []];
 
+    /// <summary>The median, 95th percentile and longest of <paramref name="seconds"/>; none when there are none.</summary>
+    public static (double Median, double P95, double Worst)? Spread(IEnumerable<double> seconds)
+    {
+        var sorted = seconds.Order().ToList();
+        if (sorted.Count == 0)
+        {
+            return null;
+        }
+        double At(double q) => sorted[Math.Min(sorted.Count - 1, (int)Math.Floor(q * sorted.Count))];
+        return (At(0.5), At(0.95), sorted[^1]);
+    }
+
     public int Wins(int player) => WinsAsBlack[player] + WinsAsWhite[player];
 
     public double AveragePlies => Games == 0 ? 0 : (double)Plies / Games;
