@@ -1,0 +1,52 @@
+using Trichroma.Game.Search;
+
+namespace Trichroma.Game.Rules;
+
+/// <summary>
+/// A compact position as the search sees a state, with the position it was reached from, which the board
+/// evaluator reads for the big king's routes before the move. Never changed once made: a turn makes a new
+/// state, a copy of a few hundred bytes, and no graph is built. A state made without a parent, and a clone,
+/// count as reached from themselves, as a copied graph position does.
+/// </summary>
+public sealed class CompactState : IGameState
+{
+    private readonly CompactPosition position;
+    private readonly CompactPosition previous;
+
+    /// <summary>A state reached from nowhere: its own previous position.</summary>
+    public CompactState(in CompactPosition position)
+        : this(position, position)
+    {
+    }
+
+    public CompactState(in CompactPosition position, in CompactPosition previous)
+    {
+        this.position = position;
+        this.previous = previous;
+    }
+
+    public CompactPosition Position => position;
+
+    /// <summary>The position this one was reached from by one move; the position itself for a state made without one.</summary>
+    public CompactPosition Previous => previous;
+
+    /// <summary>The state after <paramref name="move"/>, reached from this one.</summary>
+    public CompactState Play(CompactMove move) => new(position.Play(move), position);
+
+    public bool IsTerminal() => position.IsTerminal();
+
+    /// <summary>The legal turns of the side to move, in the rules' order, listed at once.</summary>
+    public IEnumerable<ITurn> GeneratePossibleTurns()
+    {
+        var buffer = new CompactMove[position.Board.MaxTurns];
+        int count = position.ListTurns(buffer);
+        var turns = new ITurn[count];
+        for (int i = 0; i < count; i++)
+        {
+            turns[i] = new CompactTurn(buffer[i]);
+        }
+        return turns;
+    }
+
+    public IGameState Clone() => new CompactState(position);
+}
