@@ -76,9 +76,15 @@ public sealed class LadderEngine : TurnEngine
     protected override void TurnSearchDelegate(object? state)
     {
         var root = (IGameState)state!;
-        var position = root as GamePosition ?? (root as IPositionState)?.Position;
         LastDepth = 0;
-        if (position == null || !position.TryGetCompact(out var compact))
+        // A compact state is answered with compact turns, a game state with game turns.
+        bool compactTurns = root is CompactState;
+        CompactPosition compact;
+        if (root is CompactState given)
+        {
+            compact = given.Position;
+        }
+        else if ((root as GamePosition ?? (root as IPositionState)?.Position) is not { } position || !position.TryGetCompact(out compact))
         {
             // A board beyond the compact tables: the shared two-ply search, drawn among its best.
             if (TryCollectRootTurns(root, out var all) && all.Count > 0)
@@ -95,9 +101,10 @@ public sealed class LadderEngine : TurnEngine
             return;
         }
         var board = compact.Board;
+        ITurn Answer(CompactMove move) => compactTurns ? new CompactTurn(move) : new GameTurn(board.ToMove(move));
         if (turns.Length == 1)
         {
-            bestTurn = new GameTurn(board.ToMove(turns[0]));
+            bestTurn = Answer(turns[0]);
             Log(0);
             return;
         }
@@ -121,12 +128,12 @@ public sealed class LadderEngine : TurnEngine
         }
         if (scores == null)
         {
-            bestTurn = new GameTurn(board.ToMove(turns[rando.Next(turns.Length)]));
+            bestTurn = Answer(turns[rando.Next(turns.Length)]);
         }
         else
         {
             int chosen = LadderChoice.Pick(scores, profile, rando);
-            bestTurn = new GameTurn(board.ToMove(turns[chosen]));
+            bestTurn = Answer(turns[chosen]);
             seen.Add(compact.Play(turns[chosen]).Hash);
         }
         Log(LastDepth);

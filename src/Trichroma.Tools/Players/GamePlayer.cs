@@ -70,7 +70,7 @@ internal sealed class GamePlayer : IChooser
             {
                 throw new InvalidOperationException("The player's search failed: " + failed.Message, failed);
             }
-            return (GameTurn?)found;
+            return found;
         }
         if (searchHere)
         {
