@@ -21,7 +21,7 @@ public static class LadderLevels
 
     public static readonly LadderProfile Expert = new(ComputerLevels.Expert, "expert", 4, GameBoardEvaluator.HARD, 50f, 25f, 0, null, false);
 
-    public static readonly LadderProfile Master = new(ComputerLevels.Master, "master", 6, GameBoardEvaluator.HARD, 50f, 25f, 0, 1f, true);
+    public static readonly LadderProfile Master = new(ComputerLevels.Master, "master", 6, GameBoardEvaluator.HARD, 1500f, 300f, 0, 1f, true);
 
     /// <summary>The levels here, weakest first.</summary>
     public static readonly IReadOnlyList<LadderProfile> All = [Skilled, Strong, Sharp, Expert, Master];
