@@ -41,8 +41,8 @@ public class CompactGameTests
 
             var actual = GameRunner.Play(game, seed, black, levels, maxPlies, gamePlayers: false, start)!;
 
-            Assert.Equal(expected.Moves.Select(MoveNotation.Of), actual.Moves.Select(MoveNotation.Of));
-            Assert.Equal(expected.Moves.Select(m => m.isGameOverMove), actual.Moves.Select(m => m.isGameOverMove));
+            Assert.Equal(expected.Moves.Select(MoveNotation.Of), actual.Moves().Select(MoveNotation.Of));
+            Assert.Equal(expected.Moves.Select(m => m.isGameOverMove), actual.Moves().Select(m => m.isGameOverMove));
             Assert.Equal(expected.End, actual.End);
             Assert.Equal(expected.Winner, actual.Winner);
             Assert.Equal(expected.Plies, actual.Plies);

@@ -60,23 +60,20 @@ public sealed class CompactSubtreeSearch : ISubtreeSearch
         {
             return root.GeneratePossibleTurns();
         }
-        bool compactRoot = root is CompactState;
         var board = compact.Board;
-        var buffer = Rent(board, 1);
-        try
+        // Searches of one ply need no other buffer: a listing on the stack keeps a game's first turn from making one.
+        Span<CompactMove> buffer = board.MaxTurns <= CompactBoard.MaxStackTurns ? stackalloc CompactMove[board.MaxTurns] : new CompactMove[board.MaxTurns];
+        if (root is CompactState)
         {
-            int count = compact.ListTurns(buffer);
-            var turns = new List<ITurn>(count);
-            for (int i = 0; i < count; i++)
-            {
-                turns.Add(compactRoot ? new CompactTurn(buffer[i]) : new GameTurn(board.ToMove(buffer[i])));
-            }
-            return turns;
+            return CompactState.TurnsOf(compact, buffer);
         }
-        finally
+        int count = compact.ListTurns(buffer);
+        var turns = new List<ITurn>(count);
+        for (int i = 0; i < count; i++)
         {
-            buffers.Add(buffer);
+            turns.Add(new GameTurn(board.ToMove(buffer[i])));
         }
+        return turns;
     }
 
     /// <summary>The value of <paramref name="state"/>, reached from <paramref name="parent"/>; its turns go into <paramref name="buffer"/> from <paramref name="offset"/> on.</summary>

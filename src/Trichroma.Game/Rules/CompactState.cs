@@ -35,15 +35,18 @@ public sealed class CompactState : IGameState
 
     public bool IsTerminal() => position.IsTerminal();
 
-    /// <summary>The legal turns of the side to move, in the rules' order, listed at once.</summary>
-    public IEnumerable<ITurn> GeneratePossibleTurns()
+    /// <summary>The legal turns of the side to move, in the rules' order, listed at once; the board's shared turn objects.</summary>
+    public IEnumerable<ITurn> GeneratePossibleTurns() => TurnsOf(position, new CompactMove[position.Board.MaxTurns]);
+
+    /// <summary>The legal turns of <paramref name="position"/> as the board's shared turn objects, listed through <paramref name="buffer"/>.</summary>
+    public static ITurn[] TurnsOf(in CompactPosition position, Span<CompactMove> buffer)
     {
-        var buffer = new CompactMove[position.Board.MaxTurns];
+        var board = position.Board;
         int count = position.ListTurns(buffer);
-        var turns = new ITurn[count];
+        var turns = count == 0 ? [] : new ITurn[count];
         for (int i = 0; i < count; i++)
         {
-            turns[i] = new CompactTurn(buffer[i]);
+            turns[i] = board.TurnOf(buffer[i]);
         }
         return turns;
     }

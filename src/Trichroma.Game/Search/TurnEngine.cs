@@ -43,10 +43,17 @@ public abstract class TurnEngine
     private long startTimestamp;
     private readonly SearchThread searchThread;
 
+    // Made once: a tool runs a search per ply of many games at once, and each delegate made per search is garbage.
+    private readonly Action<object?> search;
+    private readonly Action<Exception> failed;
+
     protected TurnEngine()
     {
         stopped = true;
         searchThread = new SearchThread(GetType().Name);
+        search = TurnSearchDelegate;
+        failed = ExceptionHandler;
+        ExitTest = () => Exit;
     }
 
     /// <summary>Raised once per search, on the thread that steps <see cref="GetNextTurn"/>.</summary>
@@ -78,6 +85,9 @@ public abstract class TurnEngine
     /// </summary>
     protected bool Exit => (timeLimited && SecondsSince(startTimestamp) >= maxTime) || stopped;
 
+    /// <summary><see cref="Exit"/> as the question a search asks before each turn it examines.</summary>
+    protected Func<bool> ExitTest { get; }
+
     /// <summary>
     /// Starts a search of <paramref name="state"/> and returns the sequence that the main loop steps once
     /// per frame until the search has ended and <see cref="TurnReadyEvent"/> has been raised. The state must
@@ -108,7 +118,7 @@ public abstract class TurnEngine
         stopped = false;
         startTime = TimeSource.GetLocalNow().DateTime;
         startTimestamp = TimeSource.GetTimestamp();
-        ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler);
+        ExecuteAndCatch(search, state, failed);
         stopped = true;
         return bestTurn;
     }
@@ -146,8 +156,9 @@ public abstract class TurnEngine
     /// </summary>
     protected bool TryCollectRootTurns(IGameState root, out List<ITurn> rootTurns)
     {
-        rootTurns = [];
-        foreach (var turn in subtrees.RootTurns(root))
+        var listed = subtrees.RootTurns(root);
+        rootTurns = listed is IReadOnlyCollection<ITurn> known ? new List<ITurn>(known.Count) : [];
+        foreach (var turn in listed)
         {
             rootTurns.Add(turn);
             if (Exit)
@@ -234,7 +245,7 @@ public abstract class TurnEngine
         stopped = false;
         startTime = TimeSource.GetLocalNow().DateTime;
         startTimestamp = TimeSource.GetTimestamp();
-        searchThread.Start(() => ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler));
+        searchThread.Start(() => ExecuteAndCatch(search, state, failed));
         // At least one step: a search that ends before the first look (a quick one, or a busy machine that
         // holds this thread back) is still reported on a later step, never inside the call that asked for it.
         do

@@ -44,7 +44,7 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
 
         var previousBest = rootTurns;
         var depth = 1;
-        Func<bool> exit = () => Exit;
+        var exit = ExitTest;
         while (depth <= maxDepth)
         {
             var candidates = new List<ITurn>();

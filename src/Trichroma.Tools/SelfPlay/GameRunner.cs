@@ -50,7 +50,7 @@ internal static class GameRunner
         }
         var board = compact.Board;
         var state = new CompactState(compact);
-        var listing = new CompactMove[board.MaxTurns];
+        Span<CompactMove> listing = board.MaxTurns <= CompactBoard.MaxStackTurns ? stackalloc CompactMove[board.MaxTurns] : new CompactMove[board.MaxTurns];
         var players = new IChooser[2];
         for (int p = 0; p < 2; p++)
         {
@@ -60,7 +60,11 @@ internal static class GameRunner
         }
         var seconds = new double[2];
         var turns = new int[2];
-        var moves = new List<Move>(opening);
+        var moves = new List<CompactMove>(opening.Count);
+        foreach (var played in opening)
+        {
+            moves.Add(board.TryMove(played, out var move) ? move : throw new InvalidOperationException("An opening move is not one of the board: " + played + "."));
+        }
         for (int ply = opening.Count; ; ply++)
         {
             if (stop.IsCancellationRequested)
@@ -69,30 +73,30 @@ internal static class GameRunner
             }
             if (ply >= maxPlies)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, board, moves);
             }
             var position = state.Position;
             if (position.ListTurns(listing) == 0)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, board, moves);
             }
             int mover = position.ToMove == PawnInfo.Team.BLACK ? blackPlayer : 1 - blackPlayer;
-            var clock = Stopwatch.StartNew();
+            long clock = Stopwatch.GetTimestamp();
             var turn = players[mover].Choose(state);
-            seconds[mover] += clock.Elapsed.TotalSeconds;
-            times[mover].Add(clock.Elapsed.TotalSeconds);
+            double spent = Stopwatch.GetElapsedTime(clock).TotalSeconds;
+            seconds[mover] += spent;
+            times[mover].Add(spent);
             turns[mover]++;
             if (turn is null)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, board, moves);
             }
             var move = ((CompactTurn)turn).Move;
-            // The game is kept compact; only its record needs the moves by base name.
-            moves.Add(board.ToMove(move));
+            moves.Add(move);
             state = state.Play(move);
             if (state.IsTerminal())
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.Won, position.ToMove, ply + 1, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.Won, position.ToMove, ply + 1, seconds, turns, board, moves);
             }
         }
     }

@@ -1,4 +1,5 @@
 using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
 
 namespace Trichroma.Tools.SelfPlay;
 
@@ -23,7 +24,7 @@ internal sealed class SelfPlaySummary
     public void Add(GameResult result)
     {
         Games++;
-        distinct.Add(MovesHash(result.Moves));
+        distinct.Add(MovesHash(result.Played));
         for (int p = 0; p < 2; p++)
         {
             TurnTimes[p].AddRange(result.TurnTimes[p]);
@@ -159,18 +160,16 @@ internal sealed class SelfPlaySummary
 
     private static double Square(double value) => value * value;
 
-    // Two independent 64-bit FNV-1a hashes of the moves' notation: a false match of both is out of reach.
-    private static (ulong, ulong) MovesHash(IReadOnlyList<Move> moves)
+    // Two independent 64-bit hashes of the moves (FNV-1a and a multiply-add): a false match of both is out of reach.
+    private static (ulong, ulong) MovesHash(IReadOnlyList<CompactMove> moves)
     {
         ulong a = 14695981039346656037UL;
         ulong b = 1099511628211UL * 31;
         foreach (var move in moves)
         {
-            foreach (char c in MoveNotation.Of(move) + ";")
-            {
-                a = (a ^ c) * 1099511628211UL;
-                b = (b ^ c) * 0x100000001B3UL + 0x9E3779B97F4A7C15UL;
-            }
+            ulong bits = (uint)move.From | ((uint)move.To << 8) | ((uint)move.Pushed << 16) | (move.IsGameOver ? 1u << 24 : 0u);
+            a = (a ^ bits) * 1099511628211UL;
+            b = ((b ^ bits) * 0x100000001B3UL) + 0x9E3779B97F4A7C15UL;
         }
         return (a, b);
     }

@@ -40,6 +40,25 @@ public class CompactStateTests
     }
 
     [Fact]
+    public void Each_move_of_a_board_has_one_turn_object_whichever_thread_asks_first()
+    {
+        var start = CompactOf(GameBoard.StartingPosition(new MatchFacts()));
+        var board = start.Position.Board;
+        var moves = start.GeneratePossibleTurns().Cast<CompactTurn>().Select(t => t.Move).ToList();
+
+        var seen = new CompactTurn[8][];
+        Parallel.For(0, seen.Length, i => seen[i] = moves.Select(board.TurnOf).ToArray());
+
+        var first = seen[0];
+        Assert.Equal(moves, first.Select(t => t.Move));
+        Assert.Equal(first.Length, first.Distinct(ReferenceEqualityComparer.Instance).Count());
+        Assert.All(seen, turns => Assert.Equal(first, turns, ReferenceEqualityComparer.Instance));
+        Assert.All(start.GeneratePossibleTurns().Zip(first), pair => Assert.Same(pair.First, pair.Second));
+        var beyond = new CompactMove(board.BaseCount, 0, CompactBoard.NoBase, false);
+        Assert.Equal(beyond, board.TurnOf(beyond).Move);
+    }
+
+    [Fact]
     public void The_engines_choose_the_same_turns_on_a_compact_state_as_on_its_graph()
     {
         int seed = 0;
