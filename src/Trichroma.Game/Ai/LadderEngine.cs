@@ -21,6 +21,9 @@ public sealed class LadderEngine : TurnEngine
     // A pass costs several times the one before it: past this share of the budget the next would overrun.
     private const double StartShare = 0.25;
 
+    // Two plies more take about twenty times as long (four plies to six, in self-play).
+    private const double PassGrowth = 20;
+
     private readonly LadderProfile profile;
     private readonly FightingSearch search;
     private readonly HashSet<ulong> seen = [];
@@ -112,16 +115,19 @@ public sealed class LadderEngine : TurnEngine
         float[]? scores = null;
         int[] order = Enumerable.Range(0, turns.Length).ToArray();
         Func<bool> exit = () => Exit;
+        double last = 0;
         for (int depth = 2; depth <= profile.Depth; depth += 2)
         {
-            if (scores != null && profile.BudgetSeconds is { } budget && ElapsedSeconds > budget * StartShare)
+            if (scores != null && profile.BudgetSeconds is { } budget && !WorthStarting(budget, last))
             {
                 break;
             }
+            double started = ElapsedSeconds;
             if (Pass(compact, turns, order, depth, exit) is not { } done)
             {
                 break;
             }
+            last = ElapsedSeconds - started;
             scores = done;
             LastDepth = depth;
             order = Reorder(order, scores);
@@ -137,6 +143,16 @@ public sealed class LadderEngine : TurnEngine
             seen.Add(compact.Play(turns[chosen]).Hash);
         }
         Log(LastDepth);
+    }
+
+    /// <summary>
+    /// Whether a deeper pass may start: while the time spent is well within the budget, and only if it is
+    /// expected to end before the cap, since a pass the cap cuts short is time spent for nothing.
+    /// </summary>
+    private bool WorthStarting(float budget, double last)
+    {
+        double elapsed = ElapsedSeconds;
+        return elapsed <= budget * StartShare && (!timeLimited || elapsed + (last * PassGrowth) < maxTime);
     }
 
     private void Log(int depth)
