@@ -51,6 +51,7 @@ internal static class LadderCommand
 
         var steps = new List<Step>();
         var clock = Stopwatch.StartNew();
+        bool complete = true;
         using (io.Stop.Watch())
         {
             foreach (var (upper, lower) in pairs)
@@ -59,32 +60,44 @@ internal static class LadderCommand
                 var settings = new SelfPlaySettings([upper, lower], games, pairSeed, maxPlies, threads, Alternate: true, Openings: openings);
                 var summary = new SelfPlaySummary();
                 io.Error.WriteLine("ladder: " + upper + " against " + lower + ", " + Invariant.Of(games) + " games ...");
-                bool complete = SelfPlayRun.Play(settings, summary.Add, io.Stop.Token);
-                if (!complete)
+                if (!SelfPlayRun.Play(settings, summary.Add, io.Stop.Token))
                 {
-                    io.Output.WriteLine("ladder: stopped before the end");
-                    return Tool.Stopped;
+                    complete = false;
+                    break;
                 }
                 steps.Add(new Step(upper, lower, pairSeed, summary));
+                // Written after every pair, so that a long run stopped or cut short keeps the pairs it finished.
+                Write(output, Table(steps, pairs.Count, games, openings, seed, threads, maxPlies, clock.Elapsed.TotalSeconds));
             }
         }
-        var text = Table(steps, games, openings, seed, threads, maxPlies, clock.Elapsed.TotalSeconds);
+        var text = Table(steps, pairs.Count, games, openings, seed, threads, maxPlies, clock.Elapsed.TotalSeconds);
         io.Output.Write(text);
-        if (output != null)
+        Write(output, text);
+        if (!complete)
         {
-            try
-            {
-                File.WriteAllText(output, text, new UTF8Encoding(false));
-            }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-            {
-                throw new CommandFailedException("ladder: cannot write " + Echo.Quote(output) + ": " + error.Message, error);
-            }
+            io.Output.WriteLine("ladder: stopped before the end");
+            return Tool.Stopped;
         }
         return Tool.Done;
     }
 
-    private static string Table(List<Step> steps, int games, int openings, int seed, int threads, int maxPlies, double seconds)
+    private static void Write(string? output, string text)
+    {
+        if (output == null)
+        {
+            return;
+        }
+        try
+        {
+            File.WriteAllText(output, text, new UTF8Encoding(false));
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new CommandFailedException("ladder: cannot write " + Echo.Quote(output) + ": " + error.Message, error);
+        }
+    }
+
+    private static string Table(List<Step> steps, int pairCount, int games, int openings, int seed, int threads, int maxPlies, double seconds)
     {
         var text = new StringBuilder();
         void Line(string line = "") => text.Append(line).Append('\n');
@@ -98,7 +111,8 @@ internal static class LadderCommand
             "level's (a win 1, a draw ½); the interval is 95 %; Elo is the logistic rating difference of the score. A level's rating is " +
             "relative to random play: the sum of the steps below it. Times per move are of the level's own turns in these games, on " +
             Invariant.Of(threads) + " threads of a machine shared with other work: a guide, not a benchmark. The run took " +
-            Invariant.Of(seconds / 60, "0.0") + " minutes.");
+            Invariant.Of(seconds / 60, "0.0") + " minutes." +
+            (steps.Count < pairCount ? " Incomplete: " + Invariant.Of(steps.Count) + " of " + Invariant.Of(pairCount) + " pairs played." : ""));
         Line();
         Line("| pair | games | score | 95 % interval | Elo | Elo 95 % | distinct games | seed |");
         Line("|---|---:|---:|---:|---:|---:|---:|---:|");
