@@ -36,14 +36,14 @@ public static class ComputerLevels
     /// </summary>
     public static int? RatingOf(int level) => level switch
     {
-        Easy => 0,
-        Medium => 0,
-        Hard => 0,
-        Skilled => 0,
-        Strong => 0,
-        Sharp => 0,
-        Expert => 0,
-        Master => 0,
+        Easy => 636,
+        Medium => 888,
+        Hard => 890,
+        Skilled => 1072,
+        Strong => 1272,
+        Sharp => 1524,
+        Expert => null,
+        Master => null,
         _ => null,
     };
 

@@ -151,10 +151,31 @@ internal static class LadderCommand
             Line("≥: a pair below the level won (or lost) every game, whose rating difference has no finite estimate; the step counts with the bound of its interval nearest to zero.");
         }
         Line("| plain-expert | – | " + TimeCells(timesOf, PlayerLevel.PlainExpert) + " |");
+        Line();
+        Line(Profiles());
         return text.ToString();
     }
 
     private static string Name(PlayerLevel level) => level.ToString();
+
+    /// <summary>How the searching levels are shaped, as the table's levels played them.</summary>
+    public static string Profiles()
+    {
+        var text = new StringBuilder();
+        text.Append("The searching levels (EASY, MEDIUM and HARD are the one-ply levels of the board evaluator). A level's candidates are the root ")
+            .Append("turns within its margin of the best score; it draws among them with weights exp((score − best) / temperature), or at ")
+            .Append("temperature 0 uniformly among the best. An ended match scores by its distance and a repeated position as a standstill.\n\n")
+            .Append("| level | number | plies | weights | margin | temperature | table | budget in a match |\n")
+            .Append("|---|---:|---:|---|---:|---:|---|---:|\n");
+        foreach (var p in Game.Ai.LadderLevels.All)
+        {
+            text.Append("| ").Append(p.Key.ToUpperInvariant()).Append(" | ").Append(Invariant.Of(p.Level)).Append(" | ").Append(Invariant.Of(p.Depth))
+                .Append(" | ").Append(Game.History.RecordPlayer.Level(p.Weights)).Append(" | ").Append(Invariant.Of(p.Margin, "0"))
+                .Append(" | ").Append(Invariant.Of(p.Temperature, "0")).Append(" | ").Append(p.Table ? "yes" : "no")
+                .Append(" | ").Append(p.BudgetSeconds is { } b ? Invariant.Of(b, "0.#") + " s" : "–").Append(" |\n");
+        }
+        return text.ToString();
+    }
 
     /// <summary>The rating step of a pair, or for a clean sweep the nearer bound of its interval, saying which.</summary>
     public static (double Elo, bool Bound) RatingStep(SelfPlaySummary summary)

@@ -8,16 +8,18 @@ namespace Trichroma.Game.Tests.Model;
 public class LevelRatingsTests
 {
     [Fact]
-    public void Every_level_shows_the_rating_of_the_ladders_table_and_the_ratings_rise_with_strength()
+    public void Every_level_shows_the_rating_of_the_ladders_table_none_when_it_has_none_and_the_ratings_rise_with_strength()
     {
         var table = RatingsInTable();
 
+        Assert.NotEmpty(table);
         foreach (int level in ComputerLevels.InStrengthOrder)
         {
-            Assert.True(table.TryGetValue(RecordPlayer.Level(level), out int measured), RecordPlayer.Level(level) + " has no row");
+            int? measured = table.TryGetValue(RecordPlayer.Level(level), out int rating) ? rating : null;
             Assert.Equal(measured, ComputerLevels.RatingOf(level));
         }
-        var ratings = ComputerLevels.InStrengthOrder.Skip(2).Select(l => ComputerLevels.RatingOf(l)!.Value).ToList();
+        // From HARD on; MEDIUM and HARD play alike, and may swap places by a point or two.
+        var ratings = ComputerLevels.InStrengthOrder.Skip(2).Select(ComputerLevels.RatingOf).OfType<int>().ToList();
         Assert.Equal(ratings.Order(), ratings);
         Assert.Null(ComputerLevels.RatingOf(ComputerLevels.Highest + 1));
     }
