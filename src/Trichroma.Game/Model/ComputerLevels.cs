@@ -39,11 +39,11 @@ public static class ComputerLevels
         Easy => 636,
         Medium => 888,
         Hard => 890,
-        Skilled => 4,
-        Strong => 5,
-        Sharp => 6,
-        Expert => 3,
-        Master => 7,
+        Skilled => 1072,
+        Strong => 1272,
+        Sharp => 1524,
+        Expert => 1699,
+        Master => null,
         _ => null,
     };
 

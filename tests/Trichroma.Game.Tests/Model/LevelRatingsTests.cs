@@ -24,7 +24,7 @@ public class LevelRatingsTests
         Assert.Null(ComputerLevels.RatingOf(ComputerLevels.Highest + 1));
     }
 
-    /// <summary>The level rows of the table (name, rating), read from docs/strength.md of the source tree.</summary>
+    /// <summary>The level rows of the table of ratings (name, rating), read from docs/strength.md of the source tree.</summary>
     private static Dictionary<string, int> RatingsInTable()
     {
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
@@ -34,7 +34,10 @@ public class LevelRatingsTests
         }
         Assert.NotNull(folder);
         var rows = new Dictionary<string, int>();
-        foreach (var line in File.ReadLines(Path.Combine(folder.FullName, "docs", "strength.md")))
+        var lines = File.ReadLines(Path.Combine(folder.FullName, "docs", "strength.md"))
+            .SkipWhile(line => !line.StartsWith("| level | rating |", StringComparison.Ordinal))
+            .TakeWhile(line => line.StartsWith('|'));
+        foreach (var line in lines)
         {
             var cells = line.Split('|', StringSplitOptions.TrimEntries);
             if (cells.Length > 3 && RecordPlayer.IsKnown(cells[1])
