@@ -60,13 +60,13 @@ public sealed class CompactSubtreeSearch : ISubtreeSearch
         {
             return root.GeneratePossibleTurns();
         }
+        if (root is CompactState)
+        {
+            return CompactState.TurnsOf(compact);
+        }
         var board = compact.Board;
         // Searches of one ply need no other buffer: a listing on the stack keeps a game's first turn from making one.
         Span<CompactMove> buffer = board.MaxTurns <= CompactBoard.MaxStackTurns ? stackalloc CompactMove[board.MaxTurns] : new CompactMove[board.MaxTurns];
-        if (root is CompactState)
-        {
-            return CompactState.TurnsOf(compact, buffer);
-        }
         int count = compact.ListTurns(buffer);
         var turns = new List<ITurn>(count);
         for (int i = 0; i < count; i++)

@@ -36,17 +36,19 @@ public sealed class CompactState : IGameState
     public bool IsTerminal() => position.IsTerminal();
 
     /// <summary>The legal turns of the side to move, in the rules' order, listed at once; the board's shared turn objects.</summary>
-    public IEnumerable<ITurn> GeneratePossibleTurns() => TurnsOf(position, new CompactMove[position.Board.MaxTurns]);
+    public IEnumerable<ITurn> GeneratePossibleTurns() => TurnsOf(position);
 
-    /// <summary>The legal turns of <paramref name="position"/> as the board's shared turn objects, listed through <paramref name="buffer"/>.</summary>
-    public static ITurn[] TurnsOf(in CompactPosition position, Span<CompactMove> buffer)
+    /// <summary>The legal turns of <paramref name="position"/> in the rules' order, as the board's shared turn objects.</summary>
+    public static List<ITurn> TurnsOf(in CompactPosition position)
     {
         var board = position.Board;
+        // Listed on the stack: the only thing a listing then allocates is the list it hands back.
+        Span<CompactMove> buffer = board.MaxTurns <= CompactBoard.MaxStackTurns ? stackalloc CompactMove[board.MaxTurns] : new CompactMove[board.MaxTurns];
         int count = position.ListTurns(buffer);
-        var turns = count == 0 ? [] : new ITurn[count];
+        var turns = new List<ITurn>(count);
         for (int i = 0; i < count; i++)
         {
-            turns[i] = board.TurnOf(buffer[i]);
+            turns.Add(board.TurnOf(buffer[i]));
         }
         return turns;
     }

@@ -152,12 +152,28 @@ public abstract class TurnEngine
 
     /// <summary>
     /// Gathers the turns of <paramref name="root"/>. Returns false when the search must end while they are
-    /// being gathered; <see cref="bestTurn"/> is then a random one of those gathered so far.
+    /// being gathered; <see cref="bestTurn"/> is then a random one of those gathered so far. A list the
+    /// subtree search hands over is taken as it is, as though gathered turn by turn: the search answers
+    /// the same, without a second list.
     /// </summary>
     protected bool TryCollectRootTurns(IGameState root, out List<ITurn> rootTurns)
     {
         var listed = subtrees.RootTurns(root);
-        rootTurns = listed is IReadOnlyCollection<ITurn> known ? new List<ITurn>(known.Count) : [];
+        if (listed is List<ITurn> handed)
+        {
+            rootTurns = handed;
+            for (int gathered = 1; gathered <= handed.Count; gathered++)
+            {
+                if (Exit)
+                {
+                    rootTurns = handed.GetRange(0, gathered);
+                    bestTurn = GetRandomElement(rootTurns);
+                    return false;
+                }
+            }
+            return true;
+        }
+        rootTurns = [];
         foreach (var turn in listed)
         {
             rootTurns.Add(turn);

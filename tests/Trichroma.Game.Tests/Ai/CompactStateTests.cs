@@ -20,7 +20,7 @@ public class CompactStateTests
     [MemberData(nameof(Levels))]
     public void A_compact_state_lists_plays_ends_and_scores_as_its_graph_position(int level)
     {
-        foreach (var state in SeededPositions(new Random(level + 11), 12))
+        foreach (var state in CompactSearchTests.SeededPositions(new Random(level + 11), 12))
         {
             var compact = CompactOf(state);
             var graphTurns = state.GeneratePossibleTurns().ToList();
@@ -62,7 +62,7 @@ public class CompactStateTests
     public void The_engines_choose_the_same_turns_on_a_compact_state_as_on_its_graph()
     {
         int seed = 0;
-        foreach (var state in SeededPositions(new Random(3), 6))
+        foreach (var state in CompactSearchTests.SeededPositions(new Random(3), 6))
         {
             var compact = CompactOf(state);
             var evaluator = new GameBoardEvaluator(state.player, 18, 6, GameBoardEvaluator.HARD);
@@ -94,7 +94,7 @@ public class CompactStateTests
     [Fact]
     public void The_random_player_chooses_as_the_random_engine_on_cloned_states_did()
     {
-        var positions = SeededPositions(new Random(8), 40);
+        var positions = CompactSearchTests.SeededPositions(new Random(8), 40);
         var seeded = new Random(2024);
         var before = new TurnEngineSingleThreaded(new EvaluatorRandom(-1, 1, seeded), 1, true, seeded);
         var onGraphs = Player(2024, positions[0]);
@@ -118,34 +118,6 @@ public class CompactStateTests
 
     private static CompactState CompactOf(GameBoard state) =>
         state.Position.TryGetCompact(out var compact) ? new CompactState(compact) : throw new InvalidOperationException("No compact form.");
-
-    /// <summary>Positions of seeded random games, with their big-king records, none terminal and each with a turn.</summary>
-    private static List<GameBoard> SeededPositions(Random random, int count)
-    {
-        var positions = new List<GameBoard>();
-        while (positions.Count < count)
-        {
-            var state = GameBoard.StartingPosition(new MatchFacts());
-            for (int ply = 0; ply < 60 && positions.Count < count; ply++)
-            {
-                var moves = state.Position.ListMoves();
-                if (moves.Count == 0)
-                {
-                    break;
-                }
-                state = state.Play(moves[random.Next(moves.Count)]);
-                if (state.IsTerminal() || !state.GeneratePossibleTurns().Any())
-                {
-                    break;
-                }
-                if (random.Next(4) == 0)
-                {
-                    positions.Add(state);
-                }
-            }
-        }
-        return positions;
-    }
 
     private static List<string> Texts(IEnumerable<ITurn> turns) => turns.Select(t => CompactAgreement.Text(((GameTurn)t).move)).ToList();
 
