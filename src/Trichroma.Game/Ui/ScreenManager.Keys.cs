@@ -29,6 +29,7 @@ public sealed partial class ScreenManager
 
     private void HandleKeys()
     {
+        OpenDroppedFiles();
         if (screenChangedFrame == World.Clock.FrameCount)
         {
             return;
@@ -71,12 +72,19 @@ public sealed partial class ScreenManager
                 PopupType.OPPONENT_CHOICE => Tags.CLOSE,
                 PopupType.SETTINGS => Tags.CLOSE,
                 PopupType.ALERT => Tags.CANCEL,
+                PopupType.GAMES => Tags.CLOSE,
+                PopupType.RESIGN => Tags.CANCEL,
                 _ => null,
             };
             if (way is { } tag)
             {
                 Press(top, tag);
             }
+            return;
+        }
+        if (currentScreen == Screen.Review)
+        {
+            reviewScreen?.backButton?.Click();
             return;
         }
         if (GameScreenShown)
@@ -97,6 +105,7 @@ public sealed partial class ScreenManager
             PopupType.NEW_GAME => Tags.NEW,
             PopupType.GAME_OVER => Tags.CANCEL,
             PopupType.ALERT => Tags.OK,
+            PopupType.GAMES => Tags.OPEN,
             _ => null,
         };
         if (main is { } tag)
