@@ -89,6 +89,7 @@ public sealed class ReviewScreen : Component
         job?.Cancel();
         record = recorded.Record;
         review = new MatchReview(recorded.Start, recorded.Moves);
+        review.Changed += Refresh;
         job = new MoveVerdictJob(recorded.Start, recorded.Moves);
         job.Start();
         shown = null;
