@@ -295,7 +295,7 @@ public sealed class ReviewScreen : Component
             return texts.getString("reviewStart");
         }
         var row = state.Rows[state.Ply - 1];
-        var moveText = RowText(row);
+        var moveText = row.Ply.ToString(CultureInfo.InvariantCulture) + ". " + row.Notation;
         if (state.Verdict is not { } verdict || state.Label is not { } label)
         {
             return moveText;
