@@ -76,9 +76,10 @@ public sealed partial class ScreenManager
                 PopupType.RESIGN => Tags.CANCEL,
                 _ => null,
             };
-            if (way is { } tag)
+            // An alert with only its OK button (a notice) is closed by it.
+            if (way is { } tag && !Press(top, tag) && top.type == PopupType.ALERT)
             {
-                Press(top, tag);
+                Press(top, Tags.OK);
             }
             return;
         }
@@ -114,11 +115,12 @@ public sealed partial class ScreenManager
         }
     }
 
-    /// <summary>Clicks the popup's shown button with that meaning, if it has one.</summary>
-    private static void Press(Popup popup, Tags tag)
+    /// <summary>Clicks the popup's shown button with that meaning, if it has one; says whether it had.</summary>
+    private static bool Press(Popup popup, Tags tag)
     {
         var button = popup.Owner.GetComponentsInChildren<Button>()
             .FirstOrDefault(b => b.Interactable && PopupManager.ParseTag(b.Owner.Tag) == tag);
         button?.Click();
+        return button != null;
     }
 }

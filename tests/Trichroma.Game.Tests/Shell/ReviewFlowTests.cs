@@ -243,8 +243,10 @@ public sealed class ReviewFlowTests
         var alert = (AlertPopup)match.Popups.Get(PopupType.ALERT)!;
         Assert.Contains("popups=ALERT", match.State);
         Assert.Contains("Zz9-Ed3", alert.body!.Text);
-        ScreenFlowTests.Click(match, "ALERT.OK");
+        // A notice with only its OK button closes by Escape too.
+        ScreenFlowTests.Press(match, Key.Escape);
         match.Step(1);
+        Assert.Contains("popups=none", match.State);
 
         match.World.Input.DropFiles([good]);
         match.Step(Settled);
@@ -268,6 +270,40 @@ public sealed class ReviewFlowTests
         var read = RecordFile.Read(path);
         Assert.Equal(Game.Moves.Select(MoveNotation.Of), read.Moves.Select(MoveNotation.Of));
         Assert.Equal("WHITE", read.Record.Winner);
+    }
+
+    [Fact]
+    public void The_list_follows_the_keys_and_the_wheel_a_page_at_a_time()
+    {
+        using var match = new MatchWorld(opponent: 1, screensOwnCamera: true);
+        for (int i = 0; i < 12; i++)
+        {
+            var record = GameRecordJson.Parse(GameRecordJson.Line(Game.Record));
+            record.Date = GameRecordJson.Date(new DateTimeOffset(2026, 12, 1 + i, 12, 0, 0, TimeSpan.Zero));
+            match.Services.History.Add(record);
+        }
+        match.Step(Settled);
+        ScreenFlowTests.Click(match, "menuGamesButtonRectTrans");
+        match.Step(1);
+        var list = (GamesPopup)match.Popups.Get(PopupType.GAMES)!;
+        Assert.Equal("2026-12-12", list.Chosen!.Record.Date![..10]);
+
+        ScreenFlowTests.Press(match, Key.Down);
+        Assert.Equal("2026-12-11", list.Chosen!.Record.Date![..10]);
+        ScreenFlowTests.Press(match, Key.PageDown);
+        Assert.Equal((10, 2), (list.Entries.ToList().IndexOf(list.Chosen!), list.Top));
+        ScreenFlowTests.Press(match, Key.End);
+        Assert.Equal((11, 3), (list.Entries.ToList().IndexOf(list.Chosen!), list.Top));
+        match.World.Input.Scroll(1);
+        match.Step(MatchWorld.Frame);
+        Assert.Equal(2, list.Top);
+        ScreenFlowTests.Press(match, Key.Home);
+        Assert.Equal((0, 0), (list.Entries.ToList().IndexOf(list.Chosen!), list.Top));
+        Assert.Equal("1–9 of 12", list.countLabel!.Text);
+
+        ScreenFlowTests.Press(match, Key.Enter);
+        match.Step(Settled);
+        Assert.StartsWith("state screen=Review", match.State);
     }
 
     private static (string, PawnInfo?)[] Position(Trichroma.Game.Rules.GamePosition position) =>
