@@ -81,6 +81,24 @@ public sealed class ReviewFlowTests
     }
 
     [Fact]
+    public void M_shows_and_hides_the_move_list_on_the_game_over_screen()
+    {
+        using var match = PlayedToTheEnd();
+        var comfort = match.Scene.Controller.GetComponent<ComfortControls>()!;
+        Assert.False(comfort.MoveListShown);
+
+        ScreenFlowTests.Press(match, Key.M);
+        match.Step(0.5);
+
+        Assert.True(comfort.MoveListShown);
+        Assert.Contains("Bf4×Bd6#", comfort.moveListLast!.Text);
+        // Shown in full beside the popup, not slid away with the game screen's buttons.
+        Assert.Equal(10f, comfort.moveListPanel!.GetComponent<Trichroma.Engine.Ui.UiRect>()!.AnchoredPosition.X, 1);
+        ScreenFlowTests.Press(match, Key.M);
+        Assert.False(comfort.MoveListShown);
+    }
+
+    [Fact]
     public void The_review_board_takes_no_tap()
     {
         using var match = PlayedToTheEnd();
