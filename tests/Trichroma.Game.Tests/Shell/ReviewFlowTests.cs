@@ -274,6 +274,34 @@ public sealed class ReviewFlowTests
         Assert.Equal(8, Review(match).Review!.PlyCount);
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("missing")]
+    [InlineData("binary")]
+    public void A_drop_that_is_no_record_file_is_refused_as_text(string kind)
+    {
+        using var folder = new TempFolder();
+        using var match = new MatchWorld(opponent: 1, screensOwnCamera: true);
+        match.Step(Settled);
+        var path = kind switch
+        {
+            "folder" => Directory.CreateDirectory(Path.Combine(folder.Path, "a folder")).FullName,
+            "missing" => Path.Combine(folder.Path, "gone.txt"),
+            _ => Path.Combine(folder.Path, "picture.png"),
+        };
+        if (kind == "binary")
+        {
+            File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47, 0xFF, 0xFE, 0x00, 0xC3]);
+        }
+
+        match.World.Input.DropFiles([path]);
+        match.Step(1);
+
+        Assert.Contains("screen=Menu popups=ALERT", match.State);
+        Assert.NotEmpty(((AlertPopup)match.Popups.Get(PopupType.ALERT)!).body!.Text);
+        Assert.Empty(match.Errors);
+    }
+
     [Fact]
     public void Export_writes_the_record_that_reads_back_as_the_match()
     {
