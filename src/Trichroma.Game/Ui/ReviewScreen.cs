@@ -379,7 +379,8 @@ public sealed class ReviewScreen : Component
             if (rowLabels[i] is { } label)
             {
                 label.Text = present ? RowText(state.Rows[index]) : "";
-                label.Color = present && state.Rows[index].Label is MoveLabel.Blunder or MoveLabel.MissedWin ? labelledBarColour : blackBarColour;
+                // A labelled move in its colour, but on the chosen row's highlight in the plain one, to stay readable.
+                label.Color = present && index != chosen && state.Rows[index].Label is MoveLabel.Blunder or MoveLabel.MissedWin ? labelledBarColour : blackBarColour;
             }
             if (i < rowImages.Length && rowImages[i] is { } image)
             {
