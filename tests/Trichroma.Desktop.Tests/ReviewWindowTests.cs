@@ -12,6 +12,8 @@ public sealed class ReviewWindowTests
         wait 0.3
         tap ui OPPONENT_CHOICE.PLAY
         wait turn
+        # The camera settles into the game's view after the first turn is offered.
+        wait 1
         tap base Eb5
         tap base Ec4
         wait turn
