@@ -41,6 +41,8 @@ public static class ShellSceneBuilder
         ComfortSceneBuilder.AddSpeedRow(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop, comfort);
         DisplaySceneBuilder.AddRows(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop + PopupsBuilder.SettingsRowSpacing,
             PopupsBuilder.SettingsRowSpacing, Services.GameServices.Of(world)?.Settings);
+        var textSize = DisplaySceneBuilder.AddTextSizeRow(world, settingsFace, PopupsBuilder.SettingsRightColumn,
+            PopupsBuilder.SettingsRowTop + 3 * PopupsBuilder.SettingsRowSpacing, Services.GameServices.Of(world)?.Settings, canvas);
 
         var popupManager = new PopupManager { darkLayerImage = popups.DarkLayer };
         var screens = new ScreenManager
@@ -91,6 +93,13 @@ public static class ShellSceneBuilder
         game.Header.screens = screens;
         entry.screens = screens;
         screens.AddEscapeOverlay(entry.CloseIfOpen);
-        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning) { Comfort = comfort, Header = game.Header, MoveEntry = entry, Review = review };
+        return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning)
+        {
+            Comfort = comfort,
+            Header = game.Header,
+            MoveEntry = entry,
+            TextSize = textSize,
+            Review = review,
+        };
     }
 }
