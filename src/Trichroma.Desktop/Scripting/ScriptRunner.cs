@@ -36,6 +36,9 @@ internal sealed class ScriptRunner : IScriptMode
 
     private const float UiWaitSeconds = 30f;
 
+    // The computer judges every move of a long match at its full depth: far longer than any element takes to arrive.
+    private const float ReviewWaitSeconds = 180f;
+
     public ScriptRunner(IScriptHost app, IReadOnlyList<ScriptCommand> commands, string screenshotDir, TextWriter report)
     {
         this.app = app;
@@ -122,6 +125,21 @@ internal sealed class ScriptRunner : IScriptMode
                 }
                 lastView = view;
                 break;
+            case ScriptCommand.WaitForReview r:
+                if (app.Scene.Match?.Screen.reviewScreen is not { IsOpen: true, Job: { } job } || job.Done)
+                {
+                    Next();
+                }
+                else if (elapsed > ReviewWaitSeconds)
+                {
+                    report.WriteLine($"line {r.Line}: the review's judging did not end");
+                    Next();
+                }
+                break;
+            case ScriptCommand.Drop d:
+                input.DropFiles([Path.GetFullPath(d.File)]);
+                Next();
+                break;
             case ScriptCommand.Hover h:
                 position = TapPoint(new ScriptCommand.Tap(h.Line, h.Point, h.TargetKind, h.TargetName));
                 input.PointerMove(position);
@@ -171,6 +189,10 @@ internal sealed class ScriptRunner : IScriptMode
                     "left" => [Engine.Input.Key.Left],
                     "pagedown" => [Engine.Input.Key.PageDown],
                     "pageup" => [Engine.Input.Key.PageUp],
+                    "end" => [Engine.Input.Key.End],
+                    "up" => [Engine.Input.Key.Up],
+                    "down" => [Engine.Input.Key.Down],
+                    "delete" => [Engine.Input.Key.Delete],
                     _ => [Engine.Input.Key.F11],
                 };
                 // Held for one frame, as a person's key press is, so that a chord like Ctrl+Z is seen whole.

@@ -29,6 +29,8 @@ public sealed class InputSystem
     private readonly Queue<(Kind Kind, Vector2 Point, float Value, Key Key)> pending = new();
     private readonly HashSet<Key> down = [];
     private readonly List<Key> pressedThisFrame = [];
+    private readonly Queue<string> pendingDrops = new();
+    private readonly List<string> droppedThisFrame = [];
     private BoxCollider? pressedVolume;
     private bool pressedNothing;
     private Vector2 pressPoint;
@@ -89,6 +91,9 @@ public sealed class InputSystem
 
     public IReadOnlyList<Key> KeysPressed => pressedThisFrame;
 
+    /// <summary>The paths of the files dropped onto the window since the last frame, in the order dropped.</summary>
+    public IReadOnlyList<string> FilesDropped => droppedThisFrame;
+
     public bool IsKeyDown(Key key) => down.Contains(key);
 
     public bool WasKeyPressed(Key key) => pressedThisFrame.Contains(key);
@@ -116,6 +121,16 @@ public sealed class InputSystem
 
     public void KeyUp(Key key) => pending.Enqueue((Kind.KeyUp, default, 0, key));
 
+    /// <summary>Files dropped onto the window, by their paths.</summary>
+    public void DropFiles(IEnumerable<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        foreach (var path in paths)
+        {
+            pendingDrops.Enqueue(path);
+        }
+    }
+
     /// <summary>The nearest collision volume under a screen point, through <see cref="Camera"/>.</summary>
     public RaycastHit? Pick(Vector2 screenPoint) =>
         Camera is { } c ? Picking.Raycast(world, c.ScreenPointToRay(screenPoint)) : null;
@@ -126,6 +141,11 @@ public sealed class InputSystem
         var drag = Vector2.Zero;
         float pinch = 1f;
         pressedThisFrame.Clear();
+        droppedThisFrame.Clear();
+        while (pendingDrops.TryDequeue(out var dropped))
+        {
+            droppedThisFrame.Add(dropped);
+        }
         while (pending.TryDequeue(out var e))
         {
             switch (e.Kind)

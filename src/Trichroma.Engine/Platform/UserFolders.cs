@@ -51,6 +51,27 @@ public sealed record UserFolders(string Settings, string State, string? EarlierS
         }
     }
 
+    /// <summary>The user's documents folder on this computer, for a file the player exports; none when it does not exist.</summary>
+    public static string? DocumentsOfThisComputer() => Documents(Current, Environment.GetEnvironmentVariable, Environment.GetFolderPath, Directory.Exists);
+
+    /// <summary>
+    /// The user's documents folder: Linux <c>$XDG_DOCUMENTS_DIR</c>, else <c>~/Documents</c>; Windows the
+    /// system's own (else <c>Documents</c> in the profile); macOS <c>~/Documents</c>. None when that folder does
+    /// not exist, for a file is then better kept where the program keeps its own.
+    /// </summary>
+    public static string? Documents(HostSystem system, Func<string, string?> environment, Func<Environment.SpecialFolder, string> knownFolder, Func<string, bool> exists)
+    {
+        ArgumentNullException.ThrowIfNull(exists);
+        var home = Home(system, environment, knownFolder);
+        var folder = system switch
+        {
+            HostSystem.Windows => Absolute(system, knownFolder(Environment.SpecialFolder.MyDocuments)) ?? Join(system, home, "Documents"),
+            HostSystem.MacOS => Join(system, home, "Documents"),
+            _ => Absolute(system, environment("XDG_DOCUMENTS_DIR")) ?? Join(system, home, "Documents"),
+        };
+        return exists(folder) ? folder : null;
+    }
+
     /// <summary>The settings folder as earlier versions found it everywhere: the XDG rules, with HOME before the profile folder.</summary>
     private static string Earlier(HostSystem system, Func<string, string?> environment, Func<Environment.SpecialFolder, string> knownFolder)
     {

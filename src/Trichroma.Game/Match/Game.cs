@@ -166,8 +166,8 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>The piece the human has chosen last, even one that cannot move; none when nothing is.</summary>
     public PawnInfo? LastClickedPawn => session.Running && session.CurrentPlayerIsHuman ? session.Selection?.Piece : null;
 
-    /// <summary>The enemy heirs that threaten the big king of the side warned now; empty when no warning stands.</summary>
-    public IReadOnlyList<PawnInfo> ThreateningHeirs => ScreenState.ThreateningHeirs;
+    /// <summary>The enemy heirs that threaten the big king of the side warned now; empty when no warning stands or the board shows a position of its own.</summary>
+    public IReadOnlyList<PawnInfo> ThreateningHeirs => still ? [] : ScreenState.ThreateningHeirs;
 
     /// <summary>The base of the piece whose push destinations the markers offer, while the player chooses.</summary>
     public string? PushTargetBase => ScreenState.PushTarget;
@@ -336,10 +336,10 @@ public sealed partial class Game : Component, IMatchFacts
         bool white = preferences.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM) != 0;
         p1.player = white ? Team.WHITE : Team.BLACK;
         p2.player = white ? Team.BLACK : Team.WHITE;
+        still = false;
         if (from != null)
         {
-            board = board.At(from);
-            PlacePiecesAsOnBoard();
+            PutInPlace(from);
         }
         session.Start(p1, p2, from, replay, bigKing);
         board = board.At(session.Position);
@@ -375,18 +375,6 @@ public sealed partial class Game : Component, IMatchFacts
 
     public void ShowAd() => ads?.ShowAd();
 
-    /// <summary>Stands every live piece on its base of the board state shown, on the copy nearest where it stands.</summary>
-    private void PlacePiecesAsOnBoard()
-    {
-        foreach (var piece in board.pawns)
-        {
-            if (board.GetNodeForPawn(piece.pawnInfo)?.Value.name is { } at && getClosestBase(at, piece.Transform.Position) is { } target)
-            {
-                piece.MoveToPosition(target.Transform.Position, false);
-            }
-        }
-    }
-
     /// <summary>Stands every live piece, upright and in the container again, on its starting base.</summary>
     private void PlacePiecesAtStart()
     {
@@ -407,6 +395,16 @@ public sealed partial class Game : Component, IMatchFacts
         session.ReceiveTurn(turn, auto);
     }
 
+    /// <summary>
+    /// The sides that may resign now: each side a person plays at this screen, while a match is under way
+    /// (a side played by the computer or from afar never resigns here).
+    /// </summary>
+    public IReadOnlyList<Team> SidesThatMayResign =>
+        !session.Running ? [] : new[] { session.Player1, session.Player2 }.OfType<HumanPlayer>().Select(p => p.player).Order().ToList();
+
+    /// <summary>Gives the match up for <paramref name="side"/>: the other side wins, as at any end.</summary>
+    public void Resign(Team side) => session.Resign(side);
+
     /// <summary>Takes back the last two moves (or the human's move the computer is answering); nothing when <see cref="CanUndo"/> is false.</summary>
     public void Undo() => session.Undo();
 
@@ -415,6 +413,15 @@ public sealed partial class Game : Component, IMatchFacts
 
     private void OnTurnApplied(Move move, Team mover, bool auto)
     {
+        if (still)
+        {
+            // Drawn when the session's board is shown again.
+            if (session.Running)
+            {
+                KeepRunningMatch();
+            }
+            return;
+        }
         StopWarningFlash();
         board = board.At(session.Position);
         DrawBoard(move);
@@ -427,6 +434,10 @@ public sealed partial class Game : Component, IMatchFacts
 
     private void OnTurnTakenBack(Move reversed, GamePosition drawn)
     {
+        if (still)
+        {
+            return;
+        }
         StopWarningFlash();
         var mover = board.player;
         board = board.At(drawn);
@@ -444,6 +455,11 @@ public sealed partial class Game : Component, IMatchFacts
 
     private void OnUndoDone()
     {
+        if (still)
+        {
+            KeepRunningMatch();
+            return;
+        }
         board = board.At(session.Position);
         KeepRunningMatch();
     }
@@ -497,6 +513,11 @@ public sealed partial class Game : Component, IMatchFacts
         if (result.Reason == MatchEnd.SearchFailed)
         {
             Log.Error("The " + result.SideToMove + " computer player's search failed, the match is stopped: " + result.Error);
+            return;
+        }
+        if (still)
+        {
+            // Ended out of sight, behind a match looked back at: it is in the history, and the board shows its end when it comes back.
             return;
         }
         outroSequence = StartSequence(showGameOverOutro(result));

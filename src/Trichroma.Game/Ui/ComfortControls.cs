@@ -28,6 +28,9 @@ public sealed class ComfortControls : Component
     public Button? moveListButton;
     public Button? hintButton;
     public Button? controlsButton;
+
+    /// <summary>Resigns, after asking (see <see cref="ScreenManager.AskResign"/>); under the other buttons on the right edge.</summary>
+    public Button? resignButton;
     public SceneObject? controlsHelp;
     public Button? controlsCloseButton;
     public Button? speedButton;
@@ -106,6 +109,10 @@ public sealed class ComfortControls : Component
         {
             controlsButton.OnClick += () => OnGameScreen(ToggleControlsHelp);
         }
+        if (resignButton != null)
+        {
+            resignButton.OnClick += () => OnGameScreen(() => screens?.AskResign());
+        }
         if (controlsCloseButton != null)
         {
             controlsCloseButton.OnClick += () => controlsHelp?.SetActive(false);
@@ -139,7 +146,7 @@ public sealed class ComfortControls : Component
         }
         float right = screens.gameUndoButton.AnchoredPosition.X;
         float t = screens.GameScreenProgress;
-        foreach (var button in new[] { moveListButton, hintButton, controlsButton })
+        foreach (var button in new[] { moveListButton, hintButton, controlsButton, resignButton })
         {
             if (button?.GetComponent<UiRect>() is { } rect)
             {
@@ -151,8 +158,10 @@ public sealed class ComfortControls : Component
         if (moveListPanel?.GetComponent<UiRect>() is { } panel)
         {
             // The wider panel makes the home button's journey in proportion, so it is wholly off-screen when the button is.
+            // On the game-over screen the list stays, for a look back at the moves.
+            float shown = screens.GameOverShown ? 1f : t;
             float panelHidden = -panel.Width - 10f;
-            panel.AnchoredPosition = panel.AnchoredPosition with { X = panelHidden + (PanelShownX - panelHidden) * t };
+            panel.AnchoredPosition = panel.AnchoredPosition with { X = panelHidden + (PanelShownX - panelHidden) * shown };
         }
     }
 
@@ -177,8 +186,17 @@ public sealed class ComfortControls : Component
         {
             hintButton.Interactable = game?.CanShowHint == true;
         }
+        if (resignButton != null)
+        {
+            resignButton.Interactable = game is { MatchRunning: true, SidesThatMayResign.Count: > 0 };
+        }
         var input = World.Input;
         bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
+        if (!ctrl && screens is { GameOverShown: true } && input.WasKeyPressed(Key.M))
+        {
+            ToggleMoveList();
+            return;
+        }
         if (ctrl || screens == null || screens.Popups.popupOpenedExist())
         {
             return;

@@ -9,5 +9,7 @@ public sealed partial class PopupManager
         NEW_GAME = 2,
         OPPONENT_CHOICE = 3,
         GAME_OVER = 4,
+        GAMES = 5,
+        RESIGN = 6,
     }
 }

@@ -57,6 +57,24 @@ public class UserFoldersTests
         Assert.Equal(earlier, UserFolders.For(system, variables.GetValueOrDefault, _ => "").EarlierSettings);
     }
 
+    [Theory]
+    [InlineData(HostSystem.Linux, "HOME=/home/ann;XDG_DOCUMENTS_DIR=/srv/papers", "-", true, "/srv/papers")]
+    [InlineData(HostSystem.Linux, "HOME=/home/ann", "-", true, "/home/ann/Documents")]
+    [InlineData(HostSystem.Linux, "HOME=/home/ann;XDG_DOCUMENTS_DIR=papers", "-", true, "/home/ann/Documents")]
+    [InlineData(HostSystem.Linux, "HOME=/home/ann", "-", false, null)]
+    [InlineData(HostSystem.Windows, @"USERPROFILE=C:\Users\Ann", @"other=D:\Docs", true, @"D:\Docs")]
+    [InlineData(HostSystem.Windows, @"USERPROFILE=C:\Users\Ann", "-", true, @"C:\Users\Ann\Documents")]
+    [InlineData(HostSystem.MacOS, "HOME=/Users/ann", "-", true, "/Users/ann/Documents")]
+    public void The_documents_folder_follows_each_system_and_is_none_when_it_does_not_exist(HostSystem system, string environment, string lookup, bool exists,
+        string? expected)
+    {
+        var variables = Pairs(environment);
+        var folders = Pairs(lookup);
+        string Known(Environment.SpecialFolder folder) => folder == Environment.SpecialFolder.MyDocuments ? folders.GetValueOrDefault("other") ?? "" : "";
+
+        Assert.Equal(expected, UserFolders.Documents(system, variables.GetValueOrDefault, Known, _ => exists));
+    }
+
     private static Dictionary<string, string?> Pairs(string text) =>
         text.Split(';', StringSplitOptions.RemoveEmptyEntries).Where(p => p != "-").Select(p => p.Split('=', 2))
             .ToDictionary(p => p[0], p => (string?)p[1]);
