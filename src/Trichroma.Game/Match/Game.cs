@@ -113,6 +113,9 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>The match this view shows.</summary>
     public MatchSession Session => session;
 
+    /// <summary>The link to a friend on another machine while the match is played with one; none otherwise.</summary>
+    public Network.NetworkMatch? Network { get; set; }
+
     /// <summary>What the screen shows of the match now.</summary>
     public MatchScreenState ScreenState => shown ?? MatchScreenState.Of(session);
 
@@ -123,7 +126,7 @@ public sealed partial class Game : Component, IMatchFacts
     public Team Winner => session.Result?.Winner ?? default;
 
     /// <summary>Whether the last finished match ended without a winner: the side to move had no legal turn.</summary>
-    public bool IsDraw => session.Result?.Reason == MatchEnd.Draw;
+    public bool IsDraw => session.Result is { Winner: null, Reason: MatchEnd.Draw or MatchEnd.DrawAgreed or MatchEnd.ConnectionLost };
 
     /// <summary>Whether a match is under way: started and not yet over.</summary>
     public bool MatchRunning => session.Running;
@@ -408,7 +411,16 @@ public sealed partial class Game : Component, IMatchFacts
     }
 
     /// <summary>Takes back the last two moves (or the human's move the computer is answering); nothing when <see cref="CanUndo"/> is false.</summary>
-    public void Undo() => session.Undo();
+    public void Undo()
+    {
+        // With a friend, both boards take the moves back only when the friend accepts.
+        if (Network is { } link && session.Player2 is global::Trichroma.Game.Network.RemotePlayer)
+        {
+            link.AskUndo();
+            return;
+        }
+        session.Undo();
+    }
 
     /// <summary>Asks for the strongest level's move for the human to move, shown with the markers when found.</summary>
     public void ShowHint() => session.ShowHint();
@@ -507,7 +519,7 @@ public sealed partial class Game : Component, IMatchFacts
         }
         if (result.Winner is { } winner)
         {
-            sounds.Play(winner == humanP1.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
+            sounds.Play(winner == (session.Player1 ?? humanP1).player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
         }
         else
         {

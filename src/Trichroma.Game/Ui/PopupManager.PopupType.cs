@@ -9,5 +9,6 @@ public sealed partial class PopupManager
         NEW_GAME = 2,
         OPPONENT_CHOICE = 3,
         GAME_OVER = 4,
+        NETWORK = 5,
     }
 }

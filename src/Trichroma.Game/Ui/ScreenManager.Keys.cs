@@ -71,6 +71,7 @@ public sealed partial class ScreenManager
                 PopupType.OPPONENT_CHOICE => Tags.CLOSE,
                 PopupType.SETTINGS => Tags.CLOSE,
                 PopupType.ALERT => Tags.CANCEL,
+                PopupType.NETWORK => Tags.CLOSE,
                 _ => null,
             };
             if (way is { } tag)
@@ -97,6 +98,7 @@ public sealed partial class ScreenManager
             PopupType.NEW_GAME => Tags.NEW,
             PopupType.GAME_OVER => Tags.CANCEL,
             PopupType.ALERT => Tags.OK,
+            PopupType.NETWORK => Tags.PLAY,
             _ => null,
         };
         if (main is { } tag)
