@@ -182,7 +182,10 @@ public sealed partial class Game : Component, IMatchFacts
     public bool UndoEnabled => ScreenState.UndoEnabled;
 
     /// <summary>Whether a hint can be asked for now: a human is to move and no hint is being searched for.</summary>
-    public bool CanShowHint => session.CanShowHint;
+    public bool CanShowHint => session.CanShowHint && !PlayingFriend;
+
+    /// <summary>Whether the match is played with a friend on another machine: no hints then, and undo is asked of the friend.</summary>
+    private bool PlayingFriend => session.Player2 is global::Trichroma.Game.Network.RemotePlayer;
 
     /// <summary>The hint shown in this position; none once a turn is made.</summary>
     public Move? ShownHint => session.Selection?.Hint;
@@ -414,7 +417,7 @@ public sealed partial class Game : Component, IMatchFacts
     public void Undo()
     {
         // With a friend, both boards take the moves back only when the friend accepts.
-        if (Network is { } link && session.Player2 is global::Trichroma.Game.Network.RemotePlayer)
+        if (Network is { } link && PlayingFriend)
         {
             link.AskUndo();
             return;
@@ -423,7 +426,13 @@ public sealed partial class Game : Component, IMatchFacts
     }
 
     /// <summary>Asks for the strongest level's move for the human to move, shown with the markers when found.</summary>
-    public void ShowHint() => session.ShowHint();
+    public void ShowHint()
+    {
+        if (!PlayingFriend)
+        {
+            session.ShowHint();
+        }
+    }
 
     private void OnTurnApplied(Move move, Team mover, bool auto)
     {

@@ -466,6 +466,16 @@ public sealed class NetworkPlay : Component
             return;
         }
         SetPlayCaption();
+        // Hosting or joining already: the play button has done its work until the match ends or the popup closes.
+        bool under = match is { EndReason: null } && match.IsHost != popup.Joining;
+        if (popup.playButton != null)
+        {
+            popup.playButton.Interactable = !under;
+        }
+        if (popup.sideButton != null)
+        {
+            popup.sideButton.Interactable = match is not { IsHost: true, EndReason: null };
+        }
         var side = preferences.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM) == 1 ? "white" : "black";
         if (popup.sideLabel != null)
         {

@@ -27,6 +27,7 @@ public sealed class NetworkPopup : Popup
     public TextLabel? foundLabel;
     public Button[] foundButtons = [];
     public TextLabel? statusLabel;
+    public Button? playButton;
     public TextLabel? playButtonLabel;
     public ChoiceLook? selectionSprite;
     public ChoiceLook? disabledSprite;
@@ -56,7 +57,7 @@ public sealed class NetworkPopup : Popup
             int index = i;
             foundButtons[i].OnClick += () => FoundChosen?.Invoke(index);
         }
-        ShowTab(false, announce: false);
+        // Both tabs stay shown until the popup first opens, so that the screen's start fills their captions.
     }
 
     /// <summary>Whether the popup is open and on top, so its fields may take the keyboard.</summary>

@@ -15,6 +15,7 @@ public static class ShellState
             + " popups=" + (open.Count == 0 ? "none" : string.Join(',', open))
             + " match=" + match
             + " toMove=" + toMove
-            + " tutorialPage=" + (screens?.Tutorial?.ShownPage is { } page ? page.ToString(CultureInfo.InvariantCulture) : "none");
+            + " tutorialPage=" + (screens?.Tutorial?.ShownPage is { } page ? page.ToString(CultureInfo.InvariantCulture) : "none")
+            + " peer=" + (game?.Network?.Peer.ToString().ToLowerInvariant() ?? "none");
     }
 }

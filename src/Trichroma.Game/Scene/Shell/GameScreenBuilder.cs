@@ -31,8 +31,8 @@ internal static class GameScreenBuilder
         var help = UiKit.EdgeButton(world, "gameHelpButtonRectTrans", "helpButtonLabel", root, left: false, 1f, -16f, size, UiPalette.Button, 24f);
         var undo = UiKit.EdgeButton(world, "gameUndoButton", "undoButtonLabel", root, left: false, 1f, -86f, size, UiPalette.Button, 24f);
         var draw = UiKit.EdgeButton(world, "gameDrawButton", "drawOfferButtonLabel", settings.Owner, left: true, 0f, 0f, size, UiPalette.Button, 24f);
+        // Left active so that the screen's start fills its caption; the network play hides it outside a match with a friend.
         draw.AnchoredPosition = new Vector2(0f, -70f);
-        draw.Owner.SetActive(false);
         foreach (var button in new[] { home, settings, help, undo, draw })
         {
             button.Owner.AddComponent<ButtonResetHighlightWorkAround>();

@@ -225,6 +225,7 @@ internal static class PopupsBuilder
         popup.statusLabel = UiKit.Label(status, 22f, UiPalette.Gold);
         UiKit.PopupButton(world, PopupType.NETWORK, "CLOSE", "closeButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
         var play = UiKit.PopupButton(world, PopupType.NETWORK, "PLAY", "networkHostButton", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
+        popup.playButton = play;
         popup.playButtonLabel = play.Owner.GetComponentsInChildren<TextLabel>().First();
         return popup;
     }
