@@ -358,7 +358,7 @@ public sealed class NetworkMatch : IDisposable
             start = session.Position;
             if (kept.Count > 0)
             {
-                Restore(() => session.Start(local, remote, start, kept));
+                Restore(() => session.Start(local, remote, start, kept, sameMatch: true));
             }
             RecomputeHashes();
         }
@@ -448,8 +448,9 @@ public sealed class NetworkMatch : IDisposable
         }
         local.player = GamePosition.Opponent(setup.HostSide);
         remote.player = setup.HostSide;
+        bool again = start != null;
         start = startPosition.WithWatch(session.Position.Watch);
-        Restore(() => session.Start(local, remote, start, replay.Moves));
+        Restore(() => session.Start(local, remote, start, replay.Moves, sameMatch: again));
         RecomputeHashes();
         ForgetQuestions();
         link.Send(new ReadyMessage(MovesMade, hashes[^1]));
@@ -692,7 +693,7 @@ public sealed class NetworkMatch : IDisposable
     private void TakeBackTo(int keep)
     {
         var moves = session.Record.Moves.Take(keep).ToList();
-        Restore(() => session.Start(local, remote, start, moves));
+        Restore(() => session.Start(local, remote, start, moves, sameMatch: true));
         RecomputeHashes();
     }
 
