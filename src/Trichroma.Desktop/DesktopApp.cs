@@ -29,7 +29,8 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Z, Key.Z), (KeyboardKey.N, Key.N), (KeyboardKey.L, Key.L), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
-        (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.M, Key.M), (KeyboardKey.H, Key.H), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.Delete, Key.Delete),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
         (KeyboardKey.Q, Key.Q),
         // A typed move: the bases' letters and digits, x for an attack, - or space between bases, Backspace.
@@ -134,6 +135,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         connectionLoss = XConnectionLoss.Install(Environment.GetEnvironmentVariable("DISPLAY") ?? "", () => scene?.Match?.Game.KeepUnfinishedMatch());
         softwareRenderer = NoteRenderer(services.Settings) ?? services.Settings.Current.SoftwareRenderer ?? false;
         AppIcon.SetOnWindow();
+        platform.Clipboard = text => Raylib.SetClipboardText(text);
         Raylib.SetExitKey(KeyboardKey.Null);
         events = EventTapWanted(services.Settings.Current, Environment.GetEnvironmentVariable) ? GlfwEventTap.Install() : null;
         window = new WindowKeeper(services.Settings);
@@ -271,6 +273,10 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             }
         }
         world.Input.TypeText(text.ToString());
+        if (Raylib.IsFileDropped())
+        {
+            world.Input.DropFiles(Raylib.GetDroppedFiles());
+        }
     }
 
     private static Key? KeyFor(int code)

@@ -7,11 +7,12 @@ namespace Trichroma.Desktop.Scripting;
 /// Parses a developer script: one command per line, '#' starts a comment. Numbers are read with the
 /// invariant culture.
 ///
-///   wait SECONDS | wait ui NAME | wait turn   tap X Y | tap base NAME | tap piece NAME | tap ui NAME
+///   wait SECONDS | wait ui NAME | wait turn | wait review   tap X Y | tap base NAME | tap piece NAME | tap ui NAME
 ///   drag X1 Y1 X2 Y2 [SECONDS]        wheel AMOUNT (positive spreads, i.e. zooms in)
-///   key escape|enter|ctrl+z|ctrl+q|f11|n|l|home|m|h|f1|right|left|pagedown|pageup   resize WIDTH HEIGHT
+///   key escape|enter|ctrl+z|ctrl+q|f11|n|l|home|end|m|h|f1|right|left|up|down|pagedown|pageup|delete   resize WIDTH HEIGHT
 ///   hover X Y | hover base NAME | hover piece NAME | hover ui NAME   (moves the pointer there, no press)
 ///   screenshot FILE                   camera menu|game
+///   drop FILE                         a file dropped onto the window
 ///   icon SIZE FILE                    writes the application icon, SIZE pixels square, as PNG
 ///   measure SECONDS                   locate base|piece|ui NAME
 ///   show marker BASE | show protector PIECE | show ui sample
@@ -73,11 +74,15 @@ internal static class Script
                 Count(2, 3);
                 if (w.Length == 3)
                 {
-                    return w[1] == "ui" ? new ScriptCommand.WaitForUi(line, w[2]) : throw new FormatException($"line {line}: wait takes SECONDS, ui NAME or turn");
+                    return w[1] == "ui" ? new ScriptCommand.WaitForUi(line, w[2]) : throw new FormatException($"line {line}: wait takes SECONDS, ui NAME, turn or review");
                 }
                 if (w[1] == "turn")
                 {
                     return new ScriptCommand.WaitForTurn(line);
+                }
+                if (w[1] == "review")
+                {
+                    return new ScriptCommand.WaitForReview(line);
                 }
                 return new ScriptCommand.Wait(line, NonNegative(F(1), line));
             case "tap":
@@ -103,9 +108,10 @@ internal static class Script
             case "key":
                 Count(2);
                 var key = w[1].ToLowerInvariant();
-                if (key is not ("escape" or "enter" or "ctrl+z" or "ctrl+q" or "f11" or "n" or "l" or "home" or "m" or "h" or "f1" or "right" or "left" or "pagedown" or "pageup" or "tab" or "backspace" or "delete"))
+                if (key is not ("escape" or "enter" or "ctrl+z" or "ctrl+q" or "f11" or "n" or "l" or "home" or "end" or "m" or "h" or "f1" or "right" or "left" or "up" or "down"
+                    or "pagedown" or "pageup" or "delete" or "tab" or "backspace"))
                 {
-                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, ctrl+q, f11, n, l, home, m, h, f1, right, left, pagedown, pageup, tab, backspace, delete)");
+                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, ctrl+q, f11, n, l, home, end, m, h, f1, right, left, up, down, pagedown, pageup, delete, tab, backspace)");
                 }
                 return new ScriptCommand.Key(line, key);
             case "resize":
@@ -114,6 +120,9 @@ internal static class Script
             case "screenshot":
                 Count(2);
                 return new ScriptCommand.Screenshot(line, w[1]);
+            case "drop":
+                Count(2);
+                return new ScriptCommand.Drop(line, w[1]);
             case "icon":
                 Count(3);
                 int size = (int)F(1);

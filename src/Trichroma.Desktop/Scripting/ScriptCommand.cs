@@ -43,6 +43,12 @@ internal abstract record ScriptCommand(int Line)
     /// <summary>Waits until a human is asked to move, with no popup open, the pieces at rest and the camera still.</summary>
     public sealed record WaitForTurn(int Line) : ScriptCommand(Line);
 
+    /// <summary>Frames run until the review screen's judging of the moves is done.</summary>
+    public sealed record WaitForReview(int Line) : ScriptCommand(Line);
+
+    /// <summary>A file dropped onto the window, as the desktop drops one (relative to the working folder).</summary>
+    public sealed record Drop(int Line, string File) : ScriptCommand(Line);
+
     /// <summary>Prints the state line: the screen, the open popups and the match.</summary>
     public sealed record State(int Line) : ScriptCommand(Line);
 

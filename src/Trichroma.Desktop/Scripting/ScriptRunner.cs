@@ -37,6 +37,9 @@ internal sealed class ScriptRunner : IScriptMode
 
     private const float UiWaitSeconds = 30f;
 
+    // The computer judges every move of a long match at its full depth: far longer than any element takes to arrive.
+    private const float ReviewWaitSeconds = 180f;
+
     public ScriptRunner(IScriptHost app, IReadOnlyList<ScriptCommand> commands, string screenshotDir, TextWriter report)
     {
         this.app = app;
@@ -125,6 +128,21 @@ internal sealed class ScriptRunner : IScriptMode
                 }
                 lastView = view;
                 break;
+            case ScriptCommand.WaitForReview r:
+                if (app.Scene.Match?.Screen.reviewScreen is not { IsOpen: true, Job: { } job } || job.Done)
+                {
+                    Next();
+                }
+                else if (elapsed > ReviewWaitSeconds)
+                {
+                    report.WriteLine($"line {r.Line}: the review's judging did not end");
+                    Next();
+                }
+                break;
+            case ScriptCommand.Drop d:
+                input.DropFiles([Path.GetFullPath(d.File)]);
+                Next();
+                break;
             case ScriptCommand.Hover h:
                 position = TapPoint(new ScriptCommand.Tap(h.Line, h.Point, h.TargetKind, h.TargetName));
                 input.PointerMove(position);
@@ -176,6 +194,9 @@ internal sealed class ScriptRunner : IScriptMode
                     "pageup" => [Engine.Input.Key.PageUp],
                     "tab" => [Engine.Input.Key.Tab],
                     "backspace" => [Engine.Input.Key.Backspace],
+                    "end" => [Engine.Input.Key.End],
+                    "up" => [Engine.Input.Key.Up],
+                    "down" => [Engine.Input.Key.Down],
                     "delete" => [Engine.Input.Key.Delete],
                     _ => [Engine.Input.Key.F11],
                 };

@@ -31,6 +31,8 @@ public sealed class InputSystem
     private readonly HashSet<Key> down = [];
     private readonly List<Key> pressedThisFrame = [];
     private readonly System.Text.StringBuilder typedThisFrame = new();
+    private readonly Queue<string> pendingDrops = new();
+    private readonly List<string> droppedThisFrame = [];
     private BoxCollider? pressedVolume;
     private bool pressedNothing;
     private Vector2 pressPoint;
@@ -101,6 +103,9 @@ public sealed class InputSystem
     /// <summary>The text typed (or pasted) since the last frame, in the order it came; empty in a frame without any.</summary>
     public string TextTyped { get; private set; } = "";
 
+    /// <summary>The paths of the files dropped onto the window since the last frame, in the order dropped.</summary>
+    public IReadOnlyList<string> FilesDropped => droppedThisFrame;
+
     public bool IsKeyDown(Key key) => down.Contains(key);
 
     public bool WasKeyPressed(Key key) => pressedThisFrame.Contains(key);
@@ -139,6 +144,16 @@ public sealed class InputSystem
         }
     }
 
+    /// <summary>Files dropped onto the window, by their paths.</summary>
+    public void DropFiles(IEnumerable<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        foreach (var path in paths)
+        {
+            pendingDrops.Enqueue(path);
+        }
+    }
+
     /// <summary>The nearest collision volume under a screen point, through <see cref="Camera"/>.</summary>
     public RaycastHit? Pick(Vector2 screenPoint) =>
         Camera is { } c ? Picking.Raycast(world, c.ScreenPointToRay(screenPoint)) : null;
@@ -150,6 +165,11 @@ public sealed class InputSystem
         float pinch = 1f;
         pressedThisFrame.Clear();
         typedThisFrame.Clear();
+        droppedThisFrame.Clear();
+        while (pendingDrops.TryDequeue(out var dropped))
+        {
+            droppedThisFrame.Add(dropped);
+        }
         while (pending.TryDequeue(out var e))
         {
             switch (e.Kind)

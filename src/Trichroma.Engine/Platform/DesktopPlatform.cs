@@ -93,6 +93,23 @@ public sealed class DesktopPlatform : IPlatform
     /// Opens an absolute http or https address with <c>xdg-open</c>, passed as its one argument and never
     /// through a shell. Anything else is refused with an error line; without an opener the address is logged.
     /// </summary>
+    /// <summary>The host's clipboard, once it has a window to own one; none before.</summary>
+    public Action<string>? Clipboard { get; set; }
+
+    /// <summary>The documents folder, else the folder the log lives in (<c>$XDG_STATE_HOME/trichroma</c>).</summary>
+    public string ExportFolder => XdgFolders.Documents() ?? Path.Combine(XdgFolders.StateHome(), "trichroma");
+
+    public bool CopyText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (Clipboard is not { } clipboard)
+        {
+            return false;
+        }
+        clipboard(text);
+        return true;
+    }
+
     public void OpenUrl(string url)
     {
         if (!IsWebAddress(url))

@@ -28,6 +28,12 @@ public interface IPlatform
     /// <summary>Opens an absolute http or https address in the system browser.</summary>
     void OpenUrl(string url);
 
+    /// <summary>The folder a file the player exports goes to: the user's documents where there is such a folder; the settings folder by default.</summary>
+    string ExportFolder => PersistentDataPath;
+
+    /// <summary>Puts <paramref name="text"/> on the system clipboard; whether there is one to put it on.</summary>
+    bool CopyText(string text) => false;
+
     /// <summary>Asks the host to capture the next drawn frame as a PNG at <paramref name="path"/>.</summary>
     void RequestScreenshot(string path);
 }

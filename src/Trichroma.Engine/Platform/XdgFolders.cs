@@ -14,6 +14,18 @@ public static class XdgFolders
     public static string StateHome(Func<string, string?>? environment = null) =>
         Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), environment);
 
+    /// <summary>
+    /// The user's documents folder: <c>$XDG_DOCUMENTS_DIR</c>, else <c>~/Documents</c>; none when that folder
+    /// does not exist (a file is then better kept where the program keeps its own).
+    /// </summary>
+    public static string? Documents(Func<string, string?>? environment = null, Func<string, bool>? exists = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        exists ??= Directory.Exists;
+        var folder = Resolve("XDG_DOCUMENTS_DIR", "Documents", environment);
+        return exists(folder) ? folder : null;
+    }
+
     private static string Resolve(string variable, string fallbackUnderHome, Func<string, string?>? environment)
     {
         environment ??= Environment.GetEnvironmentVariable;

@@ -126,7 +126,7 @@ public sealed partial class Game
     /// </summary>
     private void ShowState(bool force)
     {
-        if (board == null || session == null)
+        if (board == null || session == null || still)
         {
             return;
         }

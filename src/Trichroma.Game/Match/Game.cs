@@ -342,10 +342,10 @@ public sealed partial class Game : Component, IMatchFacts
         bool white = preferences.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM) != 0;
         p1.player = white ? Team.WHITE : Team.BLACK;
         p2.player = white ? Team.BLACK : Team.WHITE;
+        still = false;
         if (from != null)
         {
-            board = board.At(from);
-            PlacePiecesAsOnBoard();
+            PutInPlace(from);
         }
         session.Start(p1, p2, from, replay, bigKing);
         board = board.At(session.Position);
@@ -381,18 +381,6 @@ public sealed partial class Game : Component, IMatchFacts
 
     public void ShowAd() => ads?.ShowAd();
 
-    /// <summary>Stands every live piece on its base of the board state shown, on the copy nearest where it stands.</summary>
-    private void PlacePiecesAsOnBoard()
-    {
-        foreach (var piece in board.pawns)
-        {
-            if (board.GetNodeForPawn(piece.pawnInfo)?.Value.name is { } at && getClosestBase(at, piece.Transform.Position) is { } target)
-            {
-                piece.MoveToPosition(target.Transform.Position, false);
-            }
-        }
-    }
-
     /// <summary>Stands every live piece, upright and in the container again, on its starting base.</summary>
     private void PlacePiecesAtStart()
     {
@@ -411,6 +399,28 @@ public sealed partial class Game : Component, IMatchFacts
             return;
         }
         session.ReceiveTurn(turn, auto);
+    }
+
+    /// <summary>
+    /// The sides that may resign now: each side a person plays at this screen, while a match is under way
+    /// (a side played by the computer or from afar never resigns here).
+    /// </summary>
+    public IReadOnlyList<Team> SidesThatMayResign =>
+        !session.Running ? [] : new[] { session.Player1, session.Player2 }.OfType<HumanPlayer>().Select(p => p.player).Order().ToList();
+
+    /// <summary>Gives the match up for <paramref name="side"/>: the other side wins, as at any end.</summary>
+    public void Resign(Team side)
+    {
+        // With a friend only the side at this screen gives up, and the friend is told.
+        if (Network is { } link && PlayingFriend)
+        {
+            if (side == link.LocalSide)
+            {
+                link.Resign();
+            }
+            return;
+        }
+        session.Resign(side);
     }
 
     /// <summary>Takes back the last two moves (or the human's move the computer is answering); nothing when <see cref="CanUndo"/> is false.</summary>
@@ -436,6 +446,15 @@ public sealed partial class Game : Component, IMatchFacts
 
     private void OnTurnApplied(Move move, Team mover, bool auto)
     {
+        if (still)
+        {
+            // Drawn when the session's board is shown again.
+            if (session.Running)
+            {
+                KeepRunningMatch();
+            }
+            return;
+        }
         StopWarningFlash();
         board = board.At(session.Position);
         DrawBoard(move);
@@ -448,6 +467,10 @@ public sealed partial class Game : Component, IMatchFacts
 
     private void OnTurnTakenBack(Move reversed, GamePosition drawn)
     {
+        if (still)
+        {
+            return;
+        }
         StopWarningFlash();
         var mover = board.player;
         board = board.At(drawn);
@@ -465,6 +488,11 @@ public sealed partial class Game : Component, IMatchFacts
 
     private void OnUndoDone()
     {
+        if (still)
+        {
+            KeepRunningMatch();
+            return;
+        }
         board = board.At(session.Position);
         KeepRunningMatch();
     }
@@ -518,6 +546,11 @@ public sealed partial class Game : Component, IMatchFacts
         if (result.Reason == MatchEnd.SearchFailed)
         {
             Log.Error("The " + result.SideToMove + " computer player's search failed, the match is stopped: " + result.Error);
+            return;
+        }
+        if (still)
+        {
+            // Ended out of sight, behind a match looked back at: it is in the history, and the board shows its end when it comes back.
             return;
         }
         outroSequence = StartSequence(showGameOverOutro(result));

@@ -68,6 +68,22 @@ public sealed class LastMoveMarks : Component
         Show();
     }
 
+    /// <summary>
+    /// Shows <paramref name="moves"/> as the moves drawn so far, the last one marked, as for a board put in
+    /// place at once (a position looked back at, or the match again after it).
+    /// </summary>
+    public void ShowMoves(IEnumerable<Shown> moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        history.Clear();
+        drawn.Clear();
+        foreach (var move in moves)
+        {
+            history.Push(move);
+        }
+        Show();
+    }
+
     /// <summary>A new match: nothing shown, nothing to go back to.</summary>
     public void Clear()
     {

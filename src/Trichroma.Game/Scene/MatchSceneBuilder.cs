@@ -115,6 +115,12 @@ public static class MatchSceneBuilder
             ui.Screens.AddEscapeOverlay(cursor.StepBack);
             controller.AddComponent(cursor);
         }
+        if (ui.Review != null)
+        {
+            ui.Review.game = game;
+            ui.Review.platform = worldServices.Platform;
+            controller.AddComponent(ui.Review);
+        }
         controller.AddComponent<Reading.LastMoveMarks>().bases = board.Bases;
         controller.AddComponent<Reading.BoardMarks>().game = game;
         controller.AddComponent<Reading.BoardPointer>().game = game;

@@ -28,6 +28,9 @@ public sealed class ComfortControls : Component
     public Button? moveListButton;
     public Button? hintButton;
     public Button? controlsButton;
+
+    /// <summary>Resigns, after asking (see <see cref="ScreenManager.AskResign"/>); under the other buttons on the right edge.</summary>
+    public Button? resignButton;
     public SceneObject? controlsHelp;
     public Button? controlsCloseButton;
     public Button? speedButton;
@@ -104,6 +107,10 @@ public sealed class ComfortControls : Component
         {
             controlsButton.OnClick += () => OnGameScreen(ToggleControlsHelp);
         }
+        if (resignButton != null)
+        {
+            resignButton.OnClick += () => OnGameScreen(() => screens?.AskResign());
+        }
         if (controlsCloseButton != null)
         {
             controlsCloseButton.OnClick += () => controlsHelp?.SetActive(false);
@@ -136,7 +143,7 @@ public sealed class ComfortControls : Component
             return;
         }
         float right = screens.gameUndoButton.AnchoredPosition.X;
-        foreach (var button in new[] { moveListButton, hintButton, controlsButton })
+        foreach (var button in new[] { moveListButton, hintButton, controlsButton, resignButton })
         {
             if (button?.GetComponent<UiRect>() is { } rect)
             {
@@ -146,7 +153,8 @@ public sealed class ComfortControls : Component
         if (moveListPanel?.GetComponent<UiRect>() is { } panel)
         {
             // The wider panel makes the home button's journey in proportion, so it is wholly off-screen when the button is.
-            float t = screens.GameScreenProgress;
+            // On the game-over screen the list stays, for a look back at the moves.
+            float t = screens.GameOverShown ? 1f : screens.GameScreenProgress;
             float panelHidden = -panel.Width - 10f;
             panel.AnchoredPosition = panel.AnchoredPosition with { X = panelHidden + (PanelShownX - panelHidden) * t };
         }
@@ -165,8 +173,17 @@ public sealed class ComfortControls : Component
         {
             hintButton.Interactable = game?.CanShowHint == true;
         }
+        if (resignButton != null)
+        {
+            resignButton.Interactable = game is { MatchRunning: true, SidesThatMayResign.Count: > 0 };
+        }
         var input = World.Input;
         bool ctrl = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
+        if (!ctrl && screens is { GameOverShown: true } && input.WasKeyPressed(Key.M))
+        {
+            ToggleMoveList();
+            return;
+        }
         if (ctrl || screens == null || screens.Popups.popupOpenedExist())
         {
             return;

@@ -66,6 +66,9 @@ public sealed class GameOverPopup : Popup
     public TextLabel? title;
     public TextLabel? rematchButtonLabel;
     public TextLabel? returnButtonLabel;
+
+    /// <summary>Opens the match just finished in review; shown when it has a move.</summary>
+    public Engine.Ui.Button? reviewButton;
     public UiImage? whitePawn;
     public UiImage? blackPawn;
 
@@ -99,6 +102,7 @@ public sealed class GameOverPopup : Popup
         }
         aside = false;
         refreshViewBoardLabel();
+        reviewButton?.Owner.SetActive(match is { Record.Moves.Count: > 0 });
         if (rematchButtonLabel != null)
         {
             rematchButtonLabel.Text = texts.getString("rematchButtonLabel");
@@ -109,7 +113,7 @@ public sealed class GameOverPopup : Popup
         }
     }
 
-    /// <summary>"The white big king was captured." or "... was trapped: it had no way out."; nothing for a draw.</summary>
+    /// <summary>"The white big king was captured.", "... was trapped: it had no way out." or "White resigned."; nothing for a draw.</summary>
     public static string ReasonText(Session.MatchEnd end, Team winner)
     {
         string loser = winner == Team.BLACK ? "white" : "black";
@@ -118,6 +122,7 @@ public sealed class GameOverPopup : Popup
             Session.MatchEnd.Captured => LanguageManager.Instance.getString("end_captured_" + loser),
             Session.MatchEnd.Trapped => LanguageManager.Instance.getString("end_trapped_" + loser),
             Session.MatchEnd.DrawAgreed => LanguageManager.Instance.getString("end_drawAgreed"),
+            Session.MatchEnd.Resigned => LanguageManager.Instance.getString("end_resigned_" + loser),
             _ => "",
         };
     }

@@ -13,5 +13,9 @@ public sealed partial class PopupManager
         PLAY = 5,
         CONTINUE = 6,
         NEW = 7,
+        OPEN = 8,
+        REVIEW = 9,
+        RESIGN_BLACK = 10,
+        RESIGN_WHITE = 11,
     }
 }

@@ -9,6 +9,8 @@ public sealed partial class PopupManager
         NEW_GAME = 2,
         OPPONENT_CHOICE = 3,
         GAME_OVER = 4,
-        NETWORK = 5,
+        GAMES = 5,
+        RESIGN = 6,
+        NETWORK = 7,
     }
 }

@@ -111,6 +111,13 @@ public sealed partial class PopupManager : Component
                     return;
                 }
                 break;
+            case GamesPopup games:
+                games.refresh();
+                if (open)
+                {
+                    return;
+                }
+                break;
             case GameOverPopup gameOver:
                 gameOver.refresh();
                 if (open)

@@ -29,6 +29,7 @@ public sealed partial class ScreenManager
 
     private void HandleKeys()
     {
+        OpenDroppedFiles();
         if (screenChangedFrame == World.Clock.FrameCount)
         {
             return;
@@ -72,12 +73,20 @@ public sealed partial class ScreenManager
                 PopupType.SETTINGS => Tags.CLOSE,
                 PopupType.ALERT => Tags.CANCEL,
                 PopupType.NETWORK => Tags.CLOSE,
+                PopupType.GAMES => Tags.CLOSE,
+                PopupType.RESIGN => Tags.CANCEL,
                 _ => null,
             };
-            if (way is { } tag)
+            // An alert with only its OK button (a notice) is closed by it.
+            if (way is { } tag && !Press(top, tag) && top.type == PopupType.ALERT)
             {
-                Press(top, tag);
+                Press(top, Tags.OK);
             }
+            return;
+        }
+        if (currentScreen == Screen.Review)
+        {
+            reviewScreen?.backButton?.Click();
             return;
         }
         if (GameScreenShown)
@@ -99,6 +108,7 @@ public sealed partial class ScreenManager
             PopupType.GAME_OVER => Tags.CANCEL,
             PopupType.ALERT => Tags.OK,
             PopupType.NETWORK => Tags.PLAY,
+            PopupType.GAMES => Tags.OPEN,
             _ => null,
         };
         if (main is { } tag)
@@ -107,11 +117,12 @@ public sealed partial class ScreenManager
         }
     }
 
-    /// <summary>Clicks the popup's shown button with that meaning, if it has one.</summary>
-    private static void Press(Popup popup, Tags tag)
+    /// <summary>Clicks the popup's shown button with that meaning, if it has one; says whether it had.</summary>
+    private static bool Press(Popup popup, Tags tag)
     {
         var button = popup.Owner.GetComponentsInChildren<Button>()
             .FirstOrDefault(b => b.Interactable && PopupManager.ParseTag(b.Owner.Tag) == tag);
         button?.Click();
+        return button != null;
     }
 }

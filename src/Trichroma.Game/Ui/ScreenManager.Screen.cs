@@ -7,5 +7,6 @@ public sealed partial class ScreenManager
         Menu = 0,
         Tutorial = 1,
         Game = 2,
+        Review = 3,
     }
 }

@@ -42,6 +42,10 @@ public sealed partial class ScreenManager
         SetX(menuFBButtonRectTrans, menuFBButtonRectTrans.Width - 20f);
         SetX(menuHelpButtonRectTrans, menuHelpButtonRectTrans.Width - 20f);
         SetX(menuSettingsButtonRectTrans, 20f - menuSettingsButtonRectTrans.Width);
+        if (menuGamesButtonRectTrans != null)
+        {
+            SetX(menuGamesButtonRectTrans, 20f - menuGamesButtonRectTrans.Width);
+        }
         pawnChooserContainer.AnchoredPosition = Vector2.Zero;
     }
 
@@ -70,6 +74,10 @@ public sealed partial class ScreenManager
         SlideIn(menuFBButtonRectTrans, -10f, 1.2f, pace);
         SlideIn(menuHelpButtonRectTrans, -10f, 1.6f, pace);
         SlideIn(menuSettingsButtonRectTrans, 10f, 2f, pace);
+        if (menuGamesButtonRectTrans != null)
+        {
+            SlideIn(menuGamesButtonRectTrans, 10f, 2.2f, pace);
+        }
         pawnChooserContainer.TweenAnchoredY(pawnChooserContainer.Height, 0.8f * pace).SetEase(Ease.OutSine).SetDelay(2.2f * pace);
     }
 
@@ -90,6 +98,10 @@ public sealed partial class ScreenManager
         Hide(sequence, menuFBButtonRectTrans, menuFBButtonRectTrans.Width, hide);
         Hide(sequence, menuHelpButtonRectTrans, menuHelpButtonRectTrans.Width, hide);
         Hide(sequence, menuSettingsButtonRectTrans, -menuSettingsButtonRectTrans.Width, hide);
+        if (menuGamesButtonRectTrans != null)
+        {
+            Hide(sequence, menuGamesButtonRectTrans, -menuGamesButtonRectTrans.Width, hide);
+        }
         sequence.Insert(0f, pawnChooserContainer.TweenAnchoredPosition(Vector2.Zero, hide));
         FieldOfView(sequence, hide, GameFieldOfView, NarrowSeconds * pace);
         sequence.OnComplete(actionCB);
@@ -165,11 +177,11 @@ public sealed partial class ScreenManager
         gameScreenMotion = null;
     }
 
-    private IEnumerable<UiRect> MenuElements() =>
-    [
+    private IEnumerable<UiRect> MenuElements() => new UiRect?[]
+    {
         logoRectTrans, menuPlayButtonRectTrans, menuSiteButtonRectTrans, menuFBButtonRectTrans,
-        menuHelpButtonRectTrans, menuSettingsButtonRectTrans, pawnChooserContainer,
-    ];
+        menuHelpButtonRectTrans, menuSettingsButtonRectTrans, menuGamesButtonRectTrans, pawnChooserContainer,
+    }.OfType<UiRect>();
 
     private void FieldOfView(TweenSequence sequence, float at, float to, float seconds)
     {

@@ -32,6 +32,9 @@ public sealed partial class ScreenManager : Component, IGameScreen
     public UiRect menuHelpButtonRectTrans = null!;
     public UiRect menuFBButtonRectTrans = null!;
     public UiRect menuSiteButtonRectTrans = null!;
+
+    /// <summary>The menu's button to the matches kept; none in scenes without one.</summary>
+    public UiRect? menuGamesButtonRectTrans;
     public SceneObject menuScreen = null!;
     public SceneObject gameSceen = null!;
     public SceneObject tutorialScreen = null!;
@@ -105,6 +108,10 @@ public sealed partial class ScreenManager : Component, IGameScreen
     /// <summary>Whether the game screen is current with its elements arrived: its buttons are all shown.</summary>
     public bool GameScreenShown => currentScreen == Screen.Game && gameScreenArrived;
 
+    /// <summary>Whether the game-over popup is open over the game screen, standing or aside: the finished match's screen.</summary>
+    public bool GameOverShown => currentScreen == Screen.Game && Controller is { MatchOver: true }
+        && popupManager?.Topmost is { type: PopupType.GAME_OVER };
+
     AudioSource? IGameScreen.backgroundMusic => backgroundMusic;
 
     private Match.Game? Controller => game ?? Match.Game.Instance;
@@ -127,13 +134,14 @@ public sealed partial class ScreenManager : Component, IGameScreen
     {
         setup();
         addListeners();
+        WireReview();
         tutorial = tutorialScreen.GetComponent<TutorialScreenScript>();
         if (tutorial != null)
         {
             tutorial.OnHomeEvent += onTutorialHomeClicked;
         }
         // Pieces and markers take no taps on the menu or under a popup.
-        tapGuard = () => currentScreen == Screen.Menu || popupManager?.popupOpenedExist() == true;
+        tapGuard = () => currentScreen is Screen.Menu or Screen.Review || popupManager?.popupOpenedExist() == true;
         TapGuard.TapsBlocked = tapGuard;
         changeScreen(Screen.Menu);
     }
@@ -173,6 +181,10 @@ public sealed partial class ScreenManager : Component, IGameScreen
 
     public void changeScreen(Screen screenToShow)
     {
+        if (currentScreen == Screen.Review && screenToShow != Screen.Review)
+        {
+            LeaveReviewScreen();
+        }
         if (screenToShow != Screen.Menu)
         {
             levelDropDown?.Close();
@@ -310,6 +322,10 @@ public sealed partial class ScreenManager : Component, IGameScreen
         Listen(menuHelpButtonRectTrans, onHelpClicked, Screen.Menu);
         Listen(menuFBButtonRectTrans, onFBClicked, Screen.Menu);
         Listen(menuSiteButtonRectTrans, onSiteButtonClicked, Screen.Menu);
+        if (menuGamesButtonRectTrans != null)
+        {
+            Listen(menuGamesButtonRectTrans, onGamesClicked, Screen.Menu);
+        }
         Listen(gameHomeButton, onHomeClicked, Screen.Game);
         Listen(gameHelpButtonRectTrans, onHelpClicked, Screen.Game);
         Listen(gameSettingsButton, onSettingsClicked, Screen.Game);
@@ -434,9 +450,17 @@ public sealed partial class ScreenManager : Component, IGameScreen
 
     private void onGameOverClosed(Tags choice, Popup popup)
     {
+        if (choice == Tags.REVIEW && !CanReviewFinishedMatch)
+        {
+            return;
+        }
         Popups.Close(popup);
         var match = Controller;
-        if (choice == Tags.CANCEL && network != null && match?.Network != null)
+        if (choice == Tags.REVIEW)
+        {
+            ReviewFinishedMatch();
+        }
+        else if (choice == Tags.CANCEL && network != null && match?.Network != null)
         {
             // A rematch with the friend is a new match to host or join.
             showGameScreenUISequence(() => Logger.Log("Game UI is visible again."));

@@ -6,7 +6,7 @@ using Trichroma.Game.Ui;
 namespace Trichroma.Game.Scene.Shell;
 
 /// <summary>
-/// The game screen's comfort controls: three buttons under undo on the right edge (move list, hint, controls),
+/// The game screen's comfort controls: four buttons under undo on the right edge (move list, hint, controls, resign),
 /// the move list on the left edge under home and settings, the controls help over the board, and the
 /// animation-speed row of the settings popup.
 /// </summary>
@@ -21,6 +21,7 @@ internal static class ComfortSceneBuilder
             moveListButton = Edge(world, "moveListButton", "moveListButtonLabel", gameScreen, -156f),
             hintButton = Edge(world, "hintButton", "hintButtonLabel", gameScreen, -226f),
             controlsButton = Edge(world, "controlsButton", "controlsButtonLabel", gameScreen, -296f),
+            resignButton = Edge(world, "resignButton", "resignButtonLabel", gameScreen, -366f),
         };
 
         var panel = UiKit.Rect(world, "moveListPanel", gameScreen, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(10f, -160f), new Vector2(270f, 470f));

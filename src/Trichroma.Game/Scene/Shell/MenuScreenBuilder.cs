@@ -26,7 +26,11 @@ internal static class MenuScreenBuilder
     private static readonly Vector2 SideButtonSize = new(260f, 64f);
 
     public sealed record Menu(SceneObject Root, UiRect Logo, UiRect Play, UiRect Settings, UiRect Help, UiRect Social, UiRect Site,
-        UiRect PawnChooser, DropDownLogic DropDown, ChoosePawnLogic TeamChooser);
+        UiRect PawnChooser, DropDownLogic DropDown, ChoosePawnLogic TeamChooser)
+    {
+        /// <summary>The button to the matches kept.</summary>
+        public UiRect? Games { get; init; }
+    }
 
     public static Menu Build(World world, SceneObject canvas)
     {
@@ -40,7 +44,8 @@ internal static class MenuScreenBuilder
         var settings = UiKit.EdgeButton(world, "menuSettingsButtonRectTrans", "settingsButtonLabel", root, left: true, 0.5f, 40f, side, UiPalette.Button, 26f);
         var social = UiKit.EdgeButton(world, "menuFBButtonRectTrans", "socialButtonLabel", root, left: false, 0.5f, 130f, side, UiPalette.Button, 26f);
         var help = UiKit.EdgeButton(world, "menuHelpButtonRectTrans", "helpButtonLabel", root, left: false, 0.5f, 40f, side, UiPalette.Button, 26f);
-        foreach (var button in new[] { site, settings, social, help })
+        var games = UiKit.EdgeButton(world, "menuGamesButtonRectTrans", "gamesButtonLabel", root, left: true, 0.5f, -50f, side, UiPalette.Button, 26f);
+        foreach (var button in new[] { site, settings, social, help, games })
         {
             button.Owner.AddComponent<ButtonResetHighlightWorkAround>();
         }
@@ -52,7 +57,7 @@ internal static class MenuScreenBuilder
             new Vector2(0f, PanelInset + (PanelHeight - PanelInset) / 2f), new Vector2(300f, 92f), UiPalette.Gold, 40f, UiPalette.DarkText).GetComponent<UiRect>()!;
         play.Pivot = new Vector2(0.5f, 0.5f);
         play.Owner.AddComponent<ButtonResetHighlightWorkAround>();
-        return new Menu(root, logo, play, settings, help, social, site, chooser, dropDown, team);
+        return new Menu(root, logo, play, settings, help, social, site, chooser, dropDown, team) { Games = games };
     }
 
     /// <summary>The emblem (three rings in the paths' colours) beside the name and a line under it.</summary>

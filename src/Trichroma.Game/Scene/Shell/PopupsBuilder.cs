@@ -8,7 +8,7 @@ using PopupType = Trichroma.Game.Ui.PopupManager.PopupType;
 namespace Trichroma.Game.Scene.Shell;
 
 /// <summary>
-/// The popups container over both screens: the dark layer (off until a popup opens) and the five popups,
+/// The popups container over both screens: the dark layer (off until a popup opens) and the popups,
 /// each a framed panel in the middle of the screen with its title and its buttons along the bottom.
 /// </summary>
 internal static class PopupsBuilder
@@ -32,6 +32,8 @@ internal static class PopupsBuilder
         BuildNewGame(world, container);
         BuildOpponentChoice(world, container);
         BuildGameOver(world, container);
+        BuildGames(world, container);
+        BuildResign(world, container);
         var network = BuildNetwork(world, container);
         return new Popups(container, darkImage, settings) { Network = network };
     }
@@ -151,7 +153,7 @@ internal static class PopupsBuilder
 
     private static void BuildGameOver(World world, SceneObject container)
     {
-        var (popup, face) = Frame<GameOverPopup>(world, container, "GameOverPopup", PopupType.GAME_OVER, new Vector2(620f, 450f), null);
+        var (popup, face) = Frame<GameOverPopup>(world, container, "GameOverPopup", PopupType.GAME_OVER, new Vector2(820f, 450f), null);
         var title = UiKit.Rect(world, "GameOverTitle", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-80f, -22f), new Vector2(400f, 64f));
         popup.title = UiKit.Label(title, 42f, UiPalette.Gold);
         // Its own untagged button: the screen flow's callback never sees it.
@@ -165,8 +167,9 @@ internal static class PopupsBuilder
         var stand = UiKit.Centred(world, "WinnerStand", face, new Vector2(0f, 0f), new Vector2(320f, 160f));
         popup.blackPawn = Piece(world, stand.Owner, "GameOverBlackPawn", MenuScreenBuilder.BlackPieceSprite);
         popup.whitePawn = Piece(world, stand.Owner, "GameOverWhitePawn", MenuScreenBuilder.WhitePieceSprite);
-        var back = UiKit.PopupButton(world, PopupType.GAME_OVER, "OK", "returnButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
-        var rematch = UiKit.PopupButton(world, PopupType.GAME_OVER, "CANCEL", "rematchButtonLabel", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
+        var back = UiKit.PopupButton(world, PopupType.GAME_OVER, "OK", "returnButtonLabel", face, new Vector2(-265f, 28f), WideButton, UiPalette.Button);
+        popup.reviewButton = UiKit.PopupButton(world, PopupType.GAME_OVER, "REVIEW", "reviewButtonLabel", face, new Vector2(0f, 28f), WideButton, UiPalette.Button);
+        var rematch = UiKit.PopupButton(world, PopupType.GAME_OVER, "CANCEL", "rematchButtonLabel", face, new Vector2(265f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
         popup.returnButtonLabel = back.Owner.GetComponentsInChildren<TextLabel>().First();
         popup.rematchButtonLabel = rematch.Owner.GetComponentsInChildren<TextLabel>().First();
     }
@@ -243,6 +246,50 @@ internal static class PopupsBuilder
         var field = new TextField { label = text, face = look, maxLength = maxLength, colour = UiPalette.Text, faceColour = UiPalette.Row, focusedFaceColour = UiPalette.ChosenChoice };
         box.Owner.AddComponent(field);
         return field;
+    }
+
+    /// <summary>Rows the list of matches shows at a time.</summary>
+    public const int GamesRows = 9;
+
+    private static void BuildGames(World world, SceneObject container)
+    {
+        var (popup, face) = Frame<GamesPopup>(world, container, "GamesPopup", PopupType.GAMES, new Vector2(960f, 600f), "gamesTitle");
+        popup.chosenColour = UiPalette.ChosenChoice;
+        popup.rowColour = UiPalette.Row;
+        popup.rowLabels = new TextLabel?[GamesRows];
+        popup.rowButtons = new Button?[GamesRows];
+        popup.deleteButtons = new Button?[GamesRows];
+        popup.rowImages = new UiImage?[GamesRows];
+        for (int i = 0; i < GamesRows; i++)
+        {
+            var name = "GAMES.row" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var row = UiKit.Rect(world, name, face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -90f - i * 44f), new Vector2(900f, 40f));
+            popup.rowImages[i] = UiKit.Image(row, UiPalette.Row);
+            popup.rowButtons[i] = row.Owner.AddComponent<Button>();
+            row.Owner.AddComponent<ButtonResetHighlightWorkAround>();
+            popup.rowLabels[i] = UiKit.Plain(world, name + ".Text", row.Owner, 19f, UiPalette.Text, TextAlignment.Left, new Vector4(16f, 0f, 150f, 0f));
+            popup.rowLabels[i]!.Wrap = false;
+            popup.deleteButtons[i] = UiKit.Button(world, name + ".Delete", "gamesDeleteButtonLabel", row.Owner, new Vector2(1f, 0.5f), new Vector2(-4f, 0f),
+                new Vector2(136f, 34f), UiPalette.Button, 18f);
+        }
+        var empty = UiKit.Rect(world, "GamesEmpty", face, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(800f, 80f));
+        popup.emptyLabel = UiKit.Text(world, "gamesEmpty", empty.Owner, 26f, UiPalette.DimText);
+        var count = UiKit.Rect(world, "GamesCount", face, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(30f, 40f), new Vector2(180f, 40f));
+        popup.countLabel = UiKit.Plain(world, "gamesCount", count.Owner, 18f, UiPalette.DimText, TextAlignment.Left);
+        UiKit.PopupButton(world, PopupType.GAMES, "CLOSE", "closeButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
+        popup.openButton = UiKit.PopupButton(world, PopupType.GAMES, "OPEN", "gamesOpenButtonLabel", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
+    }
+
+    private static void BuildResign(World world, SceneObject container)
+    {
+        var (popup, face) = Frame<ResignPopup>(world, container, "ResignPopup", PopupType.RESIGN, new Vector2(760f, 330f), "resignTitle");
+        var body = UiKit.Rect(world, "ResignBody", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(680f, 110f));
+        popup.body = UiKit.Label(body, 24f, UiPalette.DimText);
+        popup.cancelButton = UiKit.PopupButton(world, PopupType.RESIGN, "CANCEL", "cancel", face, new Vector2(-240f, 28f), new Vector2(220f, 66f), UiPalette.Button);
+        popup.blackButton = UiKit.PopupButton(world, PopupType.RESIGN, "RESIGN_BLACK", "resignBlack", face, new Vector2(0f, 28f), new Vector2(220f, 66f), UiPalette.Gold, UiPalette.DarkText);
+        popup.whiteButton = UiKit.PopupButton(world, PopupType.RESIGN, "RESIGN_WHITE", "resignWhite", face, new Vector2(240f, 28f), new Vector2(220f, 66f), UiPalette.Gold, UiPalette.DarkText);
+        popup.blackLabel = popup.blackButton.Owner.GetComponentsInChildren<TextLabel>().First();
+        popup.whiteLabel = popup.whiteButton.Owner.GetComponentsInChildren<TextLabel>().First();
     }
 
     private static UiImage Piece(World world, SceneObject stand, string name, string sprite)

@@ -16,6 +16,8 @@ public sealed record ShellScene(SceneObject Canvas, ScreenManager Screens, Popup
 
     /// <summary>Play with a friend on another machine: the network popup's controller, for the controller object.</summary>
     public NetworkPlay? Network { get; init; }
+    /// <summary>The review screen, for the controller object.</summary>
+    public ReviewScreen? Review { get; init; }
 
     /// <summary>The typed move's entry line, for the controller object.</summary>
     public MoveEntry? MoveEntry { get; init; }

@@ -33,6 +33,7 @@ public static class ShellSceneBuilder
         var warning = UiKit.Image(UiKit.Fill(world, WarningName, canvasObject), UiPalette.Warning, sprite: null, catchesTaps: false);
         var menu = MenuScreenBuilder.Build(world, canvasObject);
         var game = GameScreenBuilder.Build(world, canvasObject);
+        var review = ReviewSceneBuilder.Build(world, canvasObject);
         var popups = PopupsBuilder.Build(world, canvasObject);
         var comfort = ComfortSceneBuilder.Build(world, game.Root, canvasObject);
         var entry = MoveEntryBuilder.Build(world, game.Root);
@@ -64,9 +65,20 @@ public static class ShellSceneBuilder
             popupsContainer = popups.Container,
             pawnChooserContainer = menu.PawnChooser,
             levelDropDown = menu.DropDown,
+            menuGamesButtonRectTrans = menu.Games,
+            reviewScreen = review,
         };
+        review.screens = screens;
+        foreach (var list in popups.Container.GetComponentsInChildren<GamesPopup>(includeInactive: true))
+        {
+            list.popups = popupManager;
+        }
         if (world.Services is GameServices services)
         {
+            foreach (var list in popups.Container.GetComponentsInChildren<GamesPopup>(includeInactive: true))
+            {
+                list.history = services.History;
+            }
             // Screens and popups move at the animation speed chosen for the board.
             screens.transitionPace = () => MotionPace.Of(services.Settings.Current.AnimationSpeed);
             popupManager.pace = screens.transitionPace;
@@ -96,6 +108,7 @@ public static class ShellSceneBuilder
             Header = game.Header,
             MoveEntry = entry,
             Network = network,
+            Review = review,
         };
     }
 }
