@@ -186,6 +186,18 @@ public sealed class NetworkPlay : Component
             Forget();
             return false;
         }
+        // Until the friend is there the popup says what the match waits for: the code to give, or the host.
+        if (popup != null && screens != null)
+        {
+            popup.ShowTab(!network.Host, announce: false);
+            Open();
+            if (!network.Host)
+            {
+                popup.addressField?.Text = network.Address + ":" + network.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                popup.codeField?.Text = network.Code!;
+            }
+            status = network.Host ? "" : Utils.Replace(texts.getString("networkJoining"), network.Address + ":" + network.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
         return true;
     }
 
