@@ -1,6 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
-
 namespace Trichroma.Desktop.Tests;
 
 /// <summary>
@@ -23,7 +20,7 @@ public sealed class NetworkWindowTests
         var dir = Directory.CreateTempSubdirectory("trichroma-network-");
         try
         {
-            int port = FreeLoopbackPort();
+            int port = LoopbackPorts.Free();
             var host = Script(dir, "host.txt", $"host {port}\n" + Repeat("move\n", 10) + "move\nmove\nwait 8\nmoves\nwait 60\n");
             using var hosting = DesktopProgram.Start(Environment(display, dir, "host"), "--script", host);
             var code = hosting.WaitForLine("hosting ", Long).Split(' ')[2];
@@ -84,11 +81,4 @@ public sealed class NetworkWindowTests
     private static string Repeat(string line, int times) => string.Concat(Enumerable.Repeat(line, times));
 
     private static List<string> Moves(string line) => [.. line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1)];
-
-    /// <summary>A UDP port of the loopback interface that nothing holds now.</summary>
-    private static int FreeLoopbackPort()
-    {
-        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
-    }
 }

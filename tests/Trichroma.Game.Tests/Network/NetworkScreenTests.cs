@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using Trichroma.Engine.Ui;
 using Trichroma.Game.Network;
 using Trichroma.Game.Session;
@@ -20,7 +19,7 @@ public sealed class NetworkScreenTests : IDisposable
     private readonly ManualClock clock = new();
     private readonly NetworkEnd friend;
     private readonly NetworkPlay play;
-    private readonly int port = FreeLoopbackPort();
+    private readonly int port = LoopbackPorts.Free();
 
     public NetworkScreenTests()
     {
@@ -228,11 +227,5 @@ public sealed class NetworkScreenTests : IDisposable
         Assert.Equal("Connection lost, waiting for Bob…", world.NotificationText);
         Assert.True(world.Game.MatchRunning);
         Assert.EndsWith("peer=lost", world.State);
-    }
-
-    private static int FreeLoopbackPort()
-    {
-        using var probe = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 }
