@@ -169,8 +169,8 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>The piece the human has chosen last, even one that cannot move; none when nothing is.</summary>
     public PawnInfo? LastClickedPawn => session.Running && session.CurrentPlayerIsHuman ? session.Selection?.Piece : null;
 
-    /// <summary>The enemy heirs that threaten the big king of the side warned now; empty when no warning stands.</summary>
-    public IReadOnlyList<PawnInfo> ThreateningHeirs => ScreenState.ThreateningHeirs;
+    /// <summary>The enemy heirs that threaten the big king of the side warned now; empty when no warning stands or the board shows a position of its own.</summary>
+    public IReadOnlyList<PawnInfo> ThreateningHeirs => still ? [] : ScreenState.ThreateningHeirs;
 
     /// <summary>The base of the piece whose push destinations the markers offer, while the player chooses.</summary>
     public string? PushTargetBase => ScreenState.PushTarget;

@@ -165,6 +165,9 @@ public sealed class ReviewScreen : Component
         }
     }
 
+    // The judging stops with the scene, not at the end of a match of many moves.
+    protected override void OnDestroy() => job?.Cancel();
+
     protected override void Update()
     {
         if (review == null)

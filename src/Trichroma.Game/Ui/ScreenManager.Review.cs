@@ -93,14 +93,12 @@ public sealed partial class ScreenManager
             Popups.Close(popup);
             if (choice == Tags.OK)
             {
-                services?.History.Delete(entry);
+                GamesList?.history?.Delete(entry);
             }
             // Back to the list, which answers its own buttons again.
             OpenGames();
         }, texts.getString("gamesDeleteTitle"), GamesPopup.RowText(entry, texts), AlertPopup.AlertType.YES_NO, AlertPopup.AlertChoices.OK | AlertPopup.AlertChoices.CANCEL);
     }
-
-    private GameServices? services => GameServices.CurrentOrNone;
 
     /// <summary>Shows a match on the review screen; Back returns to <paramref name="returnTo"/> (kept when a review is shown already).</summary>
     public void EnterReview(RecordedGame game, Screen returnTo)

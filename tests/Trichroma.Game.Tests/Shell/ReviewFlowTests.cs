@@ -81,6 +81,24 @@ public sealed class ReviewFlowTests
     }
 
     [Fact]
+    public void M_shows_and_hides_the_move_list_on_the_game_over_screen()
+    {
+        using var match = PlayedToTheEnd();
+        var comfort = match.Scene.Controller.GetComponent<ComfortControls>()!;
+        Assert.False(comfort.MoveListShown);
+
+        ScreenFlowTests.Press(match, Key.M);
+        match.Step(0.5);
+
+        Assert.True(comfort.MoveListShown);
+        Assert.Contains("Bf4×Bd6#", comfort.moveListLast!.Text);
+        // Shown in full beside the popup, not slid away with the game screen's buttons.
+        Assert.Equal(10f, comfort.moveListPanel!.GetComponent<Trichroma.Engine.Ui.UiRect>()!.AnchoredPosition.X, 1);
+        ScreenFlowTests.Press(match, Key.M);
+        Assert.False(comfort.MoveListShown);
+    }
+
+    [Fact]
     public void The_review_board_takes_no_tap()
     {
         using var match = PlayedToTheEnd();
@@ -254,6 +272,34 @@ public sealed class ReviewFlowTests
         Assert.StartsWith("state screen=Review popups=none match=none", match.State);
         Assert.Equal(0, match.Services.History.Count);
         Assert.Equal(8, Review(match).Review!.PlyCount);
+    }
+
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("missing")]
+    [InlineData("binary")]
+    public void A_drop_that_is_no_record_file_is_refused_as_text(string kind)
+    {
+        using var folder = new TempFolder();
+        using var match = new MatchWorld(opponent: 1, screensOwnCamera: true);
+        match.Step(Settled);
+        var path = kind switch
+        {
+            "folder" => Directory.CreateDirectory(Path.Combine(folder.Path, "a folder")).FullName,
+            "missing" => Path.Combine(folder.Path, "gone.txt"),
+            _ => Path.Combine(folder.Path, "picture.png"),
+        };
+        if (kind == "binary")
+        {
+            File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47, 0xFF, 0xFE, 0x00, 0xC3]);
+        }
+
+        match.World.Input.DropFiles([path]);
+        match.Step(1);
+
+        Assert.Contains("screen=Menu popups=ALERT", match.State);
+        Assert.NotEmpty(((AlertPopup)match.Popups.Get(PopupType.ALERT)!).body!.Text);
+        Assert.Empty(match.Errors);
     }
 
     [Fact]

@@ -75,7 +75,7 @@ internal static class ReviewSceneBuilder
         screen.playFromHereButton = Side(world, root, "reviewPlayFromHereButton", "reviewPlayFromHereButtonLabel", -86f);
         screen.exportButton = Side(world, root, "reviewExportButton", "reviewExportButtonLabel", -156f);
         screen.copyButton = Side(world, root, "reviewCopyButton", "reviewCopyButtonLabel", -226f);
-        var message = UiKit.Rect(world, "reviewMessage", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-10f, -296f), new Vector2(300f, 170f));
+        var message = UiKit.Rect(world, "reviewMessage", root, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-10f, -296f), new Vector2(260f, 170f));
         screen.messageLabel = UiKit.Plain(world, "reviewMessageText", message.Owner, 17f, UiPalette.Text, TextAlignment.TopLeft);
 
         // The verdict between the step buttons, in the middle of what the panel and the buttons leave free.
