@@ -228,4 +228,37 @@ public sealed class NetworkScreenTests : IDisposable
         Assert.True(world.Game.MatchRunning);
         Assert.EndsWith("peer=lost", world.State);
     }
+
+    [Fact]
+    public void A_host_whose_friend_does_not_come_back_keeps_the_match_for_later_and_hosts_it_again_with_its_code()
+    {
+        world.Services.Settings.Change(s => s.ReconnectSeconds = NetworkSettings.MinReconnectSeconds);
+        HostAndJoin();
+        world.Game.Network!.Local.MakeMove(world.Game.Session.Position.WithWatch(null).ListMoves()[0], true, true);
+        PumpUntil(() => friend.Session.Record.Moves.Count == 1);
+        var code = play.Match!.Code;
+
+        friend.Link.Stop();
+        world.StepUntil(() => world.Popups.Topmost?.type == PopupType.ALERT, maxSeconds: 40);
+        var alert = (AlertPopup)world.Popups.Topmost!;
+        Assert.Equal("Bob has not come back", alert.title!.Text);
+        Assert.Equal("Keep waiting", alert.okText!.Text);
+        Assert.True(world.Game.MatchRunning);
+
+        world.ClickButton("ALERT.CANCEL");
+        world.Step(MatchWorld.Frame);
+        Assert.Equal("Keep for later", alert.okText.Text);
+        world.ClickButton("ALERT.OK");
+        world.CompleteAnimations();
+
+        Assert.Equal(ScreenManager.Screen.Menu, world.Screen.CurrentScreen);
+        Assert.False(world.Game.MatchRunning);
+        var kept = world.Services.KeptMatch.Kept;
+        Assert.Equal((true, code), (kept?.Network?.Host, kept?.Network?.Code));
+        Assert.Single(kept!.Moves!);
+
+        Assert.True(world.Game.ContinueKeptMatch());
+        Assert.Equal((true, code), (play.Match?.IsHost, play.Match?.Code));
+        Assert.Equal(PeerState.Waiting, play.Match!.Peer);
+    }
 }
