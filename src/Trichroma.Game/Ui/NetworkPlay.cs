@@ -504,6 +504,12 @@ public sealed class NetworkPlay : Component
         {
             var button = popup.foundButtons[i];
             button.Owner.SetActive(i < found.Count);
+            if (button.GetComponent<Engine.Ui.UiRect>() is { } place)
+            {
+                // The hosts shown stand centred under their caption, however many there are.
+                int shown = Math.Min(found.Count, popup.foundButtons.Length);
+                place.AnchoredPosition = place.AnchoredPosition with { X = (i - (shown - 1) / 2f) * NetworkPopup.FoundSpacing };
+            }
             if (i < found.Count && button.Owner.GetComponentsInChildren<Engine.Ui.TextLabel>().FirstOrDefault() is { } label)
             {
                 label.Text = found[i].Name + " · " + found[i].Address.Address;

@@ -14,6 +14,9 @@ public sealed class NetworkPopup : Popup
     /// <summary>How many hosts found on the local network are offered at once.</summary>
     public const int FoundShown = 3;
 
+    /// <summary>The distance between the middles of two hosts found, in layout units.</summary>
+    public const float FoundSpacing = 272f;
+
     public Button? hostTabButton;
     public Button? joinTabButton;
     public SceneObject? hostPane;

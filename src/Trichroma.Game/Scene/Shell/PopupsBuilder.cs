@@ -218,7 +218,7 @@ internal static class PopupsBuilder
         for (int i = 0; i < buttons.Length; i++)
         {
             buttons[i] = UiKit.Button(world, "NETWORK.found" + i, "networkFoundEmpty", join, new Vector2(0.5f, 1f),
-                new Vector2((i - 1) * 272f, -FirstPaneRow - 2.75f * PaneRowSpacing), new Vector2(260f, 48f), UiPalette.Button, 20f);
+                new Vector2((i - 1) * NetworkPopup.FoundSpacing, -FirstPaneRow - 2.75f * PaneRowSpacing), new Vector2(260f, 48f), UiPalette.Button, 20f);
             buttons[i].Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
             buttons[i].Owner.SetActive(false);
         }
