@@ -527,8 +527,13 @@ public sealed class NetworkPlay : Component
         }
     }
 
-    private static string AddressesText()
+    /// <summary>The addresses the friend can reach this host at: the one listened on, or every one of this machine's.</summary>
+    private string AddressesText()
     {
+        if (!listenOn.Equals(IPAddress.Any))
+        {
+            return listenOn.ToString();
+        }
         var addresses = JoinAddress.OfThisMachine();
         return addresses.Count == 0 ? "127.0.0.1" : string.Join(", ", addresses.Take(3).Select(a => a.ToString()));
     }
