@@ -261,4 +261,24 @@ public sealed class NetworkScreenTests : IDisposable
         Assert.Equal((true, code), (play.Match?.IsHost, play.Match?.Code));
         Assert.Equal(PeerState.Waiting, play.Match!.Peer);
     }
+
+    [Fact]
+    public void Hosts_are_looked_for_only_while_the_join_tab_is_shown()
+    {
+        int asked = 0;
+        play.lookForHosts = (_, _) => asked++;
+        world.Step(5);
+        OpenNetworkPopup();
+        world.Step(5);
+        Assert.Equal(0, asked);
+
+        world.ClickButton("NETWORK.joinTab");
+        world.Step(5);
+        Assert.True(asked > 0);
+
+        world.ClickButton("NETWORK.CLOSE");
+        int closed = asked;
+        world.Step(10);
+        Assert.Equal(closed, asked);
+    }
 }
