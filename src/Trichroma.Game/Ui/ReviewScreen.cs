@@ -59,6 +59,7 @@ public sealed class ReviewScreen : Component
     private int shownPly = -1;
     private Move? shownBetter;
     private int top;
+    private (int Ply, int Judged, bool Judging, bool Failed) shownInputs;
 
     /// <summary>"Back" or Escape.</summary>
     public event Action? BackAsked;
@@ -219,7 +220,16 @@ public sealed class ReviewScreen : Component
             return;
         }
         var verdicts = job?.Verdicts ?? [];
-        var state = ReviewScreenState.Of(review, verdicts, judging: job is { Done: false }, failed: job?.Error != null);
+        bool judging = job is { Done: false };
+        bool failed = job?.Error != null;
+        // Worked out again only when something it comes from has changed: not every frame of a long match.
+        var inputs = (review.Ply, verdicts.Count, judging, failed);
+        if (shown != null && inputs == shownInputs)
+        {
+            return;
+        }
+        shownInputs = inputs;
+        var state = ReviewScreenState.Of(review, verdicts, judging, failed);
         if (state.SameAs(shown))
         {
             return;
@@ -369,7 +379,8 @@ public sealed class ReviewScreen : Component
             if (rowLabels[i] is { } label)
             {
                 label.Text = present ? RowText(state.Rows[index]) : "";
-                label.Color = present && state.Rows[index].Label is MoveLabel.Blunder or MoveLabel.MissedWin ? labelledBarColour : blackBarColour;
+                // A labelled move in its colour, but on the chosen row's highlight in the plain one, to stay readable.
+                label.Color = present && index != chosen && state.Rows[index].Label is MoveLabel.Blunder or MoveLabel.MissedWin ? labelledBarColour : blackBarColour;
             }
             if (i < rowImages.Length && rowImages[i] is { } image)
             {

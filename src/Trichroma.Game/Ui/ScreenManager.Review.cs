@@ -112,7 +112,7 @@ public sealed partial class ScreenManager
         {
             reviewReturn = returnTo;
             levelDropDown?.Close();
-            StopTransitions();
+            // The screen left slides away as it does for any other: a slide cut short would leave its buttons half shown.
             if (currentScreen == Screen.Menu)
             {
                 hideMenuUISequence(() => { });

@@ -316,6 +316,10 @@ public sealed class ReviewFlowTests
         var read = RecordFile.Read(path);
         Assert.Equal(Game.Moves.Select(MoveNotation.Of), read.Moves.Select(MoveNotation.Of));
         Assert.Equal("WHITE", read.Record.Winner);
+
+        // The test platform has no clipboard, and says so rather than nothing.
+        ScreenFlowTests.Click(match, "reviewCopyButton");
+        Assert.Equal("There is no clipboard to copy to.", Review(match).messageLabel!.Text);
     }
 
     [Fact]

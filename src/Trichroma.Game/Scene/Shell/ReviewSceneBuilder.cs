@@ -14,7 +14,7 @@ namespace Trichroma.Game.Scene.Shell;
 /// </summary>
 internal static class ReviewSceneBuilder
 {
-    public const int Rows = 16;
+    public const int Rows = 15;
     private const float RowHeight = 28f;
     private static readonly Vector2 ButtonSize = new(240f, 60f);
 
@@ -50,7 +50,9 @@ internal static class ReviewSceneBuilder
         }
 
         // The score graph under the list: BLACK's better positions above the middle line, WHITE's below.
-        float graphTop = -76f - Rows * RowHeight;
+        var caption = UiKit.Rect(world, "reviewGraphCaption", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -72f - Rows * RowHeight), new Vector2(280f, 24f));
+        UiKit.Text(world, "reviewGraphCaption", caption.Owner, 15f, UiPalette.DimText, TextAlignment.Left);
+        float graphTop = -100f - Rows * RowHeight;
         var graphBox = UiKit.Rect(world, "reviewGraphBox", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, graphTop), new Vector2(280f, 120f));
         UiKit.Image(graphBox, UiPalette.Row, catchesTaps: false);
         var graph = UiKit.Fill(world, "reviewGraph", graphBox.Owner, new Vector4(6f, 6f, 6f, 6f));
