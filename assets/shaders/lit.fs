@@ -63,9 +63,13 @@ float latticeLineDistance(vec2 p)
     return d;
 }
 
-// How the pattern changes the colour: x the darkening, y the lightening, both 0..1.
+// How the pattern changes the colour: x the darkening, y the lightening, both 0..1. The program draws
+// patterns only when built with PATTERNS defined; surfaces without one go through the build without.
 vec2 patternMarks(vec3 n)
 {
+#ifndef PATTERNS
+    return vec2(0.0);
+#else
     if (pattern == 0)
     {
         return vec2(0.0);
@@ -83,6 +87,7 @@ vec2 patternMarks(vec3 n)
         : vec2(atan(objectPosition.z, objectPosition.x) * length(objectPosition.xz), objectPosition.y) / 0.06;
     float spot = cover(latticePointDistance(q), 0.3);
     return vec2(0.0, spot * 0.75);
+#endif
 }
 
 void main()

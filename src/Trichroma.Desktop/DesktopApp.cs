@@ -67,6 +67,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private GameSettings? settings;
     private bool softwareRenderer;
     private XConnectionLoss? connectionLoss;
+    private RaylibLog? raylibLog;
 
     /// <param name="options">The command line.</param>
     /// <param name="startScript">Starts the developer script once the scene is built; none in normal play.</param>
@@ -117,24 +118,28 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     {
         // The program runs one world; everything it does, between frames as well, belongs to that world.
         using var entered = world.Enter();
-        RaylibLog.Install();
+        raylibLog = RaylibLog.Install();
         string assets = Path.Combine(AppContext.BaseDirectory, "assets");
         platform = new DesktopPlatform(assetsFolder: assets);
         var services = new GameServices(platform).Install(world);
 
         settings = services.Settings;
+        // Work that needs no window runs while the window opens: rasterising the font, synthesising the sounds.
+        var fontAtlases = Task.Run(() => FontAtlases.Rasterise(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales"))));
+        var sounds = Task.Run(SoundLibrary.Create);
         bool multisampling = Multisampling.Wanted(services.Settings.Current, Environment.GetEnvironmentVariable);
         var flags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(multisampling ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        // From the window's set-up on, a display that goes away ends the program with a line of its own.
+        connectionLoss = XConnectionLoss.Install(Environment.GetEnvironmentVariable("DISPLAY") ?? "", () => scene?.Match?.Game.KeepUnfinishedMatch());
+        raylibLog.WatchWindowSetUp(() => Raylib.InitWindow(options.Width, options.Height, Title), WindowSetUpFailed);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Trichroma could not open its window.");
             return 1;
         }
-        connectionLoss = XConnectionLoss.Install(Environment.GetEnvironmentVariable("DISPLAY") ?? "", () => scene?.Match?.Game.KeepUnfinishedMatch());
-        softwareRenderer = NoteRenderer(services.Settings) ?? services.Settings.Current.SoftwareRenderer ?? false;
-        AppIcon.SetOnWindow();
+        bool? renderedInSoftware = GlRenderer.Name() is { } rendererName ? Multisampling.IsSoftware(rendererName) : null;
+        softwareRenderer = renderedInSoftware ?? services.Settings.Current.SoftwareRenderer ?? false;
         platform.Clipboard = text => Raylib.SetClipboardText(text);
         Raylib.SetExitKey(KeyboardKey.Null);
         events = EventTapWanted(services.Settings.Current, Environment.GetEnvironmentVariable) ? GlfwEventTap.Install() : null;
@@ -145,13 +150,13 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
-        fonts = new FontSet(Path.Combine(assets, "fonts", "DejaVuSans.ttf"), LocaleCodepoints.FromFolder(Path.Combine(assets, "locales")));
+        fonts = new FontSet(fontAtlases.GetAwaiter().GetResult());
         ui = new UiRenderer(fonts, Path.Combine(assets, "sprites"));
         portraits = PiecePortraits.Render(shader);
         ui.Portraits = portraits;
         world.Screen.Set(Width, Height, Dpi);
         world.Audio.Device = RaylibAudioDevice.Open(world.Clock);
-        BuildScene();
+        BuildScene(sounds.GetAwaiter().GetResult());
 
         script = startScript?.Invoke(this);
 
@@ -165,6 +170,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
 
+        bool firstFrameShown = false;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Volatile.Read(ref closeAsked) && !quitAsked && !Raylib.WindowShouldClose())
@@ -184,6 +190,13 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             (world.Audio.Device as RaylibAudioDevice)?.Update();
             long t1 = Stopwatch.GetTimestamp();
             Draw();
+            if (!firstFrameShown)
+            {
+                // What the first frame does not need waits for it: the icon, and the settings' note of the renderer.
+                AppIcon.SetOnWindow();
+                KeepRendererKind(services.Settings, renderedInSoftware);
+                firstFrameShown = true;
+            }
             StepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             DrawMilliseconds = drawSubmitted;
             if (script is { Finished: true })
@@ -197,27 +210,37 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     }
 
     /// <summary>
-    /// Keeps whether the renderer draws in software, for the automatic anti-aliasing of the next start. Nothing
-    /// is logged: a start says nothing unless something is wrong.
+    /// raylib gave up opening the window: the display that answered the start-up check a moment ago no longer
+    /// does, or it offers no OpenGL context for the window. Nothing is under way yet (the settings are as they
+    /// were read, the log is written through), so the program ends here, before raylib goes on to draw into a
+    /// window that is not there.
     /// </summary>
-    private static bool? NoteRenderer(GameSettings settings)
+    private static void WindowSetUpFailed(string line)
     {
-        var renderer = GlRenderer.Name();
-        if (renderer == null)
-        {
-            return null;
-        }
-        bool software = Multisampling.IsSoftware(renderer);
-        if (settings.Current.SoftwareRenderer != software)
-        {
-            settings.Change(s => s.SoftwareRenderer = software);
-        }
-        return software;
+        Console.Error.WriteLine(WindowFailure(Environment.GetEnvironmentVariable("DISPLAY"), line));
+        Environment.Exit(1);
     }
 
-    private void BuildScene()
+    /// <summary>What the player reads when the window could not be set up; <paramref name="line"/> is raylib's report.</summary>
+    internal static string WindowFailure(string? display, string line) => string.IsNullOrEmpty(display)
+        ? $"Trichroma could not open its window ({line}): the graphics driver offers no OpenGL 3.3 window here."
+        : $"Trichroma could not open its window on the display {EchoedText.Cut(display)} ({line}): the display stopped answering, or it offers no OpenGL 3.3 window.";
+
+    /// <summary>
+    /// Keeps whether the renderer draws in software, for the automatic anti-aliasing of the next start; none
+    /// when the renderer could not be asked. Nothing is logged: a start says nothing unless something is wrong.
+    /// </summary>
+    private static void KeepRendererKind(GameSettings settings, bool? software)
     {
-        scene = DesktopScene.Build(world, options.Combine);
+        if (software is { } kind && settings.Current.SoftwareRenderer != kind)
+        {
+            settings.Change(s => s.SoftwareRenderer = kind);
+        }
+    }
+
+    private void BuildScene(SoundLibrary sounds)
+    {
+        scene = DesktopScene.Build(world, options.Combine, sounds);
         world.Input.OnKeyPressed += OnKeyPressed;
     }
 

@@ -2,6 +2,7 @@ using Trichroma.Engine.Rendering;
 using Trichroma.Engine.Scene;
 using Trichroma.Game.Presentation;
 using Trichroma.Game.Scene;
+using Trichroma.Game.Services;
 
 namespace Trichroma.Desktop;
 
@@ -33,11 +34,12 @@ internal sealed class DesktopScene
 
     public OrbitCameraSmooth Orbit { get; }
 
-    public static DesktopScene Build(World world, bool combineBoard)
+    /// <param name="sounds">The synthesised sound effects and music.</param>
+    public static DesktopScene Build(World world, bool combineBoard, SoundLibrary sounds)
     {
         var (board, combined) = BuildBoard(world, combineBoard);
         var (camera, orbit) = BuildCamera(world);
-        var match = BuildGame(world, board, camera);
+        var match = BuildGame(world, board, camera, sounds);
         if (match.Tutorial is { } tutorial && combined is var (paths, bases))
         {
             // The tutorial hides the match board's merged meshes while its own board shows.
@@ -62,7 +64,7 @@ internal sealed class DesktopScene
     }
 
     /// <summary>The game on the board: the match controller with its menu, game screen and popups.</summary>
-    private static MatchScene BuildGame(World world, BoardScene board, Camera camera) => MatchStartup.Build(world, board, camera);
+    private static MatchScene BuildGame(World world, BoardScene board, Camera camera, SoundLibrary sounds) => MatchStartup.Build(world, board, camera, sounds);
 
     /// <summary>
     /// The orbit camera on a pivot at the board's centre, with the menu's wide view to begin with; the screen

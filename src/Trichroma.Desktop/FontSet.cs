@@ -7,21 +7,38 @@ namespace Trichroma.Desktop;
 /// text stays sharp however the window scales it: drawing takes the loaded size nearest to the size
 /// asked for (a little larger wins a tie, since shrinking blurs less than enlarging).
 /// </summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     public static readonly int[] Sizes = [14, 18, 24, 32, 44, 60, 80, 110];
 
     private readonly List<(int Size, Font Font)> fonts = [];
 
-    public FontSet(string fontPath, IReadOnlyCollection<int> codepoints)
+    /// <summary>Uploads the atlases (needs the open window) and takes their glyphs over; without them every size is raylib's own font.</summary>
+    public FontSet(FontAtlases atlases)
     {
-        var points = codepoints.ToArray();
-        foreach (var size in Sizes)
+        foreach (var atlas in atlases.Sizes)
         {
-            var font = Raylib.LoadFontEx(fontPath, size, points, points.Length);
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            fonts.Add((size, font));
+            var font = new Font
+            {
+                BaseSize = atlas.Size,
+                GlyphCount = atlas.GlyphCount,
+                GlyphPadding = FontAtlases.GlyphPadding,
+                Texture = Raylib.LoadTextureFromImage(atlas.Picture),
+                Recs = atlas.Places,
+                Glyphs = atlas.Glyphs,
+            };
+            Raylib.UnloadImage(atlas.Picture);
+            // Text is drawn from the size nearest its own, never shrunk by much more than a step of the ladder,
+            // so one level filtered bilinearly is the sharpest (and, on a software renderer, the cheaper) choice.
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts.Add((atlas.Size, font));
+        }
+        if (fonts.Count == 0)
+        {
+            foreach (var size in Sizes)
+            {
+                fonts.Add((size, Raylib.GetFontDefault()));
+            }
         }
     }
 
@@ -53,6 +70,7 @@ internal sealed class FontSet : IDisposable
     {
         foreach (var (_, font) in fonts)
         {
+            // raylib leaves its own font alone here.
             Raylib.UnloadFont(font);
         }
         fonts.Clear();

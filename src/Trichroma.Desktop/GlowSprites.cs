@@ -28,10 +28,8 @@ internal sealed class GlowSprites : IDisposable
                 Raylib.ImageDrawPixel(ref image, x, y, new Color(255, 255, 255, (int)MathF.Round(a * 255f)));
             }
         }
-        texture = Raylib.LoadTextureFromImage(image);
+        texture = MipmappedTexture.Load(ref image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
     }
 
     /// <summary>Sprites drawn by the last frame.</summary>

@@ -4,8 +4,8 @@ namespace Trichroma.Desktop;
 
 /// <summary>
 /// The scene's meshes on the graphics card, one raylib mesh per sub-mesh, uploaded when first drawn and
-/// again when their version changes. Triangles are unrolled (no index buffer): raylib's 16-bit indices
-/// would cap a merged board at 65 536 vertices.
+/// again when their version changes. Each sub-mesh has its own vertices and 16-bit indices into them, so
+/// a merged board can pass raylib's 65 536 vertices as long as each of its sub-meshes stays below them.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -38,19 +38,35 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private static Raylib_cs.Mesh Upload(Engine.Rendering.Mesh source, List<int> indices)
     {
         int count = indices.Count - indices.Count % 3;
-        var mesh = new Raylib_cs.Mesh(count, count / 3);
         if (count == 0)
         {
-            return mesh;
+            return new Raylib_cs.Mesh(0, 0);
         }
+        // The vertices this sub-mesh uses, numbered in the order first used.
+        var local = new Dictionary<int, int>();
+        var used = new List<int>();
+        for (int i = 0; i < count; i++)
+        {
+            if (!local.ContainsKey(indices[i]))
+            {
+                local[indices[i]] = used.Count;
+                used.Add(indices[i]);
+            }
+        }
+        // Shared vertices are shaded once: a software renderer shades vertices on one thread, and the
+        // pieces and bases share most of theirs. raylib's indices are 16-bit, so a sub-mesh with more
+        // vertices than they reach is unrolled instead.
+        bool indexed = used.Count <= ushort.MaxValue + 1;
+        var mesh = new Raylib_cs.Mesh(indexed ? used.Count : count, count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         var vertices = mesh.VerticesAs<float>();
         var normals = mesh.NormalsAs<float>();
         bool hasNormals = source.Normals.Count == source.Vertices.Count;
-        for (int i = 0; i < count; i++)
+        int vertexCount = indexed ? used.Count : count;
+        for (int i = 0; i < vertexCount; i++)
         {
-            int v = indices[i];
+            int v = indexed ? used[i] : indices[i];
             var p = source.Vertices[v];
             var n = hasNormals ? source.Normals[v] : System.Numerics.Vector3.UnitY;
             vertices[i * 3] = p.X;
@@ -59,6 +75,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             normals[i * 3] = n.X;
             normals[i * 3 + 1] = n.Y;
             normals[i * 3 + 2] = n.Z;
+        }
+        if (indexed)
+        {
+            mesh.AllocIndices();
+            var numbers = mesh.IndicesAs<ushort>();
+            for (int i = 0; i < count; i++)
+            {
+                numbers[i] = (ushort)local[indices[i]];
+            }
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;

@@ -7,13 +7,12 @@ namespace Trichroma.Desktop;
 
 /// <summary>
 /// Puts the game on the window's board: the match scene with its menu, game screen and popups, the
-/// synthesised sounds and music, and the language of the desktop's locale. The program opens on the menu.
+/// synthesised sounds and music (made beforehand, see <see cref="SoundLibrary.Create"/>), and the language of the desktop's locale. The program opens on the menu.
 /// </summary>
 internal static class MatchStartup
 {
-    public static MatchScene Build(World world, BoardScene board, Camera camera)
+    public static MatchScene Build(World world, BoardScene board, Camera camera, SoundLibrary library)
     {
-        var library = SoundLibrary.Create();
         return MatchSceneBuilder.Build(world, DesktopLocale.FromEnvironment(), SoundManager.FromLibrary(library), library.BackgroundMusic, board, camera: camera);
     }
 }

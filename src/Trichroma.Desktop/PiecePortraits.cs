@@ -17,7 +17,7 @@ internal sealed class PiecePortraits : IDisposable
 {
     private const int Size = 512;
 
-    private readonly Dictionary<string, RenderTexture2D> pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> pictures = new(StringComparer.Ordinal);
 
     public static string SpriteName(PawnInfo.Team team, PawnInfo.Type type) =>
         "Piece" + (team == PawnInfo.Team.BLACK ? "Black" : "White") + type switch
@@ -40,9 +40,9 @@ internal sealed class PiecePortraits : IDisposable
         return portraits;
     }
 
-    public Texture2D? this[string name] => pictures.TryGetValue(name, out var target) ? target.Texture : null;
+    public Texture2D? this[string name] => pictures.TryGetValue(name, out var texture) ? texture : null;
 
-    private static RenderTexture2D RenderOne(LitShader shader, PawnInfo info)
+    private static Texture2D RenderOne(LitShader shader, PawnInfo info)
     {
         var world = new World();
         world.Screen.Set(Size, Size);
@@ -75,11 +75,12 @@ internal sealed class PiecePortraits : IDisposable
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         renderer.Draw(world, camera);
         Raylib.EndTextureMode();
-        var texture = target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        target.Texture = texture;
-        return target;
+        // Read back and uploaded again with its mipmaps, rows in the same order: still upside down, as drawn.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        var texture = MipmappedTexture.Load(ref image);
+        Raylib.UnloadImage(image);
+        return texture;
     }
 
     /// <summary>A rotation whose forward (+Z, as the engine's camera looks) points along <paramref name="forward"/>, up kept upwards.</summary>
@@ -93,9 +94,9 @@ internal sealed class PiecePortraits : IDisposable
 
     public void Dispose()
     {
-        foreach (var target in pictures.Values)
+        foreach (var texture in pictures.Values)
         {
-            Raylib.UnloadRenderTexture(target);
+            Raylib.UnloadTexture(texture);
         }
         pictures.Clear();
     }

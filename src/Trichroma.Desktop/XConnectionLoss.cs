@@ -53,7 +53,7 @@ internal sealed partial class XConnectionLoss
 
     private int OnConnectionLost(IntPtr connection)
     {
-        Log.Error("The connection to the X display " + EchoedText.Cut(display) + " was lost; the game keeps the match in progress and ends.");
+        Log.Error("The connection to the X display " + EchoedText.Cut(display) + " was lost; the game keeps any match in progress and ends.");
         try
         {
             keep();

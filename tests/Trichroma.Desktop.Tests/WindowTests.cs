@@ -150,6 +150,50 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Equal("", stdout.Trim());
     }
 
+    [SkippableFact]
+    public void A_display_that_stops_answering_right_after_the_check_ends_the_program_with_a_message_and_keeps_the_settings()
+    {
+        var (server, reason) = DisplayServer.Acquire(own: true);
+        Skip.If(server == null, reason);
+        using var display = server!;
+        using var vanishing = OnceAnsweringDisplay.InFrontOf(display.Display);
+        Skip.If(vanishing == null, "the display " + display.Display + " is not a local X server to stand in front of");
+        var dir = Directory.CreateTempSubdirectory("trichroma-vanishing-display-");
+        try
+        {
+            var environment = new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = display.Display,
+                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+                ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
+                ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
+            };
+            var script = Path.Combine(dir.FullName, "settle.txt");
+            File.WriteAllText(script, "wait 0.2\n");
+            var (code, _, stderr) = DesktopProgram.Run(environment, TimeSpan.FromSeconds(60), "--script", script);
+            Assert.True(code == 0, stderr);
+            var config = Path.Combine(dir.FullName, "config", "trichroma");
+            var kept = Directory.GetFiles(config).ToDictionary(f => f, File.ReadAllBytes);
+
+            environment["DISPLAY"] = vanishing!.Display;
+            (code, var stdout, stderr) = DesktopProgram.Run(environment, TimeSpan.FromSeconds(60), "--script", script);
+
+            Assert.True(code == 1, $"exit status {code} (139 is a crash): {stderr}");
+            Assert.True(vanishing.Connections >= 2, "the program never got past its display check: " + stderr);
+            Assert.Contains("Trichroma could not open its window on the display " + vanishing.Display, stderr);
+            Assert.Equal("", stdout.Trim());
+            Assert.Equal(kept.Keys.Order(), Directory.GetFiles(config).Order());
+            foreach (var (file, bytes) in kept)
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(file));
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_prints_the_usage_and_succeeds_without_a_display()
     {

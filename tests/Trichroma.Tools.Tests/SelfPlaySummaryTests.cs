@@ -1,4 +1,6 @@
 using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
+using Trichroma.Tools.Positions;
 using Trichroma.Tools.SelfPlay;
 
 namespace Trichroma.Tools.Tests;
@@ -72,5 +74,7 @@ public class SelfPlaySummaryTests
     }
 
     private static GameResult Game(int blackPlayer, PawnInfo.Team? winner, int plies = 10, GameEnd end = GameEnd.Won) =>
-        new(0, 0, blackPlayer, winner is null && end == GameEnd.Won ? GameEnd.NoTurn : end, winner, plies, [0, 0], [0, 0], []);
+        new(0, 0, blackPlayer, winner is null && end == GameEnd.Won ? GameEnd.NoTurn : end, winner, plies, [0, 0], [0, 0], Board, []);
+
+    private static readonly CompactBoard Board = PositionBoard.Compact(Position.Start).Board;
 }

@@ -5,14 +5,15 @@ using Trichroma.Engine.Storage;
 namespace Trichroma.Engine.Platform;
 
 /// <summary>
-/// The platform on a Linux desktop: settings under <c>$XDG_CONFIG_HOME/trichroma</c> (else
-/// <c>~/.config/trichroma</c>), text resources from the <c>assets</c> folder next to the program, the
+/// The platform on a desktop: settings in the system's folder for them (<see cref="UserFolders.Settings"/>),
+/// text resources from the <c>assets</c> folder next to the program, the
 /// window's size and density as the host reports them, web addresses handed to <c>xdg-open</c>, and
 /// screenshot requests kept for the host to carry out after the next frame is drawn.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
     private readonly string dataPath;
+    private readonly string? earlierDataPath;
     private readonly string assetsRoot;
     private readonly Func<ProcessStartInfo, bool> startProcess;
     private readonly object gate = new();
@@ -20,12 +21,17 @@ public sealed class DesktopPlatform : IPlatform
     private bool folderTried;
     private string? folderProblem;
 
-    /// <param name="configBase">Folder in which the "trichroma" data folder lives; the XDG config home by default.</param>
+    /// <param name="settingsFolder">The folder of the settings; the system's (<see cref="UserFolders.Settings"/>) by default.</param>
+    /// <param name="earlierSettingsFolder">Where earlier versions kept them, moved into place when the settings folder
+    /// is not there yet; the system's (<see cref="UserFolders.EarlierSettings"/>) when the settings folder is the system's.</param>
     /// <param name="assetsFolder">Folder of the text resources; "assets" next to the program by default.</param>
     /// <param name="startProcess">Starts the browser opener; false when none could be started.</param>
-    public DesktopPlatform(string? configBase = null, string? assetsFolder = null, Func<ProcessStartInfo, bool>? startProcess = null)
+    public DesktopPlatform(string? settingsFolder = null, string? assetsFolder = null, Func<ProcessStartInfo, bool>? startProcess = null,
+        string? earlierSettingsFolder = null)
     {
-        dataPath = Path.Combine(configBase ?? XdgFolders.ConfigHome(), "trichroma");
+        var folders = settingsFolder == null ? UserFolders.ForThisComputer() : null;
+        dataPath = settingsFolder ?? folders!.Settings;
+        earlierDataPath = earlierSettingsFolder ?? folders?.EarlierSettings;
         assetsRoot = Path.GetFullPath(assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         this.startProcess = startProcess ?? StartDetached;
     }
@@ -97,7 +103,7 @@ public sealed class DesktopPlatform : IPlatform
     public Action<string>? Clipboard { get; set; }
 
     /// <summary>The documents folder, else the folder the log lives in (<c>$XDG_STATE_HOME/trichroma</c>).</summary>
-    public string ExportFolder => XdgFolders.Documents() ?? Path.Combine(XdgFolders.StateHome(), "trichroma");
+    public string ExportFolder => XdgFolders.Documents() ?? UserFolders.ForThisComputer().State;
 
     public bool CopyText(string text)
     {
@@ -159,6 +165,7 @@ public sealed class DesktopPlatform : IPlatform
             return;
         }
         folderTried = true;
+        MoveEarlierFolder();
         try
         {
             Directory.CreateDirectory(dataPath);
@@ -170,6 +177,33 @@ public sealed class DesktopPlatform : IPlatform
         }
         Log.Error("Cannot make the settings folder " + dataPath + " (" + folderProblem + "); this run keeps its settings "
             + "in memory only and nothing is saved.");
+    }
+
+    /// <summary>
+    /// The settings an earlier version kept elsewhere move into the settings folder while it does not exist yet,
+    /// so an update loses nothing. A move that fails leaves them where they were, logged, and the game starts
+    /// with a new folder.
+    /// </summary>
+    private void MoveEarlierFolder()
+    {
+        if (earlierDataPath == null || Directory.Exists(dataPath) || !Directory.Exists(earlierDataPath)
+            || string.Equals(Path.GetFullPath(earlierDataPath), Path.GetFullPath(dataPath), StringComparison.Ordinal))
+        {
+            return;
+        }
+        try
+        {
+            if (Path.GetDirectoryName(dataPath) is { Length: > 0 } parent)
+            {
+                Directory.CreateDirectory(parent);
+            }
+            Directory.Move(earlierDataPath, dataPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not move the settings of an earlier version from " + earlierDataPath + " to " + dataPath + " (" + e.Message
+                + "); they stay where they are and this start begins with new settings.");
+        }
     }
 
     /// <summary>The plainer reason when a file stands where a folder on the way should be; none otherwise.</summary>

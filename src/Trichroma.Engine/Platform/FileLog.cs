@@ -5,7 +5,7 @@ namespace Trichroma.Engine.Platform;
 
 /// <summary>
 /// Writes every line, stamped with the local time, to standard error and to "log.txt" in its folder
-/// (by default <c>$XDG_STATE_HOME/trichroma</c>, else <c>~/.local/state/trichroma</c>). The previous run's
+/// (by default the system's folder for it, <see cref="UserFolders.State"/>). The previous run's
 /// file is kept as "log.1.txt". Safe to use from several threads. When the file cannot be written the
 /// lines still reach standard error.
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class FileLog : ILog, IDisposable
 
     public FileLog(string? folder = null, TextWriter? console = null, Func<DateTime>? clock = null)
     {
-        Folder = folder ?? Path.Combine(XdgFolders.StateHome(), "trichroma");
+        Folder = folder ?? UserFolders.ForThisComputer().State;
         this.console = console ?? Console.Error;
         this.clock = clock ?? (() => DateTime.Now);
         try

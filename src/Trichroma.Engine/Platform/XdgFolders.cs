@@ -1,19 +1,12 @@
 namespace Trichroma.Engine.Platform;
 
 /// <summary>
-/// The user's base folders as the XDG base-directory rules give them: a variable that is unset, empty or
-/// relative is ignored and the default under the home folder serves instead.
+/// The user's documents folder as the XDG rules give it: a variable that is unset, empty or relative is
+/// ignored and the default under the home folder serves instead. (The settings and state folders of each
+/// system are <see cref="UserFolders"/>'.)
 /// </summary>
 public static class XdgFolders
 {
-    /// <summary><c>$XDG_CONFIG_HOME</c>, else <c>~/.config</c>.</summary>
-    public static string ConfigHome(Func<string, string?>? environment = null) =>
-        Resolve("XDG_CONFIG_HOME", ".config", environment);
-
-    /// <summary><c>$XDG_STATE_HOME</c>, else <c>~/.local/state</c>.</summary>
-    public static string StateHome(Func<string, string?>? environment = null) =>
-        Resolve("XDG_STATE_HOME", Path.Combine(".local", "state"), environment);
-
     /// <summary>
     /// The user's documents folder: <c>$XDG_DOCUMENTS_DIR</c>, else <c>~/Documents</c>; none when that folder
     /// does not exist (a file is then better kept where the program keeps its own).

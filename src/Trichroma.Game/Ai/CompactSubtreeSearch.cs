@@ -5,24 +5,26 @@ using Trichroma.Game.Search;
 namespace Trichroma.Game.Ai;
 
 /// <summary>
-/// The shared alpha-beta search below a root turn, run on compact positions with the board evaluator's
-/// compact scores: the same values, turn for turn, as the search on cloned game states gives, with no
-/// graph copied and nothing allocated per node. Each ply lists its turns into its own stretch of a buffer
-/// that the search reuses. With the game's turn order the turns are tried as <see cref="ExpertTurnOrder"/>
+/// The shared alpha-beta search below a root turn, run on compact positions with an evaluator's compact
+/// scores: the same values, turn for turn, as the search on cloned game states gives, with no graph
+/// copied and nothing allocated per node. Each ply lists its turns into its own stretch of a buffer that
+/// the search reuses. With the game's turn order the turns are tried as <see cref="ExpertTurnOrder"/>
 /// puts them: captures, then pushes, then the rest, each group in the rules' order.
 ///
-/// A root that has no compact form (a board or pieces beyond the tables), or a turn that is not one of
-/// this game, is searched the shared way. Safe for concurrent use: each call has buffers of its own.
+/// The root is a <see cref="CompactState"/> with its <see cref="CompactTurn"/>s, or a graph position (or a
+/// state that shows one) with its <see cref="GameTurn"/>s, taken to its compact form. A root that has no
+/// compact form (a board or pieces beyond the tables), or a turn that is not one of this game, is searched
+/// the shared way. Safe for concurrent use: each call has buffers of its own.
 /// </summary>
 public sealed class CompactSubtreeSearch : ISubtreeSearch
 {
-    private readonly GameBoardEvaluator eval;
+    private readonly ICompactEvaluator eval;
     private readonly bool ordered;
     private readonly CloningSubtreeSearch fallback;
     private readonly ConcurrentBag<CompactMove[]> buffers = [];
 
     /// <param name="ordered">Try the turns in the EXPERT order instead of the rules' order.</param>
-    public CompactSubtreeSearch(GameBoardEvaluator eval, bool ordered)
+    public CompactSubtreeSearch(ICompactEvaluator eval, bool ordered)
     {
         this.eval = eval;
         this.ordered = ordered;
@@ -31,9 +33,7 @@ public sealed class CompactSubtreeSearch : ISubtreeSearch
 
     public float ValueAfter(IGameState root, ITurn turn, int depth, float alpha, float beta, bool ourTurn, Func<bool> stop, float? valueOnStop)
     {
-        var position = root as GamePosition ?? (root as IPositionState)?.Position;
-        if (position == null || turn is not GameTurn gameTurn || !position.TryGetCompact(out var compact)
-            || !compact.Board.TryMove(gameTurn.move, out var move))
+        if (!TryCompact(root, turn, out var compact, out var move))
         {
             return fallback.ValueAfter(root, turn, depth, alpha, beta, ourTurn, stop, valueOnStop);
         }
@@ -53,30 +53,27 @@ public sealed class CompactSubtreeSearch : ISubtreeSearch
         }
     }
 
-    /// <summary>The root's turns listed on its compact form, as game turns with base names.</summary>
+    /// <summary>The root's turns listed on its compact form: compact turns for a compact state, game turns with base names for a graph position.</summary>
     public IEnumerable<ITurn> RootTurns(IGameState root)
     {
-        var position = root as GamePosition ?? (root as IPositionState)?.Position;
-        if (position == null || !position.TryGetCompact(out var compact))
+        if (!TryCompact(root, out var compact))
         {
             return root.GeneratePossibleTurns();
         }
+        if (root is CompactState)
+        {
+            return CompactState.TurnsOf(compact);
+        }
         var board = compact.Board;
-        var buffer = Rent(board, 1);
-        try
+        // Searches of one ply need no other buffer: a listing on the stack keeps a game's first turn from making one.
+        Span<CompactMove> buffer = board.MaxTurns <= CompactBoard.MaxStackTurns ? stackalloc CompactMove[board.MaxTurns] : new CompactMove[board.MaxTurns];
+        int count = compact.ListTurns(buffer);
+        var turns = new List<ITurn>(count);
+        for (int i = 0; i < count; i++)
         {
-            int count = compact.ListTurns(buffer);
-            var turns = new List<ITurn>(count);
-            for (int i = 0; i < count; i++)
-            {
-                turns.Add(new GameTurn(board.ToMove(buffer[i])));
-            }
-            return turns;
+            turns.Add(new GameTurn(board.ToMove(buffer[i])));
         }
-        finally
-        {
-            buffers.Add(buffer);
-        }
+        return turns;
     }
 
     /// <summary>The value of <paramref name="state"/>, reached from <paramref name="parent"/>; its turns go into <paramref name="buffer"/> from <paramref name="offset"/> on.</summary>
@@ -147,6 +144,39 @@ public sealed class CompactSubtreeSearch : ISubtreeSearch
             }
         }
         return new CompactMove[size];
+    }
+
+    /// <summary>The root's compact position and the turn's compact move; false when either has no compact form.</summary>
+    private static bool TryCompact(IGameState root, ITurn turn, out CompactPosition compact, out CompactMove move)
+    {
+        move = default;
+        if (!TryCompact(root, out compact))
+        {
+            return false;
+        }
+        switch (turn)
+        {
+            case CompactTurn compactTurn when root is CompactState:
+                move = compactTurn.Move;
+                return true;
+            case GameTurn gameTurn when root is not CompactState:
+                return compact.Board.TryMove(gameTurn.move, out move);
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The root's compact form: a compact state's own, or that of the graph position a state shows.</summary>
+    private static bool TryCompact(IGameState root, out CompactPosition compact)
+    {
+        if (root is CompactState state)
+        {
+            compact = state.Position;
+            return true;
+        }
+        compact = default;
+        var position = root as GamePosition ?? (root as IPositionState)?.Position;
+        return position != null && position.TryGetCompact(out compact);
     }
 
     private static int GroupOf(CompactMove move) => move.IsGameOver ? 0 : move.IsPush ? 1 : 2;

@@ -14,7 +14,7 @@ namespace Trichroma.Game.Ai;
 ///
 /// Keeps nothing between calls, so one evaluator may also serve searches that score in parallel.
 /// </summary>
-public sealed class GameBoardEvaluator : IEvaluator
+public sealed class GameBoardEvaluator : ICompactEvaluator
 {
     public const int EASY = 0;
     public const int MEDIUM = 1;
@@ -48,10 +48,17 @@ public sealed class GameBoardEvaluator : IEvaluator
 
     public float GetMaxValue() => maxValue;
 
-    /// <summary>The score of a <see cref="GamePosition"/> or of the position a state shows: on its compact form when it has one.</summary>
+    /// <summary>
+    /// The score of a <see cref="GamePosition"/>, of the position a state shows (on its compact form when it
+    /// has one) or of a <see cref="CompactState"/>.
+    /// </summary>
     public float Evaluate(IGameState state)
     {
         ArgumentNullException.ThrowIfNull(state);
+        if (state is CompactState compactState)
+        {
+            return Evaluate(compactState.Position, compactState.Previous);
+        }
         var gameBoard = state as GamePosition ?? ((IPositionState)state).Position;
         if (gameBoard.TryGetCompact(out var compact))
         {

@@ -20,6 +20,12 @@ public sealed class CompactBoard
     public const int MaxBases = 64;
     public const int MaxPieces = 32;
 
+    /// <summary>
+    /// The longest listing a caller keeps on the stack (16 KB of moves); a board whose <see cref="MaxTurns"/>
+    /// is larger is listed into a buffer on the heap.
+    /// </summary>
+    public const int MaxStackTurns = 4096;
+
     /// <summary>No base: a slot of <see cref="CompactMove"/> that is not used, or a piece taken off the board.</summary>
     public const byte NoBase = 255;
 
@@ -29,6 +35,10 @@ public sealed class CompactBoard
     internal const int Queen = (int)PawnInfo.Type.QUEEN;
 
     private readonly Dictionary<string, int> indexByName;
+
+    // The turn object of each move, made when first asked for and kept for the board's life; shared by
+    // every state and thread, so that listing a state's turns allocates nothing once its moves were seen.
+    private CompactTurn?[]? turns;
 
     private CompactBoard(string[] names, int[][] neighbors, EdgeColor[][] colors, PawnInfo[] pieces)
     {
@@ -437,6 +447,28 @@ public sealed class CompactBoard
         return move.Pushed == NoBase
             ? new Move(Names[move.From], Names[move.To], false)
             : new Move(Names[move.From], Names[move.To], Names[move.Pushed]);
+    }
+
+    /// <summary>
+    /// The one turn object of <paramref name="move"/> on this board, shared by every state and thread (a turn
+    /// is never changed); a move with a base beyond the board gets one of its own.
+    /// </summary>
+    public CompactTurn TurnOf(CompactMove move)
+    {
+        if (move.From >= BaseCount || move.To >= BaseCount || (move.Pushed != NoBase && move.Pushed >= BaseCount))
+        {
+            return new CompactTurn(move);
+        }
+        var table = Volatile.Read(ref turns);
+        if (table == null)
+        {
+            // Racing threads each make a table; whichever is kept serves, the other's turns are equal ones.
+            Interlocked.CompareExchange(ref turns, new CompactTurn?[BaseCount * BaseCount * (BaseCount + 1) * 2], null);
+            table = turns!;
+        }
+        int pushed = move.Pushed == NoBase ? BaseCount : move.Pushed;
+        int index = (((((move.From * BaseCount) + move.To) * (BaseCount + 1)) + pushed) * 2) + (move.IsGameOver ? 1 : 0);
+        return Volatile.Read(ref table[index]) ?? Interlocked.CompareExchange(ref table[index], new CompactTurn(move), null) ?? table[index]!;
     }
 
     /// <summary>The position as a graph: a new board graph of these bases and paths with the pieces placed.</summary>

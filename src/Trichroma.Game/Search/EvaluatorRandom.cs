@@ -20,7 +20,10 @@ public sealed class EvaluatorRandom : IEvaluator
 
     public float GetMaxValue() => max;
 
-    public float Evaluate(IGameState state)
+    public float Evaluate(IGameState state) => Draw();
+
+    /// <summary>The next draw, as <see cref="Evaluate"/> scores any position.</summary>
+    public float Draw()
     {
         var value = min + (float)rando.NextDouble() * (max - min);
         // Rounding to single precision can land a draw just below 1 on max itself; keep the interval half-open.

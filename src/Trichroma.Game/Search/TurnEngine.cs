@@ -43,10 +43,17 @@ public abstract class TurnEngine
     private long startTimestamp;
     private readonly SearchThread searchThread;
 
+    // Made once: a tool runs a search per ply of many games at once, and each delegate made per search is garbage.
+    private readonly Action<object?> search;
+    private readonly Action<Exception> failed;
+
     protected TurnEngine()
     {
         stopped = true;
         searchThread = new SearchThread(GetType().Name);
+        search = TurnSearchDelegate;
+        failed = ExceptionHandler;
+        ExitTest = () => Exit;
     }
 
     /// <summary>Raised once per search, on the thread that steps <see cref="GetNextTurn"/>.</summary>
@@ -78,6 +85,9 @@ public abstract class TurnEngine
     /// </summary>
     protected bool Exit => (timeLimited && SecondsSince(startTimestamp) >= maxTime) || stopped;
 
+    /// <summary><see cref="Exit"/> as the question a search asks before each turn it examines.</summary>
+    protected Func<bool> ExitTest { get; }
+
     /// <summary>
     /// Starts a search of <paramref name="state"/> and returns the sequence that the main loop steps once
     /// per frame until the search has ended and <see cref="TurnReadyEvent"/> has been raised. The state must
@@ -108,7 +118,7 @@ public abstract class TurnEngine
         stopped = false;
         startTime = TimeSource.GetLocalNow().DateTime;
         startTimestamp = TimeSource.GetTimestamp();
-        ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler);
+        ExecuteAndCatch(search, state, failed);
         stopped = true;
         return bestTurn;
     }
@@ -142,12 +152,29 @@ public abstract class TurnEngine
 
     /// <summary>
     /// Gathers the turns of <paramref name="root"/>. Returns false when the search must end while they are
-    /// being gathered; <see cref="bestTurn"/> is then a random one of those gathered so far.
+    /// being gathered; <see cref="bestTurn"/> is then a random one of those gathered so far. A list the
+    /// subtree search hands over is taken as it is, as though gathered turn by turn: the search answers
+    /// the same, without a second list.
     /// </summary>
     protected bool TryCollectRootTurns(IGameState root, out List<ITurn> rootTurns)
     {
+        var listed = subtrees.RootTurns(root);
+        if (listed is List<ITurn> handed)
+        {
+            rootTurns = handed;
+            for (int gathered = 1; gathered <= handed.Count; gathered++)
+            {
+                if (Exit)
+                {
+                    rootTurns = handed.GetRange(0, gathered);
+                    bestTurn = GetRandomElement(rootTurns);
+                    return false;
+                }
+            }
+            return true;
+        }
         rootTurns = [];
-        foreach (var turn in subtrees.RootTurns(root))
+        foreach (var turn in listed)
         {
             rootTurns.Add(turn);
             if (Exit)
@@ -234,7 +261,7 @@ public abstract class TurnEngine
         stopped = false;
         startTime = TimeSource.GetLocalNow().DateTime;
         startTimestamp = TimeSource.GetTimestamp();
-        searchThread.Start(() => ExecuteAndCatch(TurnSearchDelegate, state, ExceptionHandler));
+        searchThread.Start(() => ExecuteAndCatch(search, state, failed));
         // At least one step: a search that ends before the first look (a quick one, or a busy machine that
         // holds this thread back) is still reported on a later step, never inside the call that asked for it.
         do

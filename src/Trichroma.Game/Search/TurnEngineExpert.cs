@@ -68,7 +68,7 @@ public sealed class TurnEngineExpert : TurnEngine
         {
             return;
         }
-        var search = Passes(() => Exit);
+        var search = Passes(ExitTest);
         var previousBest = rootTurns;
         int completed = 0;
         if (rootTurns.Count > 1)

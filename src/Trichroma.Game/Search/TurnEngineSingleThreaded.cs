@@ -28,6 +28,12 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
         InitEngine(eval, timeLimit, depthLimit, true, collectStats, random, subtreeSearch);
     }
 
+    /// <param name="subtreeSearch">Searches below each root turn, with the values of the shared search.</param>
+    public TurnEngineSingleThreaded(ISubtreeSearch subtreeSearch, IEvaluator eval, int depthLimit, bool collectStats, Random? random = null)
+    {
+        InitEngine(eval, float.MaxValue, depthLimit, false, collectStats, random, subtreeSearch);
+    }
+
     protected override void TurnSearchDelegate(object? state)
     {
         var root = (IGameState)state!;
@@ -38,7 +44,7 @@ public sealed class TurnEngineSingleThreaded : TurnEngine
 
         var previousBest = rootTurns;
         var depth = 1;
-        Func<bool> exit = () => Exit;
+        var exit = ExitTest;
         while (depth <= maxDepth)
         {
             var candidates = new List<ITurn>();

@@ -1,11 +1,13 @@
 using Trichroma.Engine.Platform;
+using Trichroma.Game.Ai;
 using Trichroma.Game.Search;
 
 namespace Trichroma.Game.Session;
 
 /// <summary>
 /// A player that picks, in effect, a uniformly random legal turn: the search engine with an evaluator of
-/// random scores, one ply deep and without a time limit.
+/// random scores, one ply deep and without a time limit, its turns tried on compact positions, so that no
+/// graph is copied for them.
 /// </summary>
 public sealed class RandomPlayer : EnginePlayer
 {
@@ -18,7 +20,11 @@ public sealed class RandomPlayer : EnginePlayer
 
     public override void Init(IGameState state)
     {
-        ReplaceEngine(() => new TurnEngineSingleThreaded(new EvaluatorRandom(-1, 1, Random), 1, true, Random));
+        ReplaceEngine(() =>
+        {
+            var scores = new RandomScores(new EvaluatorRandom(-1, 1, Random));
+            return new TurnEngineSingleThreaded(new CompactSubtreeSearch(scores, ordered: false), scores, 1, true, Random);
+        });
     }
 
     protected override void ReportStatistics(TurnEngine finished)

@@ -115,21 +115,26 @@ internal static class BenchCommand
         double perftAll = Timing.Once(() => CompactPerft.Divide(startCompact, wide, threads, out _));
         var rows = new List<string[]>
         {
-            new[] { "threads (compact)", "one thread", Invariant.Of(threads) + " threads", "speed-up" },
-            new[] { "  perft depth " + Invariant.Of(wide) + " (starting layout)", Seconds(perftOne), Seconds(perftAll), Ratio(perftOne / perftAll) },
+            new[] { "threads (compact)", "one thread", Invariant.Of(threads) + " threads", "speed-up", "bytes per ply" },
+            new[] { "  perft depth " + Invariant.Of(wide) + " (starting layout)", Seconds(perftOne), Seconds(perftAll), Ratio(perftOne / perftAll), "" },
         };
         var matches = new (PlayerLevel[] Levels, int Games)[]
         {
             ([new PlayerLevel(2), new PlayerLevel(1)], quick ? 30 : 3000),
+            ([PlayerLevel.Random, PlayerLevel.Random], quick ? 10 : 1000),
             ([new PlayerLevel(ExpertLevel.EXPERT), new PlayerLevel(2)], quick ? 4 : 90),
         };
         foreach (var (levels, games) in matches)
         {
             var settings = new SelfPlaySettings(levels, games, 7, 400, 1, Alternate: true);
             SelfPlayRun.Play(settings with { Threads = threads, Games = threads }, _ => { }, CancellationToken.None);
-            double one = Timing.Once(() => SelfPlayRun.Play(settings, _ => { }, CancellationToken.None));
+            long plies = 0;
+            long allocated = GC.GetTotalAllocatedBytes(precise: true);
+            double one = Timing.Once(() => SelfPlayRun.Play(settings, result => plies += result.Plies, CancellationToken.None));
+            allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
             double all = Timing.Once(() => SelfPlayRun.Play(settings with { Threads = threads }, _ => { }, CancellationToken.None));
-            rows.Add(["  selfplay " + levels[0] + " v " + levels[1] + ", " + Invariant.Of(games) + " games", Seconds(one), Seconds(all), Ratio(one / all)]);
+            rows.Add(["  selfplay " + levels[0] + " v " + levels[1] + ", " + Invariant.Of(games) + " games", Seconds(one), Seconds(all), Ratio(one / all),
+                Bytes((double)allocated / Math.Max(1, plies))]);
         }
         WriteTable(output, rows);
         output.WriteLine();

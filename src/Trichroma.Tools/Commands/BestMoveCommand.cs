@@ -59,7 +59,7 @@ internal static class BestMoveCommand
         if (turns.Count > 0)
         {
             var player = new GamePlayer(level, root, root.player, seed);
-            chosen = player.Choose(PositionBoard.Create(position));
+            chosen = (GameTurn?)player.Choose(PositionBoard.Create(position));
         }
 
         return JsonLine.Build(json =>

@@ -1,5 +1,6 @@
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
 using Trichroma.Tools.Cli;
 using Trichroma.Tools.Players;
 using Trichroma.Tools.Positions;
@@ -27,7 +28,7 @@ internal static class SamplePositions
                 {
                     break;
                 }
-                var turn = (state.player == PawnInfo.Team.BLACK ? black : white).Choose(state)!;
+                var turn = (GameTurn)(state.player == PawnInfo.Team.BLACK ? black : white).Choose(state)!;
                 positions.Add(state);
                 state = state.Play(turn.move);
                 if (state.IsTerminal())

@@ -1,7 +1,6 @@
 using Trichroma.Game.Ai;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
-using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 using Trichroma.Game.Session;
 using Trichroma.Tools.Cli;
@@ -50,11 +49,11 @@ internal sealed class GamePlayer : IChooser
     /// <summary>The player's engine of this game, for its statistics.</summary>
     public TurnEngine Engine => expert ?? agent!.Engine!;
 
-    public GameTurn? Choose(GameBoard state)
+    public ITurn? Choose(IGameState state)
     {
         if (expert != null)
         {
-            return expert.Candidates(state) is { } candidates ? (GameTurn)candidates.Turns[random!.Next(candidates.Turns.Count)] : null;
+            return expert.Candidates(state) is { } candidates ? candidates.Turns[random!.Next(candidates.Turns.Count)] : null;
         }
         if (searchHere)
         {
@@ -64,7 +63,7 @@ internal sealed class GamePlayer : IChooser
             {
                 throw new InvalidOperationException("The player's search failed: " + error.Message, error);
             }
-            return (GameTurn?)turn;
+            return turn;
         }
         reported = null;
         reports = 0;
@@ -73,6 +72,6 @@ internal sealed class GamePlayer : IChooser
         {
             throw new InvalidOperationException("The player reported " + reports + " turns for one search.");
         }
-        return (GameTurn?)reported;
+        return reported;
     }
 }

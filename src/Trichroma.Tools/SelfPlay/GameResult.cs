@@ -1,11 +1,12 @@
 using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
 
 namespace Trichroma.Tools.SelfPlay;
 
 /// <summary>
 /// One finished game: which of the two players (0 the one named by --black, 1 the other) played BLACK,
 /// how it ended, who won, how many plies it lasted and how long each side's turns took, and
-/// the moves in the order they were made.
+/// the moves in the order they were made, as compact moves of <paramref name="Board"/>.
 /// </summary>
 internal sealed record GameResult(
     int Index,
@@ -16,8 +17,12 @@ internal sealed record GameResult(
     int Plies,
     double[] TurnSeconds,
     int[] Turns,
-    IReadOnlyList<Move> Moves)
+    CompactBoard Board,
+    IReadOnlyList<CompactMove> Played)
 {
+    /// <summary>The moves by base name, made when asked for: only a record of the game needs them.</summary>
+    public List<Move> Moves() => [.. Played.Select(Board.ToMove)];
+
     /// <summary>The error lines logged while the game was played.</summary>
     public IReadOnlyList<string> LogErrors { get; init; } = [];
 

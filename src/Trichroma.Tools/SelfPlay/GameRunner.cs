@@ -14,6 +14,9 @@ namespace Trichroma.Tools.SelfPlay;
 /// after a turn is terminal, won by the side that made it. A game that reaches the ply limit, or whose
 /// side to move has no legal turn, is a draw. Everything a game uses is its own, so games run side by side.
 /// The players are the seeded ones, or the game's own (whose games follow the clock, not the seed).
+///
+/// The game is held as a compact position from start to end, the players search it as it is and their
+/// moves are played on it: no board graph is built or copied while a game is played.
 /// </summary>
 internal static class GameRunner
 {
@@ -38,18 +41,23 @@ internal static class GameRunner
 
     private static GameResult? PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start, CancellationToken stop)
     {
-        var state = start;
-        CompactMove[]? listing = null;
+        if (!start.Position.TryGetCompact(out var compact))
+        {
+            throw new InvalidOperationException("The starting position has no compact form.");
+        }
+        var board = compact.Board;
+        var state = new CompactState(compact);
+        Span<CompactMove> listing = board.MaxTurns <= CompactBoard.MaxStackTurns ? stackalloc CompactMove[board.MaxTurns] : new CompactMove[board.MaxTurns];
         var players = new IChooser[2];
         for (int p = 0; p < 2; p++)
         {
             var team = p == blackPlayer ? PawnInfo.Team.BLACK : PawnInfo.Team.WHITE;
             // Many games run at once: each search stays on its game's thread.
-            players[p] = new GamePlayer(levels[p], state, team, gamePlayers ? null : Seeds.Mix(seed, p), searchHere: true);
+            players[p] = new GamePlayer(levels[p], start, team, gamePlayers ? null : Seeds.Mix(seed, p), searchHere: true);
         }
         var seconds = new double[2];
         var turns = new int[2];
-        var moves = new List<Move>();
+        var moves = new List<CompactMove>();
         for (int ply = 0; ; ply++)
         {
             if (stop.IsCancellationRequested)
@@ -58,42 +66,29 @@ internal static class GameRunner
             }
             if (ply >= maxPlies)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.PlyLimit, null, ply, seconds, turns, board, moves);
             }
-            if (!HasTurn(state, ref listing))
+            var position = state.Position;
+            if (position.ListTurns(listing) == 0)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, board, moves);
             }
-            int mover = state.player == PawnInfo.Team.BLACK ? blackPlayer : 1 - blackPlayer;
-            var clock = Stopwatch.StartNew();
+            int mover = position.ToMove == PawnInfo.Team.BLACK ? blackPlayer : 1 - blackPlayer;
+            long clock = Stopwatch.GetTimestamp();
             var turn = players[mover].Choose(state);
-            seconds[mover] += clock.Elapsed.TotalSeconds;
+            seconds[mover] += Stopwatch.GetElapsedTime(clock).TotalSeconds;
             turns[mover]++;
             if (turn is null)
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.NoTurn, null, ply, seconds, turns, board, moves);
             }
-            var team = state.player;
-            moves.Add(turn.move);
-            state = state.Play(turn.move);
-            if (IsTerminal(state))
+            var move = ((CompactTurn)turn).Move;
+            moves.Add(move);
+            state = state.Play(move);
+            if (state.IsTerminal())
             {
-                return new GameResult(index, seed, blackPlayer, GameEnd.Won, team, ply + 1, seconds, turns, moves);
+                return new GameResult(index, seed, blackPlayer, GameEnd.Won, position.ToMove, ply + 1, seconds, turns, board, moves);
             }
         }
     }
-
-    // The rules' questions of the loop, asked of the compact form: the state's own graph answers the same, slower.
-    private static bool HasTurn(GameBoard state, ref CompactMove[]? listing)
-    {
-        if (!state.Position.TryGetCompact(out var compact))
-        {
-            return state.GeneratePossibleTurns().Any();
-        }
-        listing ??= new CompactMove[compact.Board.MaxTurns];
-        return compact.ListTurns(listing) > 0;
-    }
-
-    private static bool IsTerminal(GameBoard state) =>
-        state.Position.TryGetCompact(out var compact) ? compact.IsTerminal() : state.IsTerminal();
 }

@@ -12,7 +12,8 @@ internal static class SelfPlayRecord
 {
     public static GameRecord Of(GameResult result, SelfPlaySettings settings)
     {
-        var moves = result.Moves.Select(MoveNotation.Of).ToList();
+        var played = result.Moves();
+        var moves = played.Select(MoveNotation.Of).ToList();
         return new GameRecord
         {
             Game = result.Index,
@@ -22,7 +23,7 @@ internal static class SelfPlayRecord
             Winner = result.Winner?.ToString() ?? "",
             End = result.End switch
             {
-                GameEnd.Won => result.Moves[^1].isGameOverMove ? GameRecordEnd.Captured : GameRecordEnd.Trapped,
+                GameEnd.Won => played[^1].isGameOverMove ? GameRecordEnd.Captured : GameRecordEnd.Trapped,
                 GameEnd.PlyLimit => GameRecordEnd.PlyLimit,
                 _ => GameRecordEnd.NoTurn,
             },

@@ -14,7 +14,7 @@ public sealed class DesktopPlatformTests : IDisposable
         Directory.CreateDirectory(temp.Combine("assets", "locales"));
         File.WriteAllText(temp.Combine("assets", "locales", "en_US.json"), "{\"ok\":\"OK\"}");
         File.WriteAllText(temp.Combine("secret.json"), "{}");
-        platform = new DesktopPlatform(temp.Combine("config"), temp.Combine("assets"), s =>
+        platform = new DesktopPlatform(temp.Combine("config", "trichroma"), temp.Combine("assets"), s =>
         {
             started.Add(s);
             return true;
@@ -29,6 +29,32 @@ public sealed class DesktopPlatformTests : IDisposable
         Assert.False(Directory.Exists(temp.Combine("config", "trichroma")));
         Assert.Equal(temp.Combine("config", "trichroma"), platform.PersistentDataPath);
         Assert.True(Directory.Exists(platform.PersistentDataPath));
+    }
+
+    [Fact]
+    public void Settings_an_earlier_version_kept_elsewhere_move_into_a_settings_folder_not_made_yet()
+    {
+        var earlier = Directory.CreateDirectory(temp.Combine("old", "trichroma")).FullName;
+        File.WriteAllText(Path.Combine(earlier, "prefs.dat"), "{\"aiLevel\":2}");
+        var moved = new DesktopPlatform(temp.Combine("new", "Trichroma"), temp.Combine("assets"), _ => true, earlier);
+
+        Assert.Equal("{\"aiLevel\":2}", File.ReadAllText(Path.Combine(moved.PersistentDataPath, "prefs.dat")));
+        Assert.False(Directory.Exists(earlier));
+        Assert.Null(moved.PersistentDataProblem);
+    }
+
+    [Fact]
+    public void An_existing_settings_folder_is_kept_and_the_earlier_one_left_alone()
+    {
+        var earlier = Directory.CreateDirectory(temp.Combine("old", "trichroma")).FullName;
+        File.WriteAllText(Path.Combine(earlier, "prefs.dat"), "old");
+        var current = Directory.CreateDirectory(temp.Combine("new", "Trichroma")).FullName;
+        File.WriteAllText(Path.Combine(current, "prefs.dat"), "new");
+
+        var kept = new DesktopPlatform(current, temp.Combine("assets"), _ => true, earlier);
+
+        Assert.Equal("new", File.ReadAllText(Path.Combine(kept.PersistentDataPath, "prefs.dat")));
+        Assert.Equal("old", File.ReadAllText(Path.Combine(earlier, "prefs.dat")));
     }
 
     [Fact]
@@ -83,7 +109,7 @@ public sealed class DesktopPlatformTests : IDisposable
     public void Without_an_opener_the_address_is_logged()
     {
         using var log = Log.Capture();
-        var bare = new DesktopPlatform(temp.Combine("config"), temp.Combine("assets"), _ => false);
+        var bare = new DesktopPlatform(temp.Combine("config", "trichroma"), temp.Combine("assets"), _ => false);
         bare.OpenUrl("https://example.org/");
         Assert.Empty(log.Errors);
         Assert.Contains(log.Infos, line => line.Contains("https://example.org/"));

@@ -4,35 +4,6 @@ namespace Trichroma.Engine.Tests.Platform;
 
 public class XdgFoldersTests
 {
-    private static Func<string, string?> Env(string? config, string? state, string home = "/home/ann") =>
-        name => name switch
-        {
-            "XDG_CONFIG_HOME" => config,
-            "XDG_STATE_HOME" => state,
-            "HOME" => home,
-            _ => null,
-        };
-
-    [Theory]
-    [InlineData("/srv/conf", "/srv/conf")]
-    [InlineData(null, "/home/ann/.config")]
-    [InlineData("", "/home/ann/.config")]
-    [InlineData("relative/conf", "/home/ann/.config")]
-    [InlineData("./conf", "/home/ann/.config")]
-    public void The_config_home_ignores_an_unset_or_relative_variable(string? value, string expected)
-    {
-        Assert.Equal(expected, XdgFolders.ConfigHome(Env(value, null)));
-    }
-
-    [Theory]
-    [InlineData("/var/state", "/var/state")]
-    [InlineData(null, "/home/ann/.local/state")]
-    [InlineData("state", "/home/ann/.local/state")]
-    public void The_state_home_follows_the_same_rules(string? value, string expected)
-    {
-        Assert.Equal(expected, XdgFolders.StateHome(Env(null, value)));
-    }
-
     [Theory]
     [InlineData("/srv/papers", true, "/srv/papers")]
     [InlineData(null, true, "/home/ann/Documents")]

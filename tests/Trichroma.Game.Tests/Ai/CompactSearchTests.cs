@@ -118,7 +118,7 @@ public class CompactSearchTests
     }
 
     /// <summary>Positions of seeded random games, with their big-king records, none terminal and each with a turn.</summary>
-    private static List<GameBoard> SeededPositions(Random random, int count)
+    internal static List<GameBoard> SeededPositions(Random random, int count)
     {
         var positions = new List<GameBoard>();
         while (positions.Count < count)

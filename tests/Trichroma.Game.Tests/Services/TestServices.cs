@@ -23,7 +23,7 @@ internal sealed class TestServices : IDisposable
         World = world ?? new World();
         folder = settingsFolder == null ? new TempFolder() : null;
         var path = settingsFolder ?? folder!.Path;
-        var platform = new DesktopPlatform(configBase: path, assetsFolder: Path.Combine(AppContext.BaseDirectory, "assets"));
+        var platform = new DesktopPlatform(settingsFolder: Path.Combine(path, "trichroma"), assetsFolder: Path.Combine(AppContext.BaseDirectory, "assets"));
         Services = new GameServices(platform, new CustomPlayerPrefs(path, files), LocaleTables.LoadResource).Install(World);
         entered = World.Enter();
     }
