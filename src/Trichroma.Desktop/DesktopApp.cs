@@ -97,6 +97,9 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
     public IReadOnlyDictionary<string, int> DrawCallsByPart => renderer?.DrawCallsByPart ?? new SortedDictionary<string, int>();
 
+    /// <summary>The interface's labels drawn smaller than the text size asked, to fit their boxes, with the smallest size in per cent.</summary>
+    public IReadOnlyDictionary<string, float> TextDrawnSmaller => ui?.DrawnSmaller ?? new SortedDictionary<string, float>();
+
     /// <summary>Screen density in dots per inch, from the window's content scale.</summary>
     public static float Dpi => 96f * Math.Max(1f, Raylib.GetWindowScaleDPI().X);
 

@@ -55,6 +55,41 @@ internal static class TextLayout
         return result;
     }
 
+    /// <summary>
+    /// The text laid out at <paramref name="asked"/> or, where that runs out of the box, at the largest of a dozen
+    /// even steps down to <paramref name="normal"/> that stays in it (at <paramref name="normal"/> when none does), so
+    /// that text asked to be larger never spills over its neighbours. Lines are <see cref="LineSpacing"/> sizes apart.
+    /// </summary>
+    /// <param name="measureAt">The width of a text at a size.</param>
+    public static (float Size, List<Line> Lines) Fit(string text, RectangleF box, float normal, float asked, TextAlignment alignment, bool wrap,
+        Func<float, Func<string, float>> measureAt)
+    {
+        const int Steps = 12;
+        float size = asked;
+        List<Line> lines = At(size);
+        for (int step = 1; step <= Steps && asked > normal && !Fits(box, size, lines); step++)
+        {
+            size = asked - (asked - normal) * step / Steps;
+            lines = At(size);
+        }
+        return (size, lines);
+
+        List<Line> At(float s) => Arrange(text, box, s * LineSpacing, s, alignment, wrap, measureAt(s));
+    }
+
+    /// <summary>Line spacing as a multiple of the font size.</summary>
+    public const float LineSpacing = 1.18f;
+
+    /// <summary>How far a text may pass its box before it counts as not fitting, in pixels.</summary>
+    public const float Slack = 1f;
+
+    /// <summary>Whether the lines stay in the box: no higher than it and no wider.</summary>
+    public static bool Fits(RectangleF box, float size, List<Line> lines) =>
+        BlockHeight(lines, size) <= box.Height + Slack && lines.All(l => l.Width <= box.Width + Slack);
+
+    /// <summary>Height of the block of lines at a size: each line's spacing but the last's, which takes only its glyphs.</summary>
+    public static float BlockHeight(List<Line> lines, float size) => (lines.Count - 1) * size * LineSpacing + size;
+
     private static void Wrap(string paragraph, float maxWidth, Func<string, float> measure, List<(string, float)> lines)
     {
         var words = paragraph.Split(' ');

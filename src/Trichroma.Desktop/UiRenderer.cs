@@ -17,12 +17,24 @@ namespace Trichroma.Desktop;
 internal sealed class UiRenderer : IDisposable
 {
     /// <summary>Line spacing as a multiple of the font size.</summary>
-    public const float LineSpacing = 1.18f;
+    public const float LineSpacing = TextLayout.LineSpacing;
 
     private readonly FontSet fonts;
     private readonly string spriteFolder;
     private readonly Dictionary<string, Texture2D?> sprites = new(StringComparer.Ordinal);
     private readonly HashSet<(string, string)> overflowReported = [];
+    private readonly Dictionary<TextLabel, (FitKey Key, float Size)> fitted = [];
+    private readonly SortedDictionary<string, float> drawnSmaller = new(StringComparer.Ordinal);
+
+    private const int MaxFitted = 4096;
+
+    private readonly record struct FitKey(string Text, float Width, float Height, float Normal, float Asked);
+
+    /// <summary>
+    /// The labels whose text was drawn smaller than its canvas's text scale asked, to fit its box, by name:
+    /// the smallest size each was drawn at, in per cent of its normal size.
+    /// </summary>
+    public IReadOnlyDictionary<string, float> DrawnSmaller => drawnSmaller;
 
     /// <summary>Pictures of pieces rendered from their meshes, drawn for the sprites of their names.</summary>
     public PiecePortraits? Portraits { get; set; }
@@ -134,16 +146,16 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawLabel(TextLabel label, RectangleF box, float scale, System.Numerics.Vector4 linear)
     {
-        float size = label.FontSize * scale;
-        if (string.IsNullOrEmpty(label.Text) || size < 1f || linear.W <= 0f)
+        float normal = label.FontSize * scale;
+        float asked = label.ShownFontSize * scale;
+        if (string.IsNullOrEmpty(label.Text) || normal < 1f || linear.W <= 0f)
         {
             return;
         }
+        var (size, lines) = Fit(label, box, normal, asked);
+        ReportOverflow(label, box, lines, size);
         var font = fonts.For(size);
         var colour = ColorSpace.ToSrgb(linear);
-        float Measure(string s) => Raylib.MeasureTextEx(font, s, size, 0f).X;
-        var lines = TextLayout.Arrange(label.Text, box, size * LineSpacing, size, label.Alignment, label.Wrap, Measure);
-        ReportOverflow(label, box, lines, size);
         foreach (var line in lines)
         {
             // Whole pixels keep the glyphs crisp.
@@ -152,15 +164,53 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The text laid out at the size asked for or, where that runs out of the box, smaller down to the normal size
+    /// (<see cref="TextLayout.Fit"/>). The choice is kept while the label's text, box and sizes stay the same.
+    /// </summary>
+    private (float Size, List<TextLayout.Line> Lines) Fit(TextLabel label, RectangleF box, float normal, float asked)
+    {
+        var key = new FitKey(label.Text, box.Width, box.Height, normal, asked);
+        if (asked <= normal)
+        {
+            return (asked, Arrange(label, box, asked));
+        }
+        if (fitted.TryGetValue(label, out var known) && known.Key == key)
+        {
+            return (known.Size, Arrange(label, box, known.Size));
+        }
+        var (size, lines) = TextLayout.Fit(label.Text, box, normal, asked, label.Alignment, label.Wrap, Measure);
+        if (fitted.Count > MaxFitted)
+        {
+            // Labels made and destroyed (such as the tutorial's base names) leave their entries behind.
+            fitted.Clear();
+        }
+        fitted[label] = (key, size);
+        if (size < asked - 0.5f)
+        {
+            float percent = 100f * size / normal;
+            drawnSmaller[label.Owner.Name] = drawnSmaller.TryGetValue(label.Owner.Name, out float before) ? Math.Min(before, percent) : percent;
+        }
+        return (size, lines);
+    }
+
+    private List<TextLayout.Line> Arrange(TextLabel label, RectangleF box, float size) =>
+        TextLayout.Arrange(label.Text, box, size * LineSpacing, size, label.Alignment, label.Wrap, Measure(size));
+
+    private Func<string, float> Measure(float size)
+    {
+        var font = fonts.For(size);
+        return s => Raylib.MeasureTextEx(font, s, size, 0f).X;
+    }
+
     private Texture2D? PortraitOf(string name) => Portraits?[name];
 
     /// <summary>A text that runs out of its box is logged once, so that texts too long for their place are found.</summary>
     private void ReportOverflow(TextLabel label, RectangleF box, List<TextLayout.Line> lines, float size)
     {
-        const float Slack = 1f;
-        float height = (lines.Count - 1) * size * LineSpacing + size;
-        bool wide = label.Wrap && lines.Any(l => l.Width > box.Width + Slack);
-        if ((height <= box.Height + Slack && !wide) || !overflowReported.Add((label.Owner.Name, label.Text)))
+        float height = TextLayout.BlockHeight(lines, size);
+        bool wide = label.Wrap && lines.Any(l => l.Width > box.Width + TextLayout.Slack);
+        if ((height <= box.Height + TextLayout.Slack && !wide) || !overflowReported.Add((label.Owner.Name, label.Text)))
         {
             return;
         }

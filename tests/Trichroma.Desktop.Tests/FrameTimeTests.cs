@@ -46,6 +46,8 @@ public sealed class FrameTimeTests
 
         public IReadOnlyDictionary<string, int> DrawCallsByPart { get; } = new Dictionary<string, int>();
 
+        public IReadOnlyDictionary<string, float> TextDrawnSmaller { get; } = new Dictionary<string, float>();
+
         public bool MenuMode { get; set; }
 
         public bool SaveScreenshot(string path) => false;

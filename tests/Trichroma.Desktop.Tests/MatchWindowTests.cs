@@ -65,7 +65,7 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
                 // At both shots undo would do nothing (no move yet; the computer to move), so the label is there but dimmed.
                 Assert.True(BrightPixels(shot, shot.Width - 196, 90, 180, 52, 140) > 80, "the undo button has its label");
             }
-            Assert.True(Differing(before, after, 360, 100, 560, 560) > 500, "pieces moved on the board");
+            Assert.True(PngImage.Differing(before, after, 360, 100, 560, 560) > 500, "pieces moved on the board");
 
             var frames = lines.First(l => l.StartsWith("computer turns frametime", StringComparison.Ordinal));
             Console.WriteLine($"Match window test, the computer's turns at the hard level between {HumanMoves} human moves: {frames}");
@@ -85,20 +85,6 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
             {
                 var p = image[x, y];
                 count += p.R > above && p.G > above && p.B > above ? 1 : 0;
-            }
-        }
-        return count;
-    }
-
-    private static int Differing(PngImage a, PngImage b, int left, int top, int width, int height)
-    {
-        int count = 0;
-        for (int y = top; y < top + height; y++)
-        {
-            for (int x = left; x < left + width; x++)
-            {
-                var (p, q) = (a[x, y], b[x, y]);
-                count += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60 ? 1 : 0;
             }
         }
         return count;

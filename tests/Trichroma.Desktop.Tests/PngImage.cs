@@ -30,6 +30,21 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>Pixels of a region that differ clearly between two pictures of one size.</summary>
+    public static int Differing(PngImage a, PngImage b, int left, int top, int width, int height)
+    {
+        int count = 0;
+        for (int y = top; y < top + height; y++)
+        {
+            for (int x = left; x < left + width; x++)
+            {
+                var (p, q) = (a[x, y], b[x, y]);
+                count += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60 ? 1 : 0;
+            }
+        }
+        return count;
+    }
+
     public static PngImage Load(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -59,4 +59,40 @@ public class TextLayoutTests
         float secondLeft = ((int)alignment % 3) switch { 0 => 10f, 1 => 55f, _ => 100f };
         Assert.Equal(secondLeft, lines[1].Position.X, 3);
     }
+
+    // At size s every character is s/2 pixels wide.
+    private static Func<string, float> MeasureAt(float size) => s => s.Length * size / 2f;
+
+    [Theory]
+    // Fits at the size asked for: drawn at it.
+    [InlineData("one two", 400f, 40f, 30f)]
+    // Two lines at 30 need 65 pixels; one line at 25 is 225 wide and fits 230 by 40 (a step larger, 232, does not).
+    [InlineData("one two three four", 230f, 40f, 25f)]
+    // Nothing between 30 and 20 fits: drawn at the normal size, which the overflow report then names.
+    [InlineData("one two three four five six seven", 100f, 20f, 20f)]
+    public void Text_asked_larger_takes_the_largest_size_down_to_the_normal_one_that_fits_its_box(string text, float width, float height, float size)
+    {
+        var box = new RectangleF(0, 0, width, height);
+
+        var (chosen, lines) = TextLayout.Fit(text, box, normal: 20f, asked: 30f, TextAlignment.Center, wrap: true, MeasureAt);
+
+        Assert.Equal(size, chosen, 3);
+        Assert.Equal(text, string.Join(' ', lines.Select(l => l.Text)));
+        if (chosen > 20f)
+        {
+            Assert.True(TextLayout.Fits(box, chosen, lines));
+        }
+    }
+
+    [Fact]
+    public void A_text_that_runs_on_without_wrapping_counts_its_width()
+    {
+        var box = new RectangleF(0, 0, 100f, 100f);
+
+        var (chosen, lines) = TextLayout.Fit("abcdefghij", box, normal: 10f, asked: 30f, TextAlignment.Left, wrap: false, MeasureAt);
+
+        Assert.Equal("abcdefghij", Assert.Single(lines).Text);
+        Assert.True(chosen <= 20f && chosen >= 10f, chosen.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(lines[0].Width <= 100f + TextLayout.Slack);
+    }
 }

@@ -26,6 +26,9 @@ internal interface IScriptHost
 
     IReadOnlyDictionary<string, int> DrawCallsByPart { get; }
 
+    /// <summary>The labels drawn smaller than the text size asked, to fit their boxes: the smallest size in per cent of the normal one.</summary>
+    IReadOnlyDictionary<string, float> TextDrawnSmaller { get; }
+
     /// <summary>The menu's automatic orbit (wide lens) or the game's view.</summary>
     bool MenuMode { get; set; }
 

@@ -387,6 +387,10 @@ internal sealed class ScriptRunner : IScriptMode
             {
                 report.WriteLine("computer turns " + player.ComputerTurns.Summary());
             }
+            foreach (var (name, percent) in app.TextDrawnSmaller)
+            {
+                report.WriteLine(Format($"text drawn smaller {name} {percent:0}%"));
+            }
             report.WriteLine($"draw calls {app.DrawCalls}");
             report.WriteLine("draw calls by part " + string.Join(' ', app.DrawCallsByPart.Select(p => $"{p.Key}={p.Value}")));
             report.WriteLine("script done");

@@ -12,6 +12,15 @@ public sealed class TextLabel : UiGraphic
 
     public float FontSize { get; set; } = 24f;
 
+    /// <summary>Whether the canvas's text scale applies; off for a wordmark, which is a picture more than a text.</summary>
+    public bool ScalesWithText { get; set; } = true;
+
+    /// <summary>
+    /// The size the text is asked to be drawn at, in canvas units: <see cref="FontSize"/> times its canvas's text
+    /// scale. Where that does not fit the box, the text is drawn at the largest size between the two that does.
+    /// </summary>
+    public float ShownFontSize => ScalesWithText ? FontSize * (Rect?.Canvas?.TextScale ?? 1f) : FontSize;
+
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>Breaks lines at the rectangle's width; otherwise text runs on past it.</summary>

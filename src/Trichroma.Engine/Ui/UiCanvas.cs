@@ -22,6 +22,13 @@ public sealed class UiCanvas : Component
     /// </summary>
     public bool Expand { get; set; }
 
+    /// <summary>
+    /// The factor on the font size of every label on this canvas, for a player who reads larger text (1 by
+    /// default). The layout's boxes keep their sizes unless they ask to grow with the text
+    /// (<see cref="UiRect.TextGrowth"/>); text wraps within its box.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Canvases with a higher order are drawn later, over the others.</summary>
     public int SortOrder { get; set; }
 

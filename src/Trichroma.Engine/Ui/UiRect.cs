@@ -23,6 +23,20 @@ public sealed class UiRect : Component
 
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// How much the box grows with its canvas's text scale, per axis: 0 keeps its size (the default), 1 grows
+    /// it by the whole factor (half as large again at 150 % text), 0.5 by half of it. The size delta grows, so a
+    /// box that fills its parent follows the parent; its children move with it as with any change of size.
+    /// </summary>
+    public Vector2 TextGrowth { get; set; }
+
+    /// <summary>
+    /// How much the box's distance from its anchor grows with the text scale, per axis, as <see cref="TextGrowth"/>
+    /// does for its size: rows of growing boxes spread apart so that they keep clear of each other. For boxes that
+    /// stay in place; a tween of the anchored position moves such a box in the grown distances.
+    /// </summary>
+    public Vector2 TextSpread { get; set; }
+
     /// <summary>Sets both anchors to one point.</summary>
     public Vector2 Anchor
     {
@@ -42,8 +56,8 @@ public sealed class UiRect : Component
     /// <summary>Width and height of the laid-out rectangle; setting changes <see cref="SizeDelta"/> to match.</summary>
     public Vector2 Size
     {
-        get => ParentSize * (AnchorMax - AnchorMin) + SizeDelta;
-        set => SizeDelta = value - ParentSize * (AnchorMax - AnchorMin);
+        get => ParentSize * (AnchorMax - AnchorMin) + SizeDelta * Growth;
+        set => SizeDelta = (value - ParentSize * (AnchorMax - AnchorMin)) / Growth;
     }
 
     public float Width => Size.X;
@@ -104,6 +118,10 @@ public sealed class UiRect : Component
     /// <summary>Product of the local scales from the canvas down to this element.</summary>
     public Vector2 CanvasScale => LocalToCanvas().Scale;
 
+    private Vector2 Growth => Grown(TextGrowth);
+
+    private Vector2 Grown(Vector2 growth) => growth == Vector2.Zero ? Vector2.One : Vector2.One + growth * ((Canvas?.TextScale ?? 1f) - 1f);
+
     public bool ContainsScreenPoint(Vector2 point)
     {
         var r = ScreenRect;
@@ -148,7 +166,7 @@ public sealed class UiRect : Component
         var parentSize = new Vector2(parentRect.Width, parentRect.Height);
         var anchorMin = parentMin + parentSize * AnchorMin;
         var anchorMax = parentMin + parentSize * AnchorMax;
-        var pivotInParent = anchorMin + (anchorMax - anchorMin) * Pivot + AnchoredPosition;
+        var pivotInParent = anchorMin + (anchorMax - anchorMin) * Pivot + AnchoredPosition * Grown(TextSpread);
         var scale = new Vector2(LocalScale.X, LocalScale.Y);
         return (parentOrigin + pivotInParent * parentScale, parentScale * scale);
     }

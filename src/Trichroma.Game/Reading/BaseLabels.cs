@@ -94,6 +94,9 @@ public sealed class BaseLabels : Component
         {
             var rect = ReadingSceneBuilder.Panel(World, LabelPrefix + b.Name, Owner, LabelSize, ReadingSceneBuilder.BackingOpacity);
             var label = ReadingSceneBuilder.Text(World, rect.Owner, FontSize, TextAlignment.Center);
+            // Names on the board belong to the scene, which keeps its size whatever the interface's text size.
+            label.ScalesWithText = false;
+            rect.TextGrowth = Vector2.Zero;
             label.Text = b.Name;
             rect.Owner.SetActive(false);
             labels.Add((b, rect));

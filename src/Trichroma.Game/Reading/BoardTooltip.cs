@@ -91,11 +91,12 @@ public sealed class BoardTooltip : Component
         }
         title.Text = titleText ?? "";
         detail.Text = detailText ?? "";
-        // The box fits its longer line (an average glyph is about half the font size wide).
-        float width = Math.Max(title.Text.Length * TitleSize, detail.Text.Length * DetailSize) * 0.5f + 24f;
-        box.SizeDelta = new Vector2(width, BoxHeight);
+        // The box fits its longer line (an average glyph is about half the font size wide), at the interface's text size.
+        float width = Math.Max(title.Text.Length * title.ShownFontSize, detail.Text.Length * detail.ShownFontSize) * 0.5f + 24f;
+        float height = BoxHeight * title.ShownFontSize / TitleSize;
+        box.SizeDelta = new Vector2(width, height);
         box.Pivot = new Vector2(0f, 1f);
-        var corner = FreeCorner(pointer, new Vector2(width, BoxHeight) * canvas.ScaleFactor);
+        var corner = FreeCorner(pointer, new Vector2(width, height) * canvas.ScaleFactor);
         box.Owner.SetActive(corner != null);
         if (corner is { } at)
         {

@@ -40,6 +40,8 @@ public static class ReadingSceneBuilder
         labels.canvas = canvas;
 
         var box = Panel(world, BoardTooltip.TooltipName, canvasObject, new Vector2(200f, 52f), BackingOpacity);
+        // The tooltip sizes its box to its text itself.
+        box.TextGrowth = Vector2.Zero;
         var title = Text(world, box.Owner, BoardTooltip.TitleSize, TextAlignment.Left, "TooltipTitle");
         var titleRect = title.GetComponent<UiRect>()!;
         titleRect.AnchorMin = new Vector2(0f, 0.5f);
@@ -65,6 +67,8 @@ public static class ReadingSceneBuilder
     {
         var rect = world.Create(name, parent).AddComponent<UiRect>();
         rect.SizeDelta = size;
+        // Where the canvas has larger text (the tutorial's labels lie on the interface's), the box grows with it.
+        rect.TextGrowth = Vector2.One;
         var image = rect.Owner.AddComponent<UiImage>();
         image.Sprite = UiSprites.Rounded;
         image.Color = new Vector4(BackingColor, opacity);

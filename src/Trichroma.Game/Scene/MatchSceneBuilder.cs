@@ -132,6 +132,8 @@ public static class MatchSceneBuilder
         tutorial.Script.overlayShown = () => ui.Comfort?.ControlsHelpShown == true;
         var reading = Reading.ReadingSceneBuilder.Build(world, board.Bases);
         Reading.ReadingSettings.Bind(worldServices.Settings, reading);
+        // The tooltip's text takes the interface's text size; the base names keep theirs.
+        ui.TextSize?.canvases.Add(reading.Canvas.GetComponent<Engine.Ui.UiCanvas>()!);
         if (world.FindComponents<Ui.SettingsPopup>() is [var settingsPopup, ..])
         {
             Reading.ReadingSettings.BindSwitches(settingsPopup, worldServices.Settings, reading);

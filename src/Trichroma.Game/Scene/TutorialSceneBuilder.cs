@@ -72,16 +72,25 @@ public static class TutorialSceneBuilder
 
         var home = Button(world, "homeButton", "homeButtonLabel", screen, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(150f, 56f));
         var pageNumber = Rect(world, PageNumberName, screen, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(260f, 56f));
+        // On a backing like the page text's, so that it reads over a light base of the board at any size.
+        pageNumber.TextGrowth = new Vector2(0.5f, 0.3f);
+        var pageNumberBacking = pageNumber.Owner.AddComponent<UiImage>();
+        pageNumberBacking.Color = PanelColor;
+        pageNumberBacking.Sprite = UiSprites.Rounded;
+        pageNumberBacking.RaycastTarget = false;
         var pageNumberLabel = Label(world, "pageNumberLabel", pageNumber.Owner, 22f);
 
         // Three lines at the renderer's line spacing, with a margin above and below.
         float textHeight = MathF.Ceiling(TextSize * (1f + 2f * 1.18f)) + 4f;
+        // With larger text the panel grows downwards, over the sky, to hold four lines of either language.
         var panel = Rect(world, PanelName, screen, new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(TextWidth + 32f, textHeight + 24f));
+        panel.TextGrowth = new Vector2(0f, 2f);
         var panelImage = panel.Owner.AddComponent<UiImage>();
         panelImage.Color = PanelColor;
         panelImage.Sprite = UiSprites.Rounded;
         panelImage.RaycastTarget = false;
         var textRect = Rect(world, "mainText", panel.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(TextWidth, textHeight));
+        textRect.TextGrowth = new Vector2(0f, 2f);
         var mainText = textRect.Owner.AddComponent<TextLabel>();
         mainText.FontSize = TextSize;
         mainText.Color = TextColor;
@@ -89,6 +98,11 @@ public static class TutorialSceneBuilder
 
         var previous = Button(world, "previousButton", "previousButtonLabel", screen, new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(170f, 56f));
         var next = Button(world, "nextButton", "nextButtonLabel", screen, new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(170f, 56f));
+        // The bottom corners have room for the wider captions of larger text.
+        foreach (var corner in new[] { previous.Button, next.Button })
+        {
+            corner.GetComponent<UiRect>()!.TextGrowth = new Vector2(0.5f, 0.3f);
+        }
 
         var script = new TutorialScreenScript
         {

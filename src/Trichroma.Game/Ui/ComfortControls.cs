@@ -14,7 +14,7 @@ namespace Trichroma.Game.Ui;
 /// </summary>
 public sealed class ComfortControls : Component
 {
-    /// <summary>Lines the move list shows: the newest, the last one highlighted.</summary>
+    /// <summary>Lines the move list shows at the normal text size: the newest, the last one highlighted.</summary>
     public const int VisibleLines = 17;
 
     // The shown place of the move list under the home button.
@@ -37,6 +37,7 @@ public sealed class ComfortControls : Component
     public TextLabel? speedLabel;
 
     private ScreenManager.Screen? helpScreen;
+    private int linesShown = VisibleLines;
 
     private static GameSettings Settings => GameServices.Current.Settings;
 
@@ -86,7 +87,8 @@ public sealed class ComfortControls : Component
             return;
         }
         // Numbered in pairs like a score sheet, so the list holds no word to translate.
-        var lines = Model.MoveNotation.PairLines(game.Record.Moves).TakeLast(VisibleLines).ToList();
+        linesShown = LinesThatFit();
+        var lines = Model.MoveNotation.PairLines(game.Record.Moves).TakeLast(linesShown).ToList();
         moveListLast.Text = lines.Count > 0 ? lines[^1] : "";
         // The highlight stands behind the newest line; before the first turn there is none.
         moveListLast.Owner.Parent?.SetActive(lines.Count > 0);
@@ -143,25 +145,36 @@ public sealed class ComfortControls : Component
             return;
         }
         float right = screens.gameUndoButton.AnchoredPosition.X;
+        float t = screens.GameScreenProgress;
         foreach (var button in new[] { moveListButton, hintButton, controlsButton, resignButton })
         {
             if (button?.GetComponent<UiRect>() is { } rect)
             {
-                rect.AnchoredPosition = rect.AnchoredPosition with { X = right };
+                // Wider than undo with larger text, so hidden that much further out.
+                float wider = rect.Width - screens.gameUndoButton.Width;
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = right + wider * (1f - t) };
             }
         }
         if (moveListPanel?.GetComponent<UiRect>() is { } panel)
         {
             // The wider panel makes the home button's journey in proportion, so it is wholly off-screen when the button is.
             // On the game-over screen the list stays, for a look back at the moves.
-            float t = screens.GameOverShown ? 1f : screens.GameScreenProgress;
+            float listShown = screens.GameOverShown ? 1f : t;
             float panelHidden = -panel.Width - 10f;
-            panel.AnchoredPosition = panel.AnchoredPosition with { X = panelHidden + (PanelShownX - panelHidden) * t };
+            panel.AnchoredPosition = panel.AnchoredPosition with { X = panelHidden + (PanelShownX - panelHidden) * listShown };
         }
     }
 
+    /// <summary>How many lines of the list fit its box at the text's shown size: fewer with larger text.</summary>
+    private int LinesThatFit() =>
+        moveListLines is { FontSize: > 0f } label ? Math.Max(1, (int)(VisibleLines * label.FontSize / label.ShownFontSize)) : VisibleLines;
+
     protected override void Update()
     {
+        if (LinesThatFit() != linesShown)
+        {
+            Refresh();
+        }
         var screen = screens?.CurrentScreen;
         if (screen != helpScreen && ControlsHelpShown)
         {

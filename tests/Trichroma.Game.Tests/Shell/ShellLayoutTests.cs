@@ -35,19 +35,57 @@ public sealed class ShellLayoutTests
         AllOff(match, menu, "on the game screen");
         match.ClickButton("OPPONENT_CHOICE.PLAY");
 
-        foreach (var type in Enum.GetValues<PopupType>())
-        {
-            match.Popups.Open(type, null);
-            match.Step(0.4);
-            AllOn(match, [match.Popups.Get(type)!.GetComponent<UiRect>()!], "open");
-            match.Popups.Close(match.Popups.Get(type)!);
-            match.Step(0.3);
-            AllOff(match, popups, "closed");
-        }
+        EachPopupOnWhenOpenAndOffWhenClosed(match, popups);
 
         match.ClickButton("gameHomeButton");
         match.Step(1.0);
         AllOff(match, game, "after home");
+    }
+
+    public static TheoryData<int, int, int> TextSizes() => new()
+    {
+        { 1280, 720, 150 }, { 1280, 720, 125 }, { 800, 600, 150 }, { 2560, 600, 150 }, { 800, 1440, 150 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextSizes))]
+    public void With_larger_text_chosen_on_the_menu_hidden_places_stay_off_the_window_and_shown_places_on_it(int width, int height, int textSize)
+    {
+        using var match = new MatchWorld(opponent: 1, screensOwnCamera: true, window: (width, height));
+        var s = match.Screen;
+        UiRect[] menu = [s.logoRectTrans, s.menuPlayButtonRectTrans, s.menuSettingsButtonRectTrans, s.menuHelpButtonRectTrans, s.pawnChooserContainer];
+        UiRect[] game = [s.gameHomeButton, s.gameSettingsButton, s.gameUndoButton, s.gameHelpButtonRectTrans, s.gameNotificationArea,
+            .. new[] { "moveListButton", "hintButton", "controlsButton", "moveListPanel", "matchHeader" }.Select(n => match.Ui(n).GetComponent<UiRect>()!)];
+        var popups = Enum.GetValues<PopupType>().Select(t => match.Popups.Get(t)!.GetComponent<UiRect>()!).ToArray();
+        match.Services.Settings.Change(x => x.MoveListShown = true);
+        match.Step(3.5);
+
+        // Chosen while the game screen's elements wait off the window at their normal sizes.
+        match.Services.Settings.Change(x => x.TextSize = textSize);
+        match.Step(0.5);
+        AllOn(match, menu, "on the menu");
+        AllOff(match, [.. game, .. popups], "on the menu");
+
+        match.ClickButton("menuPlayButtonRectTrans");
+        match.Step(3.5);
+        AllOn(match, [.. game.Where(r => r != s.gameNotificationArea), match.Popups.Get(PopupType.OPPONENT_CHOICE)!.GetComponent<UiRect>()!], "on the game screen");
+        AllOff(match, menu, "on the game screen");
+        match.ClickButton("OPPONENT_CHOICE.PLAY");
+        EachPopupOnWhenOpenAndOffWhenClosed(match, popups);
+
+        // Changed again while the menu's elements wait off the window.
+        match.Services.Settings.Change(x => x.TextSize = 100);
+        match.Step(0.5);
+        AllOff(match, menu, "after a change on the game screen");
+        match.Services.Settings.Change(x => x.TextSize = textSize);
+        match.Step(0.5);
+        AllOff(match, menu, "after a change back on the game screen");
+
+        match.ClickButton("gameHomeButton");
+        match.Step(1.0);
+        AllOff(match, game, "after home");
+        match.Step(3.0);
+        AllOn(match, menu, "back on the menu");
     }
 
     [Fact]
@@ -58,6 +96,19 @@ public sealed class ShellLayoutTests
         match.World.Screen.Set(800, 1440, 96f);
         match.Step(0.1);
         AllOff(match, Enum.GetValues<PopupType>().Select(t => match.Popups.Get(t)!.GetComponent<UiRect>()!).ToArray(), "after the resize");
+    }
+
+    private static void EachPopupOnWhenOpenAndOffWhenClosed(MatchWorld match, UiRect[] popups)
+    {
+        foreach (var type in Enum.GetValues<PopupType>())
+        {
+            match.Popups.Open(type, null);
+            match.Step(0.4);
+            AllOn(match, [match.Popups.Get(type)!.GetComponent<UiRect>()!], "open");
+            match.Popups.Close(match.Popups.Get(type)!);
+            match.Step(0.3);
+            AllOff(match, popups, "closed");
+        }
     }
 
     /// <summary>What is drawn of the elements: their visible graphics, active, with an area.</summary>

@@ -39,13 +39,17 @@ internal static class GameScreenBuilder
         }
 
         // Its place in the layout stands on the bottom edge; the screen's start moves it below.
-        var area = UiKit.Rect(world, "gameNotificationArea", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(860f, 78f));
+        // Room for two lines of larger text; no more, so that where the screen flow hid it at a smaller size it stays hidden.
+        var area = UiKit.Grows(UiKit.Rect(world, "gameNotificationArea", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(860f, 78f)),
+            0f, 0.45f);
         var face = UiKit.Fill(world, "NotificationFace", area.Owner, new Vector4(0f, 14f, 0f, 0f));
         UiKit.Image(face, UiPalette.Panel, catchesTaps: false);
         var label = UiKit.Plain(world, "gameNotificationLabel", face.Owner, 25f, UiPalette.Text, TextAlignment.Center, new Vector4(20f, 2f, 20f, 2f));
 
         // Between the edge buttons (214 wide at 10 from each edge), so it never runs under them.
-        var header = UiKit.Rect(world, "matchHeader", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, MatchHeader.HiddenY), new Vector2(600f, 44f));
+        // With larger text it widens as far as the grown buttons of the right edge let it.
+        var header = UiKit.Grows(UiKit.Rect(world, "matchHeader", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, MatchHeader.HiddenY),
+            new Vector2(600f, 44f)), 0.3f, 0.5f);
         UiKit.Image(header, UiPalette.Panel, catchesTaps: false);
         var headerText = UiKit.Plain(world, "matchHeaderText", header.Owner, 22f, UiPalette.Text, TextAlignment.Center, new Vector4(14f, 0f, 14f, 0f));
         headerText.Wrap = false;

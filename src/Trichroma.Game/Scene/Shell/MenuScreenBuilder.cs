@@ -72,11 +72,16 @@ internal static class MenuScreenBuilder
         shadow.Owner.Name = "logoTitle";
         shadow.Owner.Tag = ScreenManager.LocalizableTag;
         shadowText.Wrap = false;
+        // The name is the logo's wordmark, drawn at one size whatever the text size.
+        shadowText.ScalesWithText = false;
         var face = UiKit.Text(world, "logoTitle", title.Owner, 86f, UiPalette.Text, TextAlignment.Left);
         face.Wrap = false;
+        face.ScalesWithText = false;
         var rule = UiKit.Rect(world, "LogoRule", logo.Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(194f, -122f), new Vector2(540f, 4f));
         UiKit.Image(rule, UiPalette.Gold, null, catchesTaps: false);
-        var tagline = UiKit.Rect(world, "LogoTagline", logo.Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(192f, -130f), new Vector2(570f, 40f));
+        // Larger text runs on to the right, past the logo's box, which nothing else takes.
+        var tagline = UiKit.Grows(UiKit.Rect(world, "LogoTagline", logo.Owner, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(192f, -130f), new Vector2(570f, 40f)),
+            0.6f, 0.4f);
         UiKit.Text(world, "logoTagline", tagline.Owner, 22f, UiPalette.DimText, TextAlignment.Left);
         return logo;
     }
@@ -107,14 +112,16 @@ internal static class MenuScreenBuilder
         UiKit.Image(panel, UiPalette.Panel);
 
         var teamArea = UiKit.Rect(world, "TeamArea", panel.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(320f, 160f));
-        var teamCaption = UiKit.Rect(world, "TeamCaption", teamArea.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320f, 30f));
+        var teamCaption = UiKit.Grows(UiKit.Rect(world, "TeamCaption", teamArea.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320f, 30f)),
+            0f, 0.4f);
         UiKit.Text(world, "teamLabel", teamCaption.Owner, 22f, UiPalette.DimText);
         var previous = UiKit.Button(world, "previousButton", "previousArrow", teamArea.Owner, new Vector2(0f, 0f), new Vector2(6f, 30f), new Vector2(60f, 60f), UiPalette.Button, 28f);
         var next = UiKit.Button(world, "nextButton", "nextArrow", teamArea.Owner, new Vector2(1f, 0f), new Vector2(-6f, 30f), new Vector2(60f, 60f), UiPalette.Button, 28f);
         var stand = UiKit.Rect(world, "PieceStand", teamArea.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(150f, 102f));
         var black = Piece(world, "blackPawn", stand.Owner, BlackPieceSprite);
         var white = Piece(world, "whitePawn", stand.Owner, WhitePieceSprite);
-        var nameRow = UiKit.Rect(world, "TeamNameRow", teamArea.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(320f, 26f));
+        var nameRow = UiKit.Grows(UiKit.Rect(world, "TeamNameRow", teamArea.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(320f, 26f)),
+            0.3f, 0.4f);
         var name = UiKit.Plain(world, "teamName", nameRow.Owner, 19f, UiPalette.Text);
         name.Wrap = false;
         var team = new ChoosePawnLogic { nextButton = next, previousButton = previous, blackPawn = black, whitePawn = white, teamName = name };
@@ -135,7 +142,8 @@ internal static class MenuScreenBuilder
     private static DropDownLogic BuildDropDown(World world, SceneObject panel)
     {
         var area = UiKit.Rect(world, "LevelArea", panel, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(320f, 160f));
-        var caption = UiKit.Rect(world, "LevelCaption", area.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320f, 30f));
+        var caption = UiKit.Grows(UiKit.Rect(world, "LevelCaption", area.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(320f, 30f)),
+            0f, 0.4f);
         UiKit.Text(world, "levelLabel", caption.Owner, 22f, UiPalette.DimText);
 
         var generic = UiKit.Rect(world, "genericButton", area.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(280f, 62f));

@@ -38,16 +38,23 @@ internal static class PopupsBuilder
         return new Popups(container, darkImage, settings) { Network = network };
     }
 
-    private static (T Popup, SceneObject Face) Frame<T>(World world, SceneObject container, string name, PopupType type, Vector2 size, string? titleKey)
+    /// <param name="growth">
+    /// How much the popup grows with larger text (<see cref="UiRect.TextGrowth"/>), to hold its grown contents; by
+    /// default a little each way, enough for its buttons and title.
+    /// </param>
+    private static (T Popup, SceneObject Face) Frame<T>(World world, SceneObject container, string name, PopupType type, Vector2 size, string? titleKey,
+        Vector2? growth = null)
         where T : Popup, new()
     {
-        var rect = UiKit.Centred(world, name, container, Vector2.Zero, size);
+        var grows = growth ?? new Vector2(0.3f, 0.3f);
+        var rect = UiKit.Grows(UiKit.Centred(world, name, container, Vector2.Zero, size), grows.X, grows.Y);
         UiKit.Image(rect, UiPalette.PanelEdge);
         var face = UiKit.Fill(world, name + "Face", rect.Owner, new Vector4(3f));
         UiKit.Image(face, UiPalette.Panel);
         if (titleKey != null)
         {
-            var title = UiKit.Rect(world, name + "Title", face.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(size.X - 60f, 56f));
+            var title = UiKit.Grows(UiKit.Rect(world, name + "Title", face.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f),
+                new Vector2(size.X - 60f, 56f)), grows.X, 0.5f);
             UiKit.Text(world, titleKey, title.Owner, 36f, UiPalette.Text);
         }
         var popup = new T { type = type };
@@ -57,10 +64,11 @@ internal static class PopupsBuilder
 
     private static void BuildAlert(World world, SceneObject container)
     {
-        var (alert, face) = Frame<AlertPopup>(world, container, "AlertPopup", PopupType.ALERT, new Vector2(600f, 330f), null);
-        var title = UiKit.Rect(world, "AlertTitle", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(540f, 56f));
+        var (alert, face) = Frame<AlertPopup>(world, container, "AlertPopup", PopupType.ALERT, new Vector2(600f, 330f), null, new Vector2(0.3f, 0.4f));
+        var title = UiKit.Grows(UiKit.Rect(world, "AlertTitle", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(540f, 56f)), 0.3f, 0.5f);
         alert.title = UiKit.Label(title, 34f, UiPalette.Text);
-        var body = UiKit.Rect(world, "AlertBody", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(540f, 120f));
+        var body = UiKit.Grows(UiKit.Rect(world, "AlertBody", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(540f, 120f)),
+            0.3f, 0.4f, spreadY: 0.5f);
         alert.body = UiKit.Label(body, 24f, UiPalette.DimText);
         var cancel = UiKit.PopupButton(world, PopupType.ALERT, "cancel", "cancel", face, new Vector2(-140f, 28f), WideButton, UiPalette.Button);
         var ok = UiKit.PopupButton(world, PopupType.ALERT, "ok", "ok", face, new Vector2(140f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
@@ -80,7 +88,8 @@ internal static class PopupsBuilder
 
     private static SettingsPopup BuildSettings(World world, SceneObject container)
     {
-        var (settings, face) = Frame<SettingsPopup>(world, container, "SettingsPopup", PopupType.SETTINGS, new Vector2(1020f, 560f), "settingsTitle");
+        var (settings, face) = Frame<SettingsPopup>(world, container, "SettingsPopup", PopupType.SETTINGS, new Vector2(1020f, 560f), "settingsTitle",
+            new Vector2(0.43f, 0.5f));
         settings.soundsBtn = SwitchRow(world, face, "soundsLabel", SwitchButtonScript.SoundsTag, "SETTINGS.SOUNDS", SettingsRowTop);
         settings.musicBtn = SwitchRow(world, face, "musicLabel", SwitchButtonScript.MusicTag, "SETTINGS.MUSIC", SettingsRowTop + SettingsRowSpacing);
         // Switches of the board's reading aids; what they switch is joined where those are built.
@@ -94,10 +103,7 @@ internal static class PopupsBuilder
     /// <summary>A caption on the left and a switch on the right, in the left-hand column, <paramref name="fromTop"/> units below the top.</summary>
     private static SwitchButtonScript SwitchRow(World world, SceneObject face, string key, string tag, string name, float fromTop)
     {
-        var row = UiKit.Rect(world, key + "Row", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(SettingsLeftColumn, -fromTop), new Vector2(440f, 70f));
-        UiKit.Image(row, UiPalette.Row, catchesTaps: false);
-        var caption = UiKit.Rect(world, key + "Caption", row.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(260f, 60f));
-        UiKit.Text(world, key, caption.Owner, 28f, UiPalette.Text, TextAlignment.Left);
+        var row = UiKit.SettingsRow(world, face, key, key, SettingsLeftColumn, fromTop, 260f, 1.2f);
 
         var track = UiKit.Rect(world, name, row.Owner, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(112f, 52f));
         track.Owner.Tag = tag;
@@ -116,8 +122,10 @@ internal static class PopupsBuilder
 
     private static void BuildNewGame(World world, SceneObject container)
     {
-        var (_, face) = Frame<NewGamePopup>(world, container, "NewGamePopup", PopupType.NEW_GAME, new Vector2(620f, 340f), "newGameTitle");
-        var message = UiKit.Rect(world, "NewGameMessage", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(540f, 110f));
+        var (_, face) = Frame<NewGamePopup>(world, container, "NewGamePopup", PopupType.NEW_GAME, new Vector2(620f, 340f), "newGameTitle",
+            new Vector2(0.3f, 0.5f));
+        var message = UiKit.Grows(UiKit.Rect(world, "NewGameMessage", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(540f, 110f)),
+            0.3f, 0.5f, spreadY: 0.5f);
         UiKit.Text(world, "newGameMessage", message.Owner, 26f, UiPalette.DimText);
         UiKit.PopupButton(world, PopupType.NEW_GAME, "CONTINUE", "continueButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
         UiKit.PopupButton(world, PopupType.NEW_GAME, "NEW", "newGameButtonLabel", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
@@ -125,14 +133,17 @@ internal static class PopupsBuilder
 
     private static void BuildOpponentChoice(World world, SceneObject container)
     {
-        var (popup, face) = Frame<OpponentChoicePopup>(world, container, "OpponentChoicePopup", PopupType.OPPONENT_CHOICE, new Vector2(860f, 480f), "opponentChoiceTitle");
+        var (popup, face) = Frame<OpponentChoicePopup>(world, container, "OpponentChoicePopup", PopupType.OPPONENT_CHOICE, new Vector2(860f, 480f),
+            "opponentChoiceTitle", new Vector2(0f, 0.3f));
         popup.selectionSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.ChosenChoice);
         popup.disabledSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.NotChosen);
         // The computer is chosen at every start (the controller stores it so), and the buttons start so.
         popup.robotChoiceButton = Choice(world, face, "OPPONENT_CHOICE.robotChoiceButton", "computerLabel", "computerHint", -270f, popup.selectionSprite);
         popup.humanChoiceButton = Choice(world, face, "OPPONENT_CHOICE.humanChoiceButton", "humanLabel", "humanHint", 0f, popup.disabledSprite);
         popup.networkChoiceButton = Choice(world, face, "OPPONENT_CHOICE.networkChoiceButton", "networkLabel", "networkHint", 270f, popup.disabledSprite);
-        var hint = UiKit.Rect(world, "OpponentChoiceHint", face, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(780f, 34f));
+        // Room for a second line over the grown buttons.
+        var hint = UiKit.Grows(UiKit.Rect(world, "OpponentChoiceHint", face, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(780f, 34f)),
+            0f, 2.4f, spreadY: 0.4f);
         UiKit.Text(world, "opponentChoiceHint", hint.Owner, 20f, UiPalette.DimText);
         UiKit.PopupButton(world, PopupType.OPPONENT_CHOICE, "CLOSE", "closeButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
         popup.playButton = UiKit.PopupButton(world, PopupType.OPPONENT_CHOICE, "PLAY", "playButtonLabel", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
@@ -140,29 +151,35 @@ internal static class PopupsBuilder
 
     private static Button Choice(World world, SceneObject face, string name, string key, string hintKey, float x, ChoiceLook look)
     {
-        var rect = UiKit.Rect(world, name, face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(255f, 190f));
+        var rect = UiKit.Grows(UiKit.Rect(world, name, face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(255f, 190f)), 0f, 0.32f,
+            spreadY: 0.3f);
         UiKit.Image(rect, look.Color, look.Sprite);
         var button = rect.Owner.AddComponent<Button>();
         rect.Owner.AddComponent<ButtonResetHighlightWorkAround>();
-        var caption = UiKit.Rect(world, name + ".Caption", rect.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(240f, 56f));
+        var caption = UiKit.Grows(UiKit.Rect(world, name + ".Caption", rect.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f),
+            new Vector2(240f, 56f)), 0f, 0.5f);
         UiKit.Text(world, key, caption.Owner, 30f, UiPalette.Text);
-        var hint = UiKit.Rect(world, name + ".Hint", rect.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(225f, 90f));
+        var hint = UiKit.Grows(UiKit.Rect(world, name + ".Hint", rect.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(225f, 90f)),
+            0f, 0.4f);
         UiKit.Text(world, hintKey, hint.Owner, 20f, UiPalette.DimText);
         return button;
     }
 
     private static void BuildGameOver(World world, SceneObject container)
     {
-        var (popup, face) = Frame<GameOverPopup>(world, container, "GameOverPopup", PopupType.GAME_OVER, new Vector2(820f, 450f), null);
-        var title = UiKit.Rect(world, "GameOverTitle", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-80f, -22f), new Vector2(400f, 64f));
+        var (popup, face) = Frame<GameOverPopup>(world, container, "GameOverPopup", PopupType.GAME_OVER, new Vector2(820f, 450f), null, new Vector2(0.3f, 0.5f));
+        // With larger text the title and the reason widen with the popup, clear of the button beside the title.
+        var title = UiKit.Grows(UiKit.Rect(world, "GameOverTitle", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(-80f, -22f), new Vector2(400f, 64f)),
+            0.6f, 0f, spreadX: 0.6f);
         popup.title = UiKit.Label(title, 42f, UiPalette.Gold);
         // Its own untagged button: the screen flow's callback never sees it.
         var view = UiKit.Button(world, "GameOverViewBoardButton", "viewBoardButtonLabel", face, new Vector2(1f, 1f), new Vector2(-18f, -26f), new Vector2(170f, 54f),
             UiPalette.Button, 20f);
-        view.GetComponent<UiRect>()!.Pivot = Vector2.One;
+        UiKit.Grows(view.GetComponent<UiRect>()!, 0.5f, 0.3f).Pivot = Vector2.One;
         popup.viewBoardButton = view;
         popup.viewBoardLabel = view.Owner.GetComponentsInChildren<TextLabel>().First();
-        var reason = UiKit.Rect(world, "GameOverReason", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(560f, 40f));
+        var reason = UiKit.Grows(UiKit.Rect(world, "GameOverReason", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(560f, 40f)),
+            0.6f, 1.6f, spreadY: 0.6f);
         popup.reason = UiKit.Label(reason, 22f, UiPalette.Text);
         var stand = UiKit.Centred(world, "WinnerStand", face, new Vector2(0f, 0f), new Vector2(320f, 160f));
         popup.blackPawn = Piece(world, stand.Owner, "GameOverBlackPawn", MenuScreenBuilder.BlackPieceSprite);

@@ -21,4 +21,7 @@ public sealed record ShellScene(SceneObject Canvas, ScreenManager Screens, Popup
 
     /// <summary>The typed move's entry line, for the controller object.</summary>
     public MoveEntry? MoveEntry { get; init; }
+
+    /// <summary>The interface's text size, on the settings popup; other canvases join it where they are built.</summary>
+    public TextSizeControls? TextSize { get; init; }
 }

@@ -41,6 +41,8 @@ public static class ShellSceneBuilder
         ComfortSceneBuilder.AddSpeedRow(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop, comfort);
         DisplaySceneBuilder.AddRows(world, settingsFace, PopupsBuilder.SettingsRightColumn, PopupsBuilder.SettingsRowTop + PopupsBuilder.SettingsRowSpacing,
             PopupsBuilder.SettingsRowSpacing, Services.GameServices.Of(world)?.Settings);
+        var textSize = DisplaySceneBuilder.AddTextSizeRow(world, settingsFace, PopupsBuilder.SettingsRightColumn,
+            PopupsBuilder.SettingsRowTop + 3 * PopupsBuilder.SettingsRowSpacing, Services.GameServices.Of(world)?.Settings, canvas);
 
         var popupManager = new PopupManager { darkLayerImage = popups.DarkLayer };
         var screens = new ScreenManager
@@ -109,6 +111,7 @@ public static class ShellSceneBuilder
             MoveEntry = entry,
             Network = network,
             Review = review,
+            TextSize = textSize,
         };
     }
 }

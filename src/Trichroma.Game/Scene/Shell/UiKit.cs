@@ -22,6 +22,17 @@ internal static class UiKit
         return rect;
     }
 
+    /// <summary>
+    /// Lets <paramref name="rect"/> grow with the interface's text size (<see cref="UiRect.TextGrowth"/>) and, for a
+    /// box in a row of others, move apart from its anchor with it (<see cref="UiRect.TextSpread"/>).
+    /// </summary>
+    public static UiRect Grows(UiRect rect, float x, float y, float spreadX = 0f, float spreadY = 0f)
+    {
+        rect.TextGrowth = new Vector2(x, y);
+        rect.TextSpread = new Vector2(spreadX, spreadY);
+        return rect;
+    }
+
     public static UiRect Centred(World world, string name, SceneObject parent, Vector2 position, Vector2 size) =>
         Rect(world, name, parent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
 
@@ -99,12 +110,48 @@ internal static class UiKit
         return rect;
     }
 
-    /// <summary>A button of a popup, named by the popup's type and the button's tag, "SETTINGS.CLOSE".</summary>
+    /// <summary>
+    /// A button of a popup, named by the popup's type and the button's tag, "SETTINGS.CLOSE". With larger text it
+    /// grows to hold its caption on two lines and moves out from the middle, so a pair stays apart; the popup
+    /// leaves room for it below what stands above the buttons.
+    /// </summary>
     public static Button PopupButton(World world, PopupManager.PopupType popup, string tag, string key, SceneObject parent,
         Vector2 position, Vector2 size, Vector4 colour, Vector4? textColour = null)
     {
         var button = Button(world, popup + "." + tag.ToUpperInvariant(), key, parent, new Vector2(0.5f, 0f), position, size, colour, 26f, textColour);
         button.Owner.Tag = tag;
+        Grows(button.GetComponent<UiRect>()!, 0.5f, 0.8f, spreadX: 0.3f);
         return button;
+    }
+
+    /// <summary>
+    /// A row of the settings popup, <paramref name="fromTop"/> below the top of its column at <paramref name="x"/>, with
+    /// its caption on the left, <paramref name="captionWidth"/> wide. The rows grow and spread with larger text, and
+    /// the caption takes two lines where it needs them and widens by <paramref name="captionGrowth"/>, as far as the
+    /// switch or button on the right lets it.
+    /// </summary>
+    public static UiRect SettingsRow(World world, SceneObject face, string name, string key, float x, float fromTop, float captionWidth, float captionGrowth)
+    {
+        var row = Grows(Rect(world, name + "Row", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -fromTop), new Vector2(440f, 70f)),
+            0.64f, 0.6f, spreadX: 0.52f, spreadY: 0.6f);
+        Image(row, UiPalette.Row, catchesTaps: false);
+        var caption = Grows(Rect(world, name + "Caption", row.Owner, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(captionWidth, 60f)),
+            captionGrowth, 1f);
+        Text(world, key, caption.Owner, 28f, UiPalette.Text, TextAlignment.Left);
+        return row;
+    }
+
+    /// <summary>How much the caption of a row with a <see cref="StepButton"/> widens: to 320 units at 150 %, clear of the grown button.</summary>
+    public const float StepRowCaptionGrowth = 0.9f;
+
+    /// <summary>The button on the right of a settings row that steps through the setting's choices, and its text.</summary>
+    public static (Button Button, TextLabel Value) StepButton(World world, UiRect row, string name)
+    {
+        var rect = Grows(Rect(world, name + "Button", row.Owner, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(170f, 52f)),
+            0.5f, 0.5f);
+        Image(rect, UiPalette.Gold);
+        var button = rect.Owner.AddComponent<Button>();
+        rect.Owner.AddComponent<ButtonResetHighlightWorkAround>();
+        return (button, Plain(world, name + "Value", rect.Owner, 24f, UiPalette.DarkText));
     }
 }
