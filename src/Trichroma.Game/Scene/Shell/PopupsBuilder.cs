@@ -202,7 +202,8 @@ internal static class PopupsBuilder
 
     private static NetworkPopup BuildNetwork(World world, SceneObject container)
     {
-        var (popup, face) = Frame<NetworkPopup>(world, container, "NetworkPopup", PopupType.NETWORK, new Vector2(900f, 660f), "networkTitle");
+        var (popup, face) = Frame<NetworkPopup>(world, container, "NetworkPopup", PopupType.NETWORK, new Vector2(900f, 660f), "networkTitle",
+            new Vector2(0.3f, 0f));
         popup.selectionSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.ChosenChoice);
         popup.disabledSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.NotChosen);
         popup.nameField = Field(world, face, "NETWORK.nameField", "networkNameLabel", NameRow, 24);
