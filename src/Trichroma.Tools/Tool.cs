@@ -24,6 +24,7 @@ internal static class Tool
         PerftCommand.Definition,
         BestMoveCommand.Definition,
         SelfPlayCommand.Definition,
+        LadderCommand.Definition,
         BenchCommand.Definition,
         ForcedWinCommand.Definition,
         ReviewCommand.Definition,

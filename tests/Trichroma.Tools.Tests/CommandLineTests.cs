@@ -4,7 +4,7 @@ public class CommandLineTests
 {
     public static TheoryData<string[], string> BadCommandLines => new()
     {
-        { ["frobnicate"], ": unknown command \"frobnicate\" (commands: analyse, perft, bestmove, selfplay, bench, forcedwin, review; --help lists them)" },
+        { ["frobnicate"], ": unknown command \"frobnicate\" (commands: analyse, perft, bestmove, selfplay, ladder, bench, forcedwin, review; --help lists them)" },
         { ["perft"], " perft: perft needs --depth" },
         { ["perft", "--depth"], " perft: --depth needs a value (N)" },
         { ["perft", "--depth", "--divide"], " perft: --depth needs a value (N)" },
@@ -19,13 +19,14 @@ public class CommandLineTests
         { ["perft", "--depth", "1", "--position", "/no/such/position.json"], " perft: cannot read the position file \"/no/such/position.json\": " },
         { ["analyse", "--depth", "1"], " analyse: analyse has no option --depth" },
         { ["bestmove"], " bestmove: bestmove needs --level" },
-        { ["bestmove", "--level", "4"], " bestmove: --level must be 0, 1, 2 or 3 (easy, medium, hard, expert), not \"4\"" },
-        { ["bestmove", "--level", "random"], " bestmove: --level must be 0, 1, 2 or 3 (easy, medium, hard, expert), not \"random\"" },
+        { ["bestmove", "--level", "8"], " bestmove: --level must be a level (0 easy, 1 medium, 2 hard, 4 skilled, 5 strong, 6 sharp, 3 expert, 7 master, plain-expert, search:DEPTH:MARGIN:TEMPERATURE:SECOND[:table]), not \"8\"" },
+        { ["bestmove", "--level", "search:3:0:0:0"], " bestmove: --level must be a level (0 easy, 1 medium, 2 hard, 4 skilled, 5 strong, 6 sharp, 3 expert, 7 master, plain-expert, search:DEPTH:MARGIN:TEMPERATURE:SECOND[:table]), not \"search:3:0:0:0\"" },
+        { ["bestmove", "--level", "random"], " bestmove: --level must be a level (0 easy, 1 medium, 2 hard, 4 skilled, 5 strong, 6 sharp, 3 expert, 7 master, plain-expert, search:DEPTH:MARGIN:TEMPERATURE:SECOND[:table]), not \"random\"" },
         { ["bestmove", "--level", "1", "--seed", "abc"], " bestmove: --seed must be a whole number from -2147483648 to 2147483647, not \"abc\"" },
         { ["bestmove", "--level", "1", "--seed", "99999999999"], " bestmove: --seed must be a whole number from -2147483648 to 2147483647, not \"99999999999\"" },
         { ["selfplay", "--white", "0", "--games", "2"], " selfplay: selfplay needs --black" },
         { ["selfplay", "--black", "0", "--games", "2"], " selfplay: selfplay needs --white" },
-        { ["selfplay", "--black", "0", "--white", "best", "--games", "2"], " selfplay: --white must be 0, 1, 2, 3 (easy, medium, hard, expert) or random, not \"best\"" },
+        { ["selfplay", "--black", "0", "--white", "best", "--games", "2"], " selfplay: --white must be a level (0 easy, 1 medium, 2 hard, 4 skilled, 5 strong, 6 sharp, 3 expert, 7 master, plain-expert, search:DEPTH:MARGIN:TEMPERATURE:SECOND[:table]) or random, not \"best\"" },
         { ["selfplay", "--black", "0", "--white", "1"], " selfplay: selfplay needs --games" },
         { ["selfplay", "--black", "0", "--white", "1", "--games", "0"], " selfplay: --games must be from 1 to 1000000, not 0" },
         { ["selfplay", "--black", "0", "--white", "1", "--games", "2", "--threads", "0"], " selfplay: --threads must be from 1 to 1024, not 0" },
@@ -89,10 +90,10 @@ public class CommandLineTests
         var run = ToolRun.Of(args);
 
         Assert.Equal(0, run.Exit);
-        var levelLines = run.Output.Split('\n').Where(l => l.Contains("(easy, medium, hard", StringComparison.Ordinal)).ToList();
+        var levelLines = run.Output.Split('\n').Where(l => l.Contains("(0 easy, 1 medium, 2 hard", StringComparison.Ordinal)).ToList();
         Assert.NotEmpty(levelLines);
-        Assert.All(levelLines, l => Assert.Contains("3", l));
-        Assert.All(levelLines, l => Assert.Contains("expert", l));
+        Assert.All(levelLines, l => Assert.Contains("3 expert", l));
+        Assert.All(levelLines, l => Assert.Contains("7 master", l));
         if (args.Length == 1)
         {
             Assert.Contains("130", run.Output);

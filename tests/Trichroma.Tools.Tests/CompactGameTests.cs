@@ -19,11 +19,11 @@ public class CompactGameTests
         AssertSameGames(first, second, maxPlies);
     }
 
-    // EXPERT searches four plies on graphs for the yardstick: about a second a turn.
+    // The four-ply search on graphs for the yardstick: about a second a turn.
     [SlowTheory]
     [Trait("Category", "Slow")]
-    [InlineData("expert", "random", 12)]
-    [InlineData("hard", "expert", 8)]
+    [InlineData("plain-expert", "random", 12)]
+    [InlineData("hard", "plain-expert", 8)]
     public void A_compact_game_with_expert_plays_the_graph_game_of_the_same_seed(string first, string second, int maxPlies)
     {
         AssertSameGames(first, second, maxPlies);

@@ -28,6 +28,25 @@ public class ForcedWinTests
         Assert.Contains(line.Split(',')[0], Moves(win));
     }
 
+    public static TheoryData<int, PawnInfo.Team> SearchingLevels()
+    {
+        var cases = new TheoryData<int, PawnInfo.Team>();
+        foreach (var profile in Game.Ai.LadderLevels.All)
+        {
+            cases.Add(profile.Level, PawnInfo.Team.BLACK);
+            cases.Add(profile.Level, PawnInfo.Team.WHITE);
+        }
+        return cases;
+    }
+
+    [SlowTheory]
+    [Trait("Category", "Slow")]
+    [MemberData(nameof(SearchingLevels))]
+    public void No_line_of_four_attacker_turns_from_the_start_beats_a_searching_level(int level, PawnInfo.Team attacker)
+    {
+        Assert.Null(new ForcedWinSearch(new PlayerLevel(level), attacker).Find(PositionBoard.Create(Position.Start), 4));
+    }
+
     [Theory]
     [MemberData(nameof(HardLosingLines))]
     public void The_lines_that_beat_hard_do_not_beat_expert(PawnInfo.Team attacker, string line)

@@ -52,7 +52,7 @@ internal static class GraphGameLoop
 
     private static Func<GameBoard, ITurn?> PlayerOf(PlayerLevel level, PawnInfo.Team team, Random random)
     {
-        if (level.IsExpert)
+        if (level.IsPlainExpert)
         {
             var expert = ExpertLevel.CreateUncappedGraphEngine(team, 18, 6);
             return state => expert.Candidates(state) is { } candidates ? candidates.Turns[random.Next(candidates.Turns.Count)] : null;

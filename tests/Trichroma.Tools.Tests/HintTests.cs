@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Trichroma.Game.Ai;
 using Trichroma.Game.Model;
 using Trichroma.Game.Session;
 using Trichroma.Tools.Cli;
@@ -30,12 +29,12 @@ public sealed class HintTests
 
         using var tool = JsonDocument.Parse(BestMoveCommand.Answer(PositionBoard.ToPosition(state), new PlayerLevel(HintAdvisor.StrongestLevel), seed));
         var turn = tool.RootElement.GetProperty("turn");
-        Assert.Equal("EXPERT", tool.RootElement.GetProperty("level").GetString());
+        Assert.Equal("MASTER", tool.RootElement.GetProperty("level").GetString());
         Assert.Equal(1, answers);
         Assert.NotNull(hinted);
         Assert.Equal(
             (turn.GetProperty("from").GetString(), turn.GetProperty("to").GetString(), turn.GetProperty("pushedTo").GetString(), turn.GetProperty("gameOver").GetBoolean()),
             (hinted!.fromBase, hinted.toBase, hinted.toBaseAttacked ?? "", hinted.isGameOverMove));
-        Assert.Equal(ExpertLevel.EXPERT, HintAdvisor.StrongestLevel);
+        Assert.Equal(ComputerLevels.Master, HintAdvisor.StrongestLevel);
     }
 }

@@ -81,6 +81,30 @@ public class SelfPlayTests
     }
 
     [Fact]
+    public void From_openings_each_opening_is_played_with_both_colours_and_the_games_differ()
+    {
+        string[] args = ["selfplay", "--black", "hard", "--white", "medium", "--games", "20", "--seed", "5", "--alternate", "--openings", "10", "--opening-plies", "3"];
+        var (fromStart, startRecord) = Play(args[..^4]);
+        var (run, record) = Play(args);
+
+        var games = record.Select(line => JsonDocument.Parse(line).RootElement).ToArray();
+        var openings = games.Select(g => string.Join(",", g.GetProperty("moves").EnumerateArray().Take(3).Select(m => m.GetString()))).ToArray();
+        for (int i = 0; i < games.Length; i += 2)
+        {
+            Assert.Equal(openings[i], openings[i + 1]);
+            Assert.Equal("HARD", games[i].GetProperty("black").GetString());
+            Assert.Equal("MEDIUM", games[i + 1].GetProperty("black").GetString());
+        }
+        Assert.Equal(10, openings.Distinct().Count());
+        Assert.Contains("from 10 openings of 3 random plies", run.Output);
+        int distinct = record.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("moves").ToString()).Distinct().Count();
+        Assert.Contains("distinct games: " + distinct + " of 20", run.Output);
+        int distinctFromStart = startRecord.Select(line => JsonDocument.Parse(line).RootElement.GetProperty("moves").ToString()).Distinct().Count();
+        Assert.Contains("distinct games: " + distinctFromStart + " of 20", fromStart.Output);
+        Assert.True(distinct > distinctFromStart);
+    }
+
+    [Fact]
     public void A_game_that_reaches_the_ply_limit_is_a_draw()
     {
         var (run, record) = Play(["selfplay", "--black", "0", "--white", "0", "--games", "2", "--seed", "1", "--max-plies", "3"]);

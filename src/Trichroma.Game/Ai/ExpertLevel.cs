@@ -4,10 +4,12 @@ using Trichroma.Game.Search;
 namespace Trichroma.Game.Ai;
 
 /// <summary>
-/// The computer level beyond HARD: a four-ply search with HARD's evaluator, on positions that carry their
-/// own big-king record, so that the search sees its own big king rest after it moved. Four plies, not
-/// three: an odd depth ends on the computer's own move and misses the opponent's push-then-trap reply. The
-/// one place its engine is built, for the game's computer player and the tool alike.
+/// The four-ply search with HARD's evaluator as EXPERT first played it: every ended match scored alike,
+/// whatever its distance, and no knowledge of repetition. On positions that carry their own big-king
+/// record, so that the search sees its own big king rest after it moved. Four plies, not three: an odd
+/// depth ends on the computer's own move and misses the opponent's push-then-trap reply. The game's
+/// EXPERT now plays the engine of <see cref="LadderLevels"/>; this one stays for the review of a match,
+/// the tool's comparisons (<c>plain-expert</c>) and the benchmarks.
 /// </summary>
 public static class ExpertLevel
 {
@@ -16,20 +18,7 @@ public static class ExpertLevel
 
     public const int SearchDepth = 4;
 
-    /// <summary>
-    /// A search at four plies takes about 0.3 s and rarely over a second; past this cap the two-ply answer
-    /// stands, so that a slow machine still gets a move.
-    /// </summary>
-    public const float SafetySeconds = 3f;
-
-    /// <summary>The engine of a match: HARD's weights, scoring for <paramref name="player"/>.</summary>
-    /// <param name="random">The source of the choice among the best turns; none: the clock.</param>
-    /// <param name="safetySeconds">The cap past which the two-ply answer stands; a hint, which nobody waits on, takes longer.</param>
-    public static TurnEngineExpert CreateEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase, bool collectStats, Random? random = null,
-        float safetySeconds = SafetySeconds) =>
-        Create(player, totalPawns, maxMovesPerBase, safetySeconds, collectStats, random);
-
-    /// <summary>The same search without the cap, for tools whose answers must not depend on the machine's speed.</summary>
+    /// <summary>The search without time cap, for tools whose answers must not depend on the machine's speed.</summary>
     public static TurnEngineExpert CreateUncappedEngine(PawnInfo.Team player, int totalPawns, int maxMovesPerBase) =>
         Create(player, totalPawns, maxMovesPerBase, null, false, null);
 

@@ -44,6 +44,9 @@ public sealed class GameBoardEvaluator : ICompactEvaluator
         this.difficultyLevel = difficultyLevel;
     }
 
+    /// <summary>The team scored for.</summary>
+    public PawnInfo.Team Player => player;
+
     public float GetMinValue() => minValue;
 
     public float GetMaxValue() => maxValue;

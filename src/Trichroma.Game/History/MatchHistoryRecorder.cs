@@ -1,4 +1,3 @@
-using Trichroma.Game.Ai;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Session;
@@ -97,5 +96,5 @@ public sealed class MatchHistoryRecorder
     };
 
     // A level the preferences could not give (−1) plays with the threat alone, the nearest of the named levels being EASY.
-    private static string LevelName(int level) => RecordPlayer.Level(level is >= 0 and <= ExpertLevel.EXPERT ? level : 0);
+    private static string LevelName(int level) => RecordPlayer.Level(ComputerLevels.IsLevel(level) ? level : 0);
 }

@@ -156,7 +156,7 @@ public sealed partial class CustomPlayerPrefs
                 levelFallbackLogged = true;
                 Log.Error("Preferences file " + preferencesFilePath + " holds " + enumToString(CustomPlayerPrefsEnum.AI_LEVEL) + " = "
                     + record.aiLevel.ToString(CultureInfo.InvariantCulture) + ", not a level of 0 to "
-                    + ComputerLevels.Expert.ToString(CultureInfo.InvariantCulture) + "; the default "
+                    + ComputerLevels.Highest.ToString(CultureInfo.InvariantCulture) + "; the default "
                     + fallback.ToString(CultureInfo.InvariantCulture) + " is used.");
             }
             record.aiLevel = fallback;

@@ -5,15 +5,16 @@ using Trichroma.Game.Search;
 namespace Trichroma.Game.Session;
 
 /// <summary>
-/// The computer player: each turn is a one-ply search with the board evaluator of its level (at EXPERT the
-/// four-ply search of <see cref="ExpertLevel"/>), on a search thread run by the scheduler it is given. A new engine is built for every match.
+/// The computer player: each turn is a one-ply search with the board evaluator of its level (at the
+/// searching levels, EXPERT among them, the engine of <see cref="LadderLevels"/>), on a search thread run by
+/// the scheduler it is given. A new engine is built for every match.
 /// </summary>
 public sealed class AIPlayer : EnginePlayer
 {
     /// <summary>Seconds a search may take; set by the match controller.</summary>
     public float timeLimit;
 
-    /// <summary>0 easy, 1 medium, 2 hard, 3 expert (<see cref="ExpertLevel"/>); −1 when the stored level could not be read.</summary>
+    /// <summary>0 easy, 1 medium, 2 hard, or a searching level of <see cref="LadderLevels"/>; −1 when the stored level could not be read.</summary>
     public int difficultyLevel;
 
     /// <param name="searches">Runs the searches.</param>
@@ -26,9 +27,9 @@ public sealed class AIPlayer : EnginePlayer
     public override void Init(IGameState state)
     {
         var board = (IPositionState)state;
-        if (difficultyLevel == ExpertLevel.EXPERT)
+        if (LadderLevels.Of(difficultyLevel) is { } profile)
         {
-            ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Position.Pieces.Count, board.Position.MovesPerBase, true, Random));
+            ReplaceEngine(() => LadderLevels.CreateEngine(profile, player, true, Random));
             return;
         }
         var evaluator = new GameBoardEvaluator(player, board.Position.Pieces.Count, board.Position.MovesPerBase, difficultyLevel);

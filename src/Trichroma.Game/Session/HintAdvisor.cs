@@ -1,4 +1,3 @@
-using Trichroma.Game.Ai;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
 
@@ -10,8 +9,8 @@ namespace Trichroma.Game.Session;
 /// </summary>
 public sealed class HintAdvisor
 {
-    /// <summary>The strongest computer level there is, whose engine <see cref="HintPlayer"/> runs.</summary>
-    public const int StrongestLevel = ExpertLevel.EXPERT;
+    /// <summary>The strongest computer level there is, whose engine <see cref="HintPlayer"/> runs: its full depth answers well within the hint's time.</summary>
+    public const int StrongestLevel = ComputerLevels.Master;
 
     private readonly ISearchScheduler searches;
     private readonly Random? random;

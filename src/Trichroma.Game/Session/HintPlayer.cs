@@ -1,13 +1,12 @@
 using Trichroma.Game.Ai;
-using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
 namespace Trichroma.Game.Session;
 
 /// <summary>
-/// The strongest level's search for a hint: the EXPERT engine with the computer's whole time limit as its cap
-/// rather than the few seconds a waiting opponent is given, so that on a busy machine the hint is still the
-/// four-ply answer.
+/// The strongest level's search for a hint: its engine at its full depth, without the budget that keeps a
+/// waiting opponent's turns short, and with the computer's whole time limit as its cap, so that on a busy
+/// machine the hint is still the full-depth answer.
 /// </summary>
 internal sealed class HintPlayer : EnginePlayer
 {
@@ -18,7 +17,7 @@ internal sealed class HintPlayer : EnginePlayer
 
     public override void Init(IGameState state)
     {
-        var board = (IPositionState)state;
-        ReplaceEngine(() => ExpertLevel.CreateEngine(player, board.Position.Pieces.Count, board.Position.MovesPerBase, false, Random, MatchSession.AI_TIME_LIMIT));
+        var profile = LadderLevels.Of(HintAdvisor.StrongestLevel)! with { BudgetSeconds = null };
+        ReplaceEngine(() => LadderLevels.CreateEngine(profile, player, false, Random, MatchSession.AI_TIME_LIMIT));
     }
 }

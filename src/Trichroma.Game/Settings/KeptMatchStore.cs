@@ -104,12 +104,12 @@ public sealed class KeptMatchStore
         Release();
     }
 
-    /// <summary>The values the game writes: an opponent and a team of 0 or 1, a level of 0 to the expert's.</summary>
+    /// <summary>The values the game writes: an opponent and a team of 0 or 1, a level of 0 to the highest.</summary>
     private static string? RefuseValues(KeptMatchData match)
     {
         var faults = new StringBuilder();
         Check(faults, "Opponent", match.Opponent, 1);
-        Check(faults, "AiLevel", match.AiLevel, Ai.ExpertLevel.EXPERT);
+        Check(faults, "AiLevel", match.AiLevel, Model.ComputerLevels.Highest);
         Check(faults, "Player1Team", match.Player1Team, 1);
         if (match.Network is { } network)
         {

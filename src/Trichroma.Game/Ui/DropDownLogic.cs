@@ -35,6 +35,15 @@ public sealed partial class DropDownLogic : Engine.Scene.Component
     /// <summary>The localisation key of a level: its member name in lower case, "easy" for EASY.</summary>
     public static string KeyOf(AILevel level) => level.ToString().ToLowerInvariant();
 
+    /// <summary>
+    /// A level's entry in the open list: its name and its measured rating relative to random play
+    /// ("Master · 2350"), so that a player sees how far apart the levels are; the name alone for a level not measured.
+    /// </summary>
+    public static string ListText(string name, AILevel level) =>
+        Model.ComputerLevels.RatingOf((int)level) is { } rating
+            ? name + " · " + rating.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : name;
+
     /// <summary>The object name of a level's button in the list, "easyButton" for EASY.</summary>
     public static string ButtonNameOf(AILevel level) => KeyOf(level) + "Button";
 
@@ -48,7 +57,7 @@ public sealed partial class DropDownLogic : Engine.Scene.Component
             // Filled here rather than by the screen's start, which finds only active labels and the list is hidden.
             if (button.Owner.GetComponentsInChildren<TextLabel>(includeInactive: true).FirstOrDefault() is { } label)
             {
-                label.Text = texts.getString(KeyOf(level));
+                label.Text = ListText(texts.getString(KeyOf(level)), level);
             }
         }
         updateAILevel(StoredLevel());

@@ -60,17 +60,21 @@ internal sealed class ParsedArguments(string command, IReadOnlyDictionary<string
         return value;
     }
 
-    /// <summary>A computer level (0, 1, 2, 3 or their names), or also <c>random</c> when allowed.</summary>
+    /// <summary>A computer level (its number or name), a calibration profile, or also <c>random</c> when allowed.</summary>
     public PlayerLevel Level(string name, bool allowRandom)
     {
         var text = Text(name) ?? throw new UsageException(Command + " needs --" + name);
         if (!PlayerLevel.TryParse(text, out var level) || (level.IsRandom && !allowRandom))
         {
-            var allowed = allowRandom ? "0, 1, 2, 3 (easy, medium, hard, expert) or random" : "0, 1, 2 or 3 (easy, medium, hard, expert)";
+            var allowed = "a level (" + LevelList + ")" + (allowRandom ? " or random" : "");
             throw new UsageException("--" + name + " must be " + allowed + ", not " + Echo.Quote(text));
         }
         return level;
     }
+
+    /// <summary>The levels' numbers and names as the usage gives them.</summary>
+    public static string LevelList => "0 easy, 1 medium, 2 hard, " + string.Join(", ", Game.Ai.LadderLevels.All.Select(p =>
+        p.Level.ToString(CultureInfo.InvariantCulture) + " " + p.Key)) + ", plain-expert, search:DEPTH:MARGIN:TEMPERATURE:SECOND[:table]";
 
     private static string RangeText(int min, int max) => max == int.MaxValue
         ? "at least " + min.ToString(CultureInfo.InvariantCulture)

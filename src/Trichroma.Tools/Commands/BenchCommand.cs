@@ -142,7 +142,7 @@ internal static class BenchCommand
         rows = new List<string[]> { new[] { "computer turn", "graph median", "compact median", "compact p95", "compact worst", "graph worst", "graph / compact" } };
         using (var capture = Log.Capture())
         {
-            foreach (var level in new[] { new PlayerLevel(0), new PlayerLevel(1), new PlayerLevel(2), new PlayerLevel(ExpertLevel.EXPERT) })
+            foreach (var level in new[] { new PlayerLevel(0), new PlayerLevel(1), new PlayerLevel(2), PlayerLevel.PlainExpert })
             {
                 var (graph, compact) = ComputerTurns(level, samples);
                 rows.Add(["  " + level, Milli(Timing.Median(graph)), Milli(Timing.Median(compact)), Milli(Timing.Percentile(compact, 0.95)),
@@ -178,15 +178,15 @@ internal static class BenchCommand
             foreach (var state in samples)
             {
                 var team = state.player;
-                var evaluator = new GameBoardEvaluator(team, state.Pieces.Count, state.MovesPerBase, level.IsExpert ? GameBoardEvaluator.HARD : level.Difficulty);
-                Action onGraph = level.IsExpert
+                var evaluator = new GameBoardEvaluator(team, state.Pieces.Count, state.MovesPerBase, level.IsPlainExpert ? GameBoardEvaluator.HARD : level.Difficulty);
+                Action onGraph = level.IsPlainExpert
                     ? () => ExpertLevel.CreateUncappedGraphEngine(team, state.Pieces.Count, state.MovesPerBase).Candidates(state)
                     : () => searches.Start(new TurnEngineSingleThreaded(new GraphScores(evaluator), Game.Match.Game.AI_TIME_LIMIT, 1, false), state);
-                Action onCompact = level.IsExpert
+                Action onCompact = level.IsPlainExpert
                     ? () => ExpertLevel.CreateUncappedEngine(team, state.Pieces.Count, state.MovesPerBase).Candidates(state)
                     : () => searches.Start(new TurnEngineSingleThreaded(new CompactSubtreeSearch(evaluator, ordered: false), evaluator, Game.Match.Game.AI_TIME_LIMIT, 1, false), state);
                 // The first pass warms both up; the second is timed, the best of a few turns for the short ones.
-                int tries = !pass ? 1 : level.IsExpert ? 1 : 3;
+                int tries = !pass ? 1 : level.IsPlainExpert ? 1 : 3;
                 double g = Enumerable.Range(0, tries).Min(_ => Timing.Once(onGraph));
                 double c = Enumerable.Range(0, tries).Min(_ => Timing.Once(onCompact));
                 if (pass)
@@ -217,7 +217,7 @@ internal static class BenchCommand
             }
             player.Choose(state);
         }
-        int tries = level.IsExpert ? 1 : 3;
+        int tries = level.IsOnePly ? 3 : 1;
         return samples.Select(state => Enumerable.Range(0, tries).Min(_ => Timing.Once(() => players[state.player].Choose(state)))).ToList();
     }
 

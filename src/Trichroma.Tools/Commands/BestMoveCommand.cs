@@ -20,7 +20,7 @@ internal static class BestMoveCommand
         "bestmove",
         "Asks the computer player for its turn in a position; prints the turn, the candidates it chose from and the position after it.",
         [
-            new OptionDefinition("level", "L", "computer level: 0, 1, 2 or 3 (easy, medium, hard, expert) (required)"),
+            new OptionDefinition("level", "L", "computer level: a level (0 easy, 1 medium, 2 hard, 4 skilled, 5 strong, 6 sharp, 3 expert, 7 master), plain-expert or a search:... profile (required)"),
             PositionOption.Definition,
             new OptionDefinition("seed", "S", "draw the choice among equal candidates from S instead of the clock"),
         ],
@@ -41,12 +41,33 @@ internal static class BestMoveCommand
         bool over = root.IsTerminal();
         var turns = over ? [] : root.GeneratePossibleTurns().Cast<GameTurn>().ToList();
         List<float> scores;
-        if (level.IsExpert)
+        var candidates = new HashSet<int>();
+        if (over)
+        {
+            scores = [];
+        }
+        else if (level.Ladder is { } profile && root.Position.TryGetCompact(out var compact))
+        {
+            // A searching level scores exactly only the turns within its margin; the others get no score.
+            var found = LadderLevels.CreateUncappedEngine(profile, root.player).Candidates(compact);
+            scores = turns.Select(_ => float.NegativeInfinity).ToList();
+            if (found is { } f)
+            {
+                var byText = turns.Select((turn, i) => (TurnText.Of(turn.move), i)).ToDictionary(p => p.Item1, p => p.i);
+                foreach (int c in f.Candidates)
+                {
+                    int i = byText[TurnText.Of(compact.Board.ToMove(f.Turns[c]))];
+                    scores[i] = f.Scores[c];
+                    candidates.Add(i);
+                }
+            }
+        }
+        else if (level.IsPlainExpert)
         {
             // The four-ply score of a turn outside the candidates is only a bound, so only the candidates get one.
-            var candidates = ExpertLevel.CreateUncappedEngine(root.player, root.Pieces.Count, root.MovesPerBase).Candidates(root);
-            float expertBest = candidates?.Score ?? float.NaN;
-            var named = candidates?.Turns.Select(t => TurnText.Of(((GameTurn)t).move)).ToHashSet() ?? [];
+            var plain = ExpertLevel.CreateUncappedEngine(root.player, root.Pieces.Count, root.MovesPerBase).Candidates(root);
+            float expertBest = plain?.Score ?? float.NaN;
+            var named = plain?.Turns.Select(t => TurnText.Of(((GameTurn)t).move)).ToHashSet() ?? [];
             scores = turns.Select(turn => named.Contains(TurnText.Of(turn.move)) ? expertBest : float.NegativeInfinity).ToList();
         }
         else
@@ -54,6 +75,10 @@ internal static class BestMoveCommand
             scores = turns.Select(turn => DepthOneScores.Of(root, turn)[level.Difficulty]).ToList();
         }
         float best = scores.Count == 0 ? float.NaN : scores.Max();
+        if (candidates.Count == 0)
+        {
+            candidates = Enumerable.Range(0, scores.Count).Where(i => scores[i] == best).ToHashSet();
+        }
 
         GameTurn? chosen = null;
         if (turns.Count > 0)
@@ -85,13 +110,14 @@ internal static class BestMoveCommand
                 json.WriteStartObject("turn");
                 TurnJson.WriteMembers(json, chosen.move);
                 json.WritePropertyName("score");
-                JsonLine.WriteScore(json, level.IsExpert ? best : DepthOneScores.Of(root, chosen)[level.Difficulty]);
+                int at = turns.FindIndex(t => TurnText.Of(t.move) == TurnText.Of(chosen.move));
+                JsonLine.WriteScore(json, level.IsOnePly ? DepthOneScores.Of(root, chosen)[level.Difficulty] : at >= 0 && candidates.Contains(at) ? scores[at] : best);
                 json.WriteEndObject();
             }
             json.WriteStartArray("candidates");
             for (int i = 0; i < turns.Count; i++)
             {
-                if (scores[i] == best)
+                if (candidates.Contains(i))
                 {
                     json.WriteStartObject();
                     TurnJson.WriteMembers(json, turns[i].move);

@@ -20,7 +20,7 @@ internal static class ForcedWinCommand
         [
             new OptionDefinition("attacker", "SIDE", "the side looking for the win: BLACK or WHITE (required)"),
             new OptionDefinition("turns", "N", "the most turns of the attacker the win may take (required)"),
-            new OptionDefinition("defender", "L", "the computer level defending: 0, 1, 2, 3 (easy, medium, hard, expert) or random (required)"),
+            new OptionDefinition("defender", "L", "the computer level defending: a level (0 easy, 1 medium, 2 hard, 4 skilled, 5 strong, 6 sharp, 3 expert, 7 master), plain-expert or random (required)"),
             new OptionDefinition("line", "MOVES", "only the attacker's turns of this line, one per turn, comma-separated (Be5-Bd6,Eb5-Ec4); later turns are free"),
             PositionOption.Definition,
         ],

@@ -15,13 +15,15 @@ internal static class SelfPlayCommand
         "selfplay",
         "Plays complete matches between two players and tabulates the results.",
         [
-            new OptionDefinition("black", "L", "player 1, who takes BLACK (with --alternate, in every other game): 0, 1, 2, 3 (easy, medium, hard, expert) or random (required)"),
+            new OptionDefinition("black", "L", "player 1, who takes BLACK (with --alternate, in every other game): a level (0 easy, 1 medium, 2 hard, 4 skilled, 5 strong, 6 sharp, 3 expert, 7 master), plain-expert, a search:... profile or random (required)"),
             new OptionDefinition("white", "L", "player 2, who takes WHITE (with --alternate, in every other game): the same levels (required)"),
             new OptionDefinition("games", "N", "number of games (required)"),
             new OptionDefinition("seed", "S", "seed of the run; each game's seed follows from it (default: from the clock, printed)"),
             new OptionDefinition("max-plies", "P", "a game reaching P plies is a draw (default 400)"),
             new OptionDefinition("threads", "T", "games played at once (default: the number of processors)"),
             new OptionDefinition("alternate", null, "swap the colours in every second game"),
+            new OptionDefinition("openings", "N", "start the games from N openings of a few seeded random plies, each (with --alternate) played with both colours"),
+            new OptionDefinition("opening-plies", "P", "plies of each opening (default 4)"),
             new OptionDefinition("game-players", null, "play the game's own AIPlayer and RandomPlayer, which draw from the clock: the run cannot be repeated"),
             new OptionDefinition("record", "FILE", "also write every game, its moves included, as a JSON line to FILE"),
         ],
@@ -39,7 +41,9 @@ internal static class SelfPlayCommand
             arguments.Int("max-plies", 400, 1),
             arguments.Int("threads", Environment.ProcessorCount, 1, 1024),
             arguments.Has("alternate"),
-            arguments.Has("game-players"));
+            arguments.Has("game-players"),
+            arguments.Int("openings", 0, 0, 1_000_000),
+            arguments.Int("opening-plies", SelfPlaySettings.DefaultOpeningPlies, 1, 40));
 
         // Opened before the games, so that a file that cannot be written is found out before a long run, not after.
         using var record = arguments.Text("record") is { } file ? GameRecordFile.Open(file) : null;

@@ -12,13 +12,15 @@ namespace Trichroma.Tools.Players;
 /// seed, its random choices (among equally scored turns, and the random player's scores) come from it, so
 /// its games repeat; without one they come from the clock, as in a match.
 ///
-/// The seeded EXPERT player is the exception: the game's has a time cap, past which the answer depends on
-/// the machine's speed, so it draws from the candidates of the same search without the cap.
+/// The seeded searching levels are the exception: the game's have a time cap (and MASTER a budget), past
+/// which the answer depends on the machine's speed, so they play the same search without either, on the
+/// calling thread. The plain four-ply search draws from its candidates.
 /// </summary>
 internal sealed class GamePlayer : IChooser
 {
     private readonly EnginePlayer? agent;
     private readonly TurnEngineExpert? expert;
+    private readonly LadderEngine? ladder;
     private readonly Random? random;
     private readonly bool searchHere;
     private ITurn? reported;
@@ -29,9 +31,15 @@ internal sealed class GamePlayer : IChooser
     {
         this.searchHere = searchHere;
         random = seed is { } s ? new Random(s) : null;
-        if (level.IsExpert && random != null)
+        if (level.IsPlainExpert)
         {
+            random ??= new Random();
             expert = ExpertLevel.CreateUncappedEngine(team, state.Pieces.Count, state.MovesPerBase);
+            return;
+        }
+        if (level.Ladder is { } profile && (random != null || level.Custom != null))
+        {
+            ladder = LadderLevels.CreateUncappedEngine(profile, team, random ?? new Random());
             return;
         }
         var searches = new ImmediateSearches();
@@ -47,13 +55,22 @@ internal sealed class GamePlayer : IChooser
     }
 
     /// <summary>The player's engine of this game, for its statistics.</summary>
-    public TurnEngine Engine => expert ?? agent!.Engine!;
+    public TurnEngine Engine => (TurnEngine?)expert ?? ladder ?? agent!.Engine!;
 
     public ITurn? Choose(IGameState state)
     {
         if (expert != null)
         {
             return expert.Candidates(state) is { } candidates ? candidates.Turns[random!.Next(candidates.Turns.Count)] : null;
+        }
+        if (ladder != null)
+        {
+            var found = ladder.SearchNow(state);
+            if (ladder.LastError is { } failed)
+            {
+                throw new InvalidOperationException("The player's search failed: " + failed.Message, failed);
+            }
+            return found;
         }
         if (searchHere)
         {

@@ -20,6 +20,9 @@ internal sealed record GameResult(
     CompactBoard Board,
     IReadOnlyList<CompactMove> Played)
 {
+    /// <summary>Each player's turn times in seconds, in the order played.</summary>
+    public IReadOnlyList<double>[] TurnTimes { get; init; } = [[], []];
+
     /// <summary>The moves by base name, made when asked for: only a record of the game needs them.</summary>
     public List<Move> Moves() => [.. Played.Select(Board.ToMove)];
 

@@ -22,24 +22,27 @@ internal static class GameRunner
 {
     /// <summary>The finished game, or none when <paramref name="stop"/> was requested before its end.</summary>
     /// <param name="start">The starting state, which games may share: nothing changes a state once made.</param>
+    /// <param name="opening">The moves that led from the starting layout to <paramref name="start"/>; they count as the game's first plies.</param>
     public static GameResult? Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start,
-        CancellationToken stop = default)
+        IReadOnlyList<Move>? opening = null, CancellationToken stop = default)
     {
         // The game's lines stay with its result: the random player logs every turn, and errors are reported after the run.
         using var log = Log.Capture();
         GameResult? result;
+        List<double>[] times = [[], []];
         try
         {
-            result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers, start, stop);
+            result = PlayGame(index, seed, blackPlayer, levels, maxPlies, gamePlayers, start, opening ?? [], times, stop);
         }
         catch (Exception error)
         {
             throw new GameFailedException(error);
         }
-        return result is null ? null : result with { LogErrors = log.Errors };
+        return result is null ? null : result with { LogErrors = log.Errors, TurnTimes = times };
     }
 
-    private static GameResult? PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start, CancellationToken stop)
+    private static GameResult? PlayGame(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start,
+        IReadOnlyList<Move> opening, List<double>[] times, CancellationToken stop)
     {
         if (!start.Position.TryGetCompact(out var compact))
         {
@@ -57,8 +60,12 @@ internal static class GameRunner
         }
         var seconds = new double[2];
         var turns = new int[2];
-        var moves = new List<CompactMove>();
-        for (int ply = 0; ; ply++)
+        var moves = new List<CompactMove>(opening.Count);
+        foreach (var played in opening)
+        {
+            moves.Add(board.TryMove(played, out var move) ? move : throw new InvalidOperationException("An opening move is not one of the board: " + played + "."));
+        }
+        for (int ply = opening.Count; ; ply++)
         {
             if (stop.IsCancellationRequested)
             {
@@ -76,7 +83,9 @@ internal static class GameRunner
             int mover = position.ToMove == PawnInfo.Team.BLACK ? blackPlayer : 1 - blackPlayer;
             long clock = Stopwatch.GetTimestamp();
             var turn = players[mover].Choose(state);
-            seconds[mover] += Stopwatch.GetElapsedTime(clock).TotalSeconds;
+            double spent = Stopwatch.GetElapsedTime(clock).TotalSeconds;
+            seconds[mover] += spent;
+            times[mover].Add(spent);
             turns[mover]++;
             if (turn is null)
             {

@@ -11,6 +11,7 @@ internal static class SelfPlayReport
         writer.WriteLine("selfplay: " + Invariant.Of(summary.Games) + " games, " + levels[0] + " against " + levels[1] +
             (settings.Alternate ? ", colours alternated" : ", " + levels[0] + " always BLACK") +
             (settings.GamePlayers ? ", the game's own players (drawing from the clock, not repeatable)" : ", seed " + Invariant.Of(settings.Seed)) +
+            (settings.Openings > 0 ? ", from " + Invariant.Of(settings.Openings) + " openings of " + Invariant.Of(settings.OpeningPlies) + " random plies" : "") +
             ", at most " + Invariant.Of(settings.MaxPlies) + " plies, " +
             Invariant.Of(settings.Threads) + (settings.Threads == 1 ? " thread" : " threads"));
         writer.WriteLine();
@@ -41,6 +42,9 @@ internal static class SelfPlayReport
             " (shortest " + Invariant.Of(summary.ShortestPlies) + ", longest " + Invariant.Of(summary.LongestPlies) + ")");
         writer.WriteLine("average time per turn: " + levels[0] + " (player 1) " + Milliseconds(summary.SecondsPerTurn(0)) +
             ", " + levels[1] + " (player 2) " + Milliseconds(summary.SecondsPerTurn(1)));
+        writer.WriteLine("time per turn, median / p95 / worst: " + levels[0] + " (player 1) " + SpreadText(summary.TurnTimes[0]) +
+            ", " + levels[1] + " (player 2) " + SpreadText(summary.TurnTimes[1]));
+        writer.WriteLine("distinct games: " + Invariant.Of(summary.DistinctGames) + " of " + Invariant.Of(summary.Games));
         writer.WriteLine(ScoreLine(levels[0].ToString(), summary));
         writer.WriteLine("time: " + Invariant.Of(seconds, "0.0") + " s");
     }
@@ -73,6 +77,9 @@ internal static class SelfPlayReport
         double rounded = Math.Round(value) + 0.0;
         return (rounded >= 0 ? "+" : "") + Invariant.Of(rounded, "0");
     }
+
+    private static string SpreadText(IEnumerable<double> seconds) =>
+        SelfPlaySummary.Spread(seconds) is { } s ? Milliseconds(s.Median) + " / " + Milliseconds(s.P95) + " / " + Milliseconds(s.Worst) : "none";
 
     private static string Milliseconds(double seconds) => Invariant.Of(seconds * 1000, "0.00") + " ms";
 

@@ -25,6 +25,7 @@ internal static class SelfPlayRun
         var gate = new object();
         // One starting state for every game: its compact tables are then made once for the run.
         var start = PositionBoard.Create(Position.Start);
+        var book = new OpeningBook(start, settings.Openings, settings.OpeningPlies, settings.OpeningSeed);
         var threads = new Thread[Math.Min(settings.Threads, settings.Games)];
         for (int t = 0; t < threads.Length; t++)
         {
@@ -35,8 +36,10 @@ internal static class SelfPlayRun
                 {
                     try
                     {
+                        int opening = settings.OpeningOf(index);
+                        var (from, moves) = opening < 0 ? (start, []) : book[opening];
                         var result = GameRunner.Play(
-                            index, settings.GameSeed(index), settings.BlackPlayer(index), settings.Levels, settings.MaxPlies, settings.GamePlayers, start, end.Token);
+                            index, settings.GameSeed(index), settings.BlackPlayer(index), settings.Levels, settings.MaxPlies, settings.GamePlayers, from, moves, end.Token);
                         if (result is null)
                         {
                             return;

@@ -1,4 +1,5 @@
 using Trichroma.Game.Model;
+using Trichroma.Game.Rules;
 
 namespace Trichroma.Tools.SelfPlay;
 
@@ -17,10 +18,17 @@ internal sealed class SelfPlaySummary
         }
     }
 
-    /// <summary>Counts one more game; the result itself is not kept.</summary>
+    private readonly HashSet<(ulong, ulong)> distinct = [];
+
+    /// <summary>Counts one more game; the result itself is not kept, only a hash of its moves.</summary>
     public void Add(GameResult result)
     {
         Games++;
+        distinct.Add(MovesHash(result.Played));
+        for (int p = 0; p < 2; p++)
+        {
+            TurnTimes[p].AddRange(result.TurnTimes[p]);
+        }
         Plies += result.Plies;
         ShortestPlies = Games == 1 ? result.Plies : Math.Min(ShortestPlies, result.Plies);
         LongestPlies = Math.Max(LongestPlies, result.Plies);
@@ -59,6 +67,9 @@ internal sealed class SelfPlaySummary
 
     public int Games { get; private set; }
 
+    /// <summary>How many of the games differ in their moves: seeded players may repeat a game, which then tells nothing new.</summary>
+    public int DistinctGames => distinct.Count;
+
     public int BlackWins { get; private set; }
 
     public int WhiteWins { get; private set; }
@@ -84,6 +95,21 @@ internal sealed class SelfPlaySummary
     public double[] TurnSeconds { get; } = new double[2];
 
     public int[] Turns { get; } = new int[2];
+
+    /// <summary>Every turn time of each player, in seconds.</summary>
+    public List<double>[] TurnTimes { get; } = [[], []];
+
+    /// <summary>The median, 95th percentile and longest of <paramref name="seconds"/>; none when there are none.</summary>
+    public static (double Median, double P95, double Worst)? Spread(IEnumerable<double> seconds)
+    {
+        var sorted = seconds.Order().ToList();
+        if (sorted.Count == 0)
+        {
+            return null;
+        }
+        double At(double q) => sorted[Math.Min(sorted.Count - 1, (int)Math.Floor(q * sorted.Count))];
+        return (At(0.5), At(0.95), sorted[^1]);
+    }
 
     public int Wins(int player) => WinsAsBlack[player] + WinsAsWhite[player];
 
@@ -133,4 +159,18 @@ internal sealed class SelfPlaySummary
         score <= 0 || score >= 1 ? null : -400 * Math.Log10((1 / score) - 1);
 
     private static double Square(double value) => value * value;
+
+    // Two independent 64-bit hashes of the moves (FNV-1a and a multiply-add): a false match of both is out of reach.
+    private static (ulong, ulong) MovesHash(IReadOnlyList<CompactMove> moves)
+    {
+        ulong a = 14695981039346656037UL;
+        ulong b = 1099511628211UL * 31;
+        foreach (var move in moves)
+        {
+            ulong bits = (uint)move.From | ((uint)move.To << 8) | ((uint)move.Pushed << 16) | (move.IsGameOver ? 1u << 24 : 0u);
+            a = (a ^ bits) * 1099511628211UL;
+            b = ((b ^ bits) * 0x100000001B3UL) + 0x9E3779B97F4A7C15UL;
+        }
+        return (a, b);
+    }
 }

@@ -35,19 +35,24 @@ public class ExpertLevelTests
         });
     }
 
-    [Fact]
-    public void The_computer_player_at_expert_answers_with_one_of_the_legal_turns()
+    [Theory]
+    [InlineData(ComputerLevels.Skilled)]
+    [InlineData(ComputerLevels.Strong)]
+    [InlineData(ComputerLevels.Sharp)]
+    [InlineData(ComputerLevels.Expert)]
+    [InlineData(ComputerLevels.Master)]
+    public void The_computer_player_at_a_searching_level_answers_with_one_of_the_legal_turns(int level)
     {
         var host = new MatchHost();
         var state = GameBoard.StartingPosition();
-        var agent = new AIPlayer(new EngineSequence(host.Owner)) { player = PawnInfo.Team.BLACK, timeLimit = 20f, difficultyLevel = ExpertLevel.EXPERT };
+        var agent = new AIPlayer(new EngineSequence(host.Owner)) { player = PawnInfo.Team.BLACK, timeLimit = 20f, difficultyLevel = level };
         host.Listen(agent);
         agent.Init(state);
 
         agent.GenerateNextTurn(state);
         host.FinishSearch(agent.Engine!);
 
-        Assert.IsType<TurnEngineExpert>(agent.Engine);
+        Assert.IsType<LadderEngine>(agent.Engine);
         var (turn, auto) = Assert.Single(host.Received);
         Assert.False(auto);
         var legal = state.GeneratePossibleTurns().Select(t => ((GameTurn)t).move.ToString()).ToList();

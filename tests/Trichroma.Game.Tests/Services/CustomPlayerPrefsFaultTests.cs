@@ -1,5 +1,4 @@
 using Trichroma.Engine.Platform;
-using Trichroma.Game.Ai;
 using Trichroma.Game.Services;
 
 namespace Trichroma.Game.Tests.Services;
@@ -116,13 +115,24 @@ public sealed class CustomPlayerPrefsFaultTests : IDisposable
         Assert.Equal(0, prefs.GetInt(CustomPlayerPrefsEnum.MUSIC));
     }
 
-    [Fact]
-    public void The_expert_level_is_a_value_of_the_computer_level()
+    [Theory]
+    [InlineData(0, "EASY")]
+    [InlineData(1, "MEDIUM")]
+    [InlineData(2, "HARD")]
+    [InlineData(3, "EXPERT")]
+    [InlineData(4, "SKILLED")]
+    [InlineData(5, "STRONG")]
+    [InlineData(6, "SHARP")]
+    [InlineData(7, "MASTER")]
+    public void Every_level_reads_back_as_itself_the_first_four_keeping_their_old_numbers(int stored, string level)
     {
-        File.WriteAllText(FilePath, "{\"locale\":\"en_US\",\"aiLevel\":3}");
+        File.WriteAllText(FilePath, "{\"locale\":\"en_US\",\"aiLevel\":" + stored + "}");
         using var log = Log.Capture();
 
-        Assert.Equal(ExpertLevel.EXPERT, new CustomPlayerPrefs(folder.Path).GetInt(CustomPlayerPrefsEnum.AI_LEVEL));
+        int read = new CustomPlayerPrefs(folder.Path).GetInt(CustomPlayerPrefsEnum.AI_LEVEL);
+
+        Assert.Equal(stored, read);
+        Assert.Equal(level, Game.History.RecordPlayer.Level(read));
         Assert.Empty(log.Errors);
     }
 
@@ -135,6 +145,7 @@ public sealed class CustomPlayerPrefsFaultTests : IDisposable
     [InlineData("player1Team", -3, CustomPlayerPrefsEnum.PLAYER1_TEAM, 1, false)]
     [InlineData("opponent", 2, CustomPlayerPrefsEnum.OPPONENT, 1, false)]
     [InlineData("lastGameEnded", 3, CustomPlayerPrefsEnum.LAST_GAME_ENDED, 1, false)]
+    [InlineData("aiLevel", 8, CustomPlayerPrefsEnum.AI_LEVEL, 0, true)]
     [InlineData("aiLevel", 9, CustomPlayerPrefsEnum.AI_LEVEL, 0, true)]
     [InlineData("aiLevel", 99, CustomPlayerPrefsEnum.AI_LEVEL, 0, true)]
     [InlineData("aiLevel", -1, CustomPlayerPrefsEnum.AI_LEVEL, 0, true)]

@@ -91,7 +91,8 @@ public sealed class MenuControlTests
     {
         using var match = new MatchWorld();
         var dropDown = match.Scene.Canvas.GetComponentsInChildren<DropDownLogic>().Single();
-        Assert.Equal(["easyButton", "mediumButton", "hardButton", "expertButton"], dropDown.levelButtons.Select(b => b.Button.Owner.Name));
+        Assert.Equal(["easyButton", "mediumButton", "hardButton", "skilledButton", "strongButton", "sharpButton", "expertButton", "masterButton"],
+            dropDown.levelButtons.Select(b => b.Button.Owner.Name));
 
         match.ClickButton("genericButton");
         Assert.True(dropDown.openedState!.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trichroma.Engine.Scene;
 using Trichroma.Engine.Ui;
+using Trichroma.Game.Model;
 using Trichroma.Game.Ui;
 using AILevel = Trichroma.Game.Ui.DropDownLogic.AILevel;
 
@@ -17,8 +18,8 @@ internal static class MenuScreenBuilder
     public const string BlackPieceSprite = "PieceBlackBigKing";
     public const string WhitePieceSprite = "PieceWhiteBigKing";
 
-    /// <summary>The drop-down's levels, in the order listed.</summary>
-    public static readonly AILevel[] Levels = [AILevel.EASY, AILevel.MEDIUM, AILevel.HARD, AILevel.EXPERT];
+    /// <summary>The drop-down's levels, in the order listed: weakest first.</summary>
+    public static readonly AILevel[] Levels = [.. ComputerLevels.InStrengthOrder.Select(level => (AILevel)level)];
 
     private const float PanelHeight = 196f;
     private const float PanelInset = 14f;
