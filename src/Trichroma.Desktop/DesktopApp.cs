@@ -41,6 +41,8 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         // The keyboard cursor: Tab (Shift+Tab back) and the arrows.
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+        // Text fields: Delete, End and Ctrl+V (paste); the characters themselves come as typed text.
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.End, Key.End), (KeyboardKey.V, Key.V),
     ];
 
     private readonly CommandLine options;
@@ -282,6 +284,21 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         {
             ReadPointer();
         }
+        ReadTypedText();
+    }
+
+    /// <summary>The characters typed since the last frame, as the keyboard's layout made them.</summary>
+    private void ReadTypedText()
+    {
+        var text = new System.Text.StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF))
+            {
+                text.Append(char.ConvertFromUtf32(c));
+            }
+        }
+        world.Input.TypeText(text.ToString());
         if (Raylib.IsFileDropped())
         {
             world.Input.DropFiles(Raylib.GetDroppedFiles());
@@ -396,6 +413,10 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         {
             case Key.F11:
                 Raylib.ToggleBorderlessWindowed();
+                break;
+            case Key.V when world.Input.IsKeyDown(Key.LeftControl) || world.Input.IsKeyDown(Key.RightControl):
+                // Pasted text reaches the game as typed text, next frame; a text field keeps what fits.
+                world.Input.TypeText(Raylib.GetClipboardText_() ?? "");
                 break;
             case Key.Q when world.Input.IsKeyDown(Key.LeftControl) || world.Input.IsKeyDown(Key.RightControl):
                 // As the window's close: the loop ends, the window's place and an unfinished match are kept.

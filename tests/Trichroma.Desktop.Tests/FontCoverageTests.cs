@@ -43,4 +43,14 @@ public class FontCoverageTests
         Assert.DoesNotContain('\n', set);
         Assert.Contains('~', set);
     }
+
+    [Theory]
+    [InlineData("ë")]
+    [InlineData("Ç")]
+    [InlineData("ψ")]
+    [InlineData("Ώ")]
+    public void The_letters_of_a_players_name_are_loaded_though_no_table_uses_them(string letter)
+    {
+        Assert.Contains(char.ConvertToUtf32(letter, 0), LocaleCodepoints.From(["{}"]));
+    }
 }

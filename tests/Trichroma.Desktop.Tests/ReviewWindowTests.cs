@@ -96,7 +96,7 @@ public sealed class ReviewWindowTests
             var (again, dropped, stderr) = DesktopProgram.Run(environment, TimeSpan.FromSeconds(60), "--script", second);
 
             Assert.True(again == 0, stderr);
-            Assert.Contains("state screen=Review popups=none match=none toMove=none tutorialPage=none reviewPly=8/8", dropped);
+            Assert.Contains("state screen=Review popups=none match=none toMove=none tutorialPage=none peer=none reviewPly=8/8", dropped);
         }
         finally
         {

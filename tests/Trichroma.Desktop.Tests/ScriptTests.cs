@@ -56,10 +56,34 @@ public class ScriptTests
     [InlineData("key space", "unknown key")]
     [InlineData("show ui menu", "show takes")]
     [InlineData("show piece Dd4", "show takes")]
+    [InlineData("host 80", "port")]
+    [InlineData("host", "takes")]
+    [InlineData("join 127.0.0.1 ABC234", "ADDRESS:PORT")]
+    [InlineData("join 127.0.0.1:47130 AB", "code")]
+    [InlineData("join localhost:47130 ABC234", "ADDRESS:PORT")]
+    [InlineData("type", "type needs some text")]
     public void A_bad_line_is_named_with_its_number(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => Script.Parse("wait 1\n" + line));
         Assert.StartsWith("line 2:", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void The_network_commands_read_their_port_address_and_code_and_type_keeps_its_spaces()
+    {
+        var commands = Script.Parse("""
+            host 47130
+            join 127.0.0.1:47131 abc234
+            type Anna Maria  # a comment after it
+            moves
+            key tab
+            """);
+
+        Assert.Equal(new ScriptCommand.Host(1, 47130), commands[0]);
+        Assert.Equal(new ScriptCommand.Join(2, "127.0.0.1:47131", "ABC234"), commands[1]);
+        Assert.Equal(new ScriptCommand.TypeText(3, "Anna Maria"), commands[2]);
+        Assert.IsType<ScriptCommand.Moves>(commands[3]);
+        Assert.Equal(new ScriptCommand.Key(5, "tab"), commands[4]);
     }
 }

@@ -128,7 +128,7 @@ public sealed class ShellWindowTests(ITestOutputHelper output)
             int home = Array.FindIndex(lines, l => l.StartsWith("state screen=Menu popups=none match=playing", StringComparison.Ordinal));
             Assert.Equal(3, lines.Take(home).Count(l => l.StartsWith("moved ", StringComparison.Ordinal)));
             Assert.Contains(lines, l => l.StartsWith("match over, won by", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.StartsWith("state screen=Tutorial", StringComparison.Ordinal) && l.EndsWith("tutorialPage=1", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.StartsWith("state screen=Tutorial", StringComparison.Ordinal) && l.EndsWith("tutorialPage=1 peer=none", StringComparison.Ordinal));
 
             // Both switches were turned off and the record keeps it.
             using var record = JsonDocument.Parse(File.ReadAllText(Path.Combine(config, "trichroma", "prefs.dat")));

@@ -70,12 +70,12 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
             for (int page = 1; page <= Pages; page++)
             {
                 Assert.Contains("screen=Tutorial", states[page - 1]);
-                Assert.EndsWith("tutorialPage=" + page, states[page - 1]);
+                Assert.EndsWith("tutorialPage=" + page + " peer=none", states[page - 1]);
             }
-            Assert.EndsWith("tutorialPage=28", states[Pages]);
-            Assert.EndsWith("tutorialPage=29", states[Pages + 1]);
+            Assert.EndsWith("tutorialPage=28 peer=none", states[Pages]);
+            Assert.EndsWith("tutorialPage=29 peer=none", states[Pages + 1]);
             Assert.Contains("screen=Menu", states[Pages + 2]);
-            Assert.EndsWith("tutorialPage=none", states[Pages + 2]);
+            Assert.EndsWith("tutorialPage=none peer=none", states[Pages + 2]);
             Assert.Equal(Pages - 1, lines.Count(l => l == "clicked nextButton"));
             Assert.DoesNotContain(lines, l => l.StartsWith("line ", StringComparison.Ordinal));
             Assert.DoesNotContain("does not fit its box", stderr);

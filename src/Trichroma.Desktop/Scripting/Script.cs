@@ -18,7 +18,11 @@ namespace Trichroma.Desktop.Scripting;
 ///   show marker BASE | show protector PIECE | show ui sample
 ///   move [finish]                     one human move by taps, as a player makes it (see ScriptedPlayer)
 ///   person SECONDS                    the real pointer and keys for that long, taps reported
-///   state                             prints "state screen=... popups=... match=... toMove=..."
+///   state                             prints "state screen=... popups=... match=... toMove=... peer=..."
+///   type TEXT                         types TEXT (the rest of the line) into the text field that has the keyboard
+///   host PORT                         hosts a match with a friend through the popups; prints "hosting PORT CODE"
+///   join ADDRESS:PORT CODE            joins one through the popups; prints "joined CODE" once connected
+///   moves                             prints the match's move list
 /// </summary>
 internal static class Script
 {
@@ -38,6 +42,13 @@ internal static class Script
             var words = content.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0)
             {
+                continue;
+            }
+            if (words[0].Equals("type", StringComparison.OrdinalIgnoreCase))
+            {
+                // The rest of the line as written, spaces inside it kept.
+                var typed = content.TrimStart()[4..].Trim(' ', '\t', '\r');
+                commands.Add(typed.Length > 0 ? new ScriptCommand.TypeText(line, typed) : throw new FormatException($"line {line}: type needs some text"));
                 continue;
             }
             commands.Add(ParseLine(line, words));
@@ -98,9 +109,9 @@ internal static class Script
                 Count(2);
                 var key = w[1].ToLowerInvariant();
                 if (key is not ("escape" or "enter" or "ctrl+z" or "ctrl+q" or "f11" or "n" or "l" or "home" or "end" or "m" or "h" or "f1" or "right" or "left" or "up" or "down"
-                    or "pagedown" or "pageup" or "delete"))
+                    or "pagedown" or "pageup" or "delete" or "tab" or "backspace"))
                 {
-                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, ctrl+q, f11, n, l, home, end, m, h, f1, right, left, up, down, pagedown, pageup, delete)");
+                    throw new FormatException($"line {line}: unknown key '{w[1]}' (escape, enter, ctrl+z, ctrl+q, f11, n, l, home, end, m, h, f1, right, left, up, down, pagedown, pageup, delete, tab, backspace)");
                 }
                 return new ScriptCommand.Key(line, key);
             case "resize":
@@ -154,6 +165,19 @@ internal static class Script
             case "state":
                 Count(1);
                 return new ScriptCommand.State(line);
+            case "moves":
+                Count(1);
+                return new ScriptCommand.Moves(line);
+            case "host":
+                Count(2);
+                return int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is >= 1024 and <= 65535
+                    ? new ScriptCommand.Host(line, port)
+                    : throw new FormatException($"line {line}: host needs a port from 1024 to 65535");
+            case "join":
+                Count(3);
+                return Game.Network.JoinAddress.TryParse(w[1], 0, out var address) && address.Port > 0 && Game.Network.NetworkProtocol.IsCode(w[2].ToUpperInvariant())
+                    ? new ScriptCommand.Join(line, w[1], w[2].ToUpperInvariant())
+                    : throw new FormatException($"line {line}: join needs ADDRESS:PORT and a code of {Game.Network.NetworkProtocol.CodeLength} characters");
             default:
                 throw new FormatException($"line {line}: unknown command '{w[0]}'");
         }

@@ -55,6 +55,21 @@ internal abstract record ScriptCommand(int Line)
     /// <summary>Reports where a named object lands on the screen.</summary>
     public sealed record Locate(int Line, string Kind, string Name) : ScriptCommand(Line);
 
+    /// <summary>Types text into the text field that has the keyboard, as the keyboard's characters arrive.</summary>
+    public sealed record TypeText(int Line, string Text) : ScriptCommand(Line);
+
+    /// <summary>Hosts a match with a friend on <paramref name="Port"/>, from where the program stands, through the popups; prints "hosting PORT CODE".</summary>
+    public sealed record Host(int Line, int Port) : ScriptCommand(Line);
+
+    /// <summary>Joins the match hosted at an address with its code, through the popups; prints "joined" once both stand on one position.</summary>
+    public sealed record Join(int Line, string Address, string Code) : ScriptCommand(Line);
+
+    /// <summary>Prints the match's move list: "moves Be5-Cd5 …".</summary>
+    public sealed record Moves(int Line) : ScriptCommand(Line);
+
+    /// <summary>Lets frames run until <paramref name="Done"/> holds (at most 30 s); made by the commands that walk the popups.</summary>
+    public sealed record Until(int Line, Func<bool> Done, string What) : ScriptCommand(Line);
+
     /// <summary>For the given real seconds the pointer is a person's: real input reaches the game and taps are reported.</summary>
     public sealed record Person(int Line, float Seconds) : ScriptCommand(Line);
 }

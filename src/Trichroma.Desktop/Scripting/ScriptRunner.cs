@@ -19,7 +19,8 @@ namespace Trichroma.Desktop.Scripting;
 internal sealed class ScriptRunner : IScriptMode
 {
     private readonly IScriptHost app;
-    private readonly IReadOnlyList<ScriptCommand> commands;
+    private readonly List<ScriptCommand> commands;
+    private readonly NetworkSteps network;
     private readonly string screenshotDir;
     private readonly TextWriter report;
     private int index = -1;
@@ -42,9 +43,10 @@ internal sealed class ScriptRunner : IScriptMode
     public ScriptRunner(IScriptHost app, IReadOnlyList<ScriptCommand> commands, string screenshotDir, TextWriter report)
     {
         this.app = app;
-        this.commands = commands;
+        this.commands = [.. commands];
         this.screenshotDir = screenshotDir;
         this.report = report;
+        network = new NetworkSteps(app.World, report);
         position = new Vector2(app.Width / 2f, app.Height / 2f);
         app.World.Input.OnKeyPressed += ReportKey;
     }
@@ -58,6 +60,7 @@ internal sealed class ScriptRunner : IScriptMode
     public void BeforeFrame(double wallSeconds, float dt)
     {
         var input = app.World.Input;
+        network.Narrow();
         if (index < 0)
         {
             // The first frames settle the camera's easing and the window's size before anything runs.
@@ -189,6 +192,8 @@ internal sealed class ScriptRunner : IScriptMode
                     "left" => [Engine.Input.Key.Left],
                     "pagedown" => [Engine.Input.Key.PageDown],
                     "pageup" => [Engine.Input.Key.PageUp],
+                    "tab" => [Engine.Input.Key.Tab],
+                    "backspace" => [Engine.Input.Key.Backspace],
                     "end" => [Engine.Input.Key.End],
                     "up" => [Engine.Input.Key.Up],
                     "down" => [Engine.Input.Key.Down],
@@ -278,6 +283,38 @@ internal sealed class ScriptRunner : IScriptMode
             case ScriptCommand.State:
                 report.WriteLine(ShellState.Describe(ScreenManager.Instance, PopupManager.Instance, MatchController.Instance));
                 Next();
+                break;
+            case ScriptCommand.TypeText typed:
+                input.TypeText(typed.Text);
+                Next();
+                break;
+            case ScriptCommand.Moves:
+                report.WriteLine("moves " + string.Join(' ', MatchController.Instance?.Record.Moves.Select(Game.Model.MoveNotation.Of) ?? []));
+                Next();
+                break;
+            case ScriptCommand.Until until:
+                if (until.Done())
+                {
+                    Next();
+                }
+                else if (elapsed > UiWaitSeconds)
+                {
+                    report.WriteLine($"line {until.Line}: {until.What} did not happen");
+                    Next();
+                }
+                break;
+            case ScriptCommand.Host or ScriptCommand.Join:
+                if (network.Steps(commands[index]) is { Count: > 0 } steps)
+                {
+                    // The popups' next steps, as a player takes them, go before the command, which looks again after them.
+                    commands.InsertRange(index, steps);
+                    elapsed = 0f;
+                    frame = 0;
+                }
+                else
+                {
+                    Next();
+                }
                 break;
             case ScriptCommand.Locate l:
                 var at = Locate(l.Kind, l.Name);

@@ -76,7 +76,9 @@ internal sealed class ScriptedPlayer
         switch (stage)
         {
             case Stage.WaitTurn:
-                if (!game.MatchRunning && !game.MatchOver)
+                // A match with a friend is under way while the link waits for the friend to join or come back.
+                bool friendAwaited = game.Network is { Peer: Game.Network.PeerState.Waiting or Game.Network.PeerState.Lost };
+                if (!game.MatchRunning && !game.MatchOver && !friendAwaited)
                 {
                     // Nothing to move in, and starting a match here would replace a match kept from the last run.
                     report.WriteLine("move: no match has started (start one with the opponent choice's play button first)");
@@ -94,7 +96,7 @@ internal sealed class ScriptedPlayer
                     report.WriteLine(game.IsDraw ? "match over, drawn" : $"match over, won by {game.Winner}");
                     return Finish();
                 }
-                if (!game.MatchRunning && waited > 5)
+                if (!game.MatchRunning && waited > 5 && !friendAwaited)
                 {
                     // As a player would, start the next match and make the move there, so that a script asking
                     // for many moves gets them even when the computer ends a match early.

@@ -27,8 +27,10 @@ public sealed class InputSystem
 
     private readonly World world;
     private readonly Queue<(Kind Kind, Vector2 Point, float Value, Key Key)> pending = new();
+    private readonly Queue<string> typed = new();
     private readonly HashSet<Key> down = [];
     private readonly List<Key> pressedThisFrame = [];
+    private readonly System.Text.StringBuilder typedThisFrame = new();
     private readonly Queue<string> pendingDrops = new();
     private readonly List<string> droppedThisFrame = [];
     private BoxCollider? pressedVolume;
@@ -48,6 +50,7 @@ public sealed class InputSystem
         Pinch,
         KeyDown,
         KeyUp,
+        Text,
     }
 
     /// <summary>Raised in the input phase for each key pressed since the last frame.</summary>
@@ -91,6 +94,15 @@ public sealed class InputSystem
 
     public IReadOnlyList<Key> KeysPressed => pressedThisFrame;
 
+    /// <summary>
+    /// The text field that takes the keyboard's text now; none when none does. Letter and navigation
+    /// shortcuts stand aside while one is set, so that typing a name never toggles a setting.
+    /// </summary>
+    public object? TextFocus { get; set; }
+
+    /// <summary>The text typed (or pasted) since the last frame, in the order it came; empty in a frame without any.</summary>
+    public string TextTyped { get; private set; } = "";
+
     /// <summary>The paths of the files dropped onto the window since the last frame, in the order dropped.</summary>
     public IReadOnlyList<string> FilesDropped => droppedThisFrame;
 
@@ -121,6 +133,17 @@ public sealed class InputSystem
 
     public void KeyUp(Key key) => pending.Enqueue((Kind.KeyUp, default, 0, key));
 
+    /// <summary>Text the keyboard produced (a character typed, with its layout and shift applied) or that was pasted.</summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > 0)
+        {
+            typed.Enqueue(text);
+            pending.Enqueue((Kind.Text, default, 0, Key.None));
+        }
+    }
+
     /// <summary>Files dropped onto the window, by their paths.</summary>
     public void DropFiles(IEnumerable<string> paths)
     {
@@ -141,6 +164,7 @@ public sealed class InputSystem
         var drag = Vector2.Zero;
         float pinch = 1f;
         pressedThisFrame.Clear();
+        typedThisFrame.Clear();
         droppedThisFrame.Clear();
         while (pendingDrops.TryDequeue(out var dropped))
         {
@@ -196,8 +220,12 @@ public sealed class InputSystem
                 case Kind.KeyUp:
                     down.Remove(e.Key);
                     break;
+                case Kind.Text:
+                    typedThisFrame.Append(typed.Dequeue());
+                    break;
             }
         }
+        TextTyped = typedThisFrame.ToString();
         DragDelta = drag * DensityScale;
         PinchScale = pinch;
     }

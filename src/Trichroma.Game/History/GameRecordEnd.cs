@@ -26,7 +26,13 @@ public static class GameRecordEnd
     /// <summary>A self-play game reached its ply limit: a draw.</summary>
     public const string PlyLimit = "plyLimit";
 
-    public static IReadOnlyList<string> All { get; } = [Captured, Trapped, NoTurn, Resigned, SearchFailed, Abandoned, PlyLimit];
+    /// <summary>Both players agreed to a draw (a match with a friend on another machine).</summary>
+    public const string DrawAgreed = "drawAgreed";
+
+    /// <summary>The link to the friend on another machine ended for good: nobody won.</summary>
+    public const string ConnectionLost = "connectionLost";
+
+    public static IReadOnlyList<string> All { get; } = [Captured, Trapped, NoTurn, Resigned, SearchFailed, Abandoned, PlyLimit, DrawAgreed, ConnectionLost];
 
     /// <summary>Whether a game that ended so has a winner.</summary>
     public static bool HasWinner(string end) => end is Captured or Trapped or Resigned;
@@ -39,6 +45,8 @@ public static class GameRecordEnd
         MatchEnd.Draw => NoTurn,
         MatchEnd.Resigned => Resigned,
         MatchEnd.SearchFailed => SearchFailed,
+        MatchEnd.DrawAgreed => DrawAgreed,
+        MatchEnd.ConnectionLost => ConnectionLost,
         _ => throw new ArgumentOutOfRangeException(nameof(end), end, "A match that did not end has no end to record."),
     };
 }

@@ -31,7 +31,7 @@ public sealed class HistoryEntry
 
     public HistoryOutcome Outcome => Record.End switch
     {
-        GameRecordEnd.Abandoned => HistoryOutcome.Abandoned,
+        GameRecordEnd.Abandoned or GameRecordEnd.ConnectionLost => HistoryOutcome.Abandoned,
         GameRecordEnd.SearchFailed => HistoryOutcome.Failed,
         _ when Record.Winner == "" => HistoryOutcome.Drawn,
         _ => Record.Winner == YourSide.ToString() ? HistoryOutcome.Won : HistoryOutcome.Lost,

@@ -19,6 +19,10 @@ public sealed partial class Game
     private bool keptMatchRead;
     private KeptMatchData? keptMatch;
     private bool continuing;
+    private bool putAside;
+
+    /// <summary>Takes up a kept match with a friend on another machine: its record and its moves; false when it cannot.</summary>
+    public Func<KeptMatchData, IReadOnlyList<Move>, bool>? ResumeNetworkMatch { get; set; }
 
     /// <summary>Whether a match kept at the last close waits to be continued.</summary>
     public bool HasKeptMatch
@@ -59,12 +63,86 @@ public sealed partial class Game
         keptMatches.Keep(new KeptMatchData
         {
             Moves = session.Record.Moves.Select(MoveNotation.Of).ToList(),
-            Opponent = p2 is HumanPlayer ? 1 : 0,
+            Opponent = p2 is HumanPlayer or global::Trichroma.Game.Network.RemotePlayer ? 1 : 0,
             AiLevel = aiP2.difficultyLevel,
             Player1Team = p1.player == Team.WHITE ? 1 : 0,
             BlackBigKingMovedLast = bigKing.Black,
             WhiteBigKingMovedLast = bigKing.White,
+            Network = KeptNetwork(),
         });
+    }
+
+    /// <summary>How to reach the friend again, for a match with one; none otherwise.</summary>
+    private KeptNetworkMatch? KeptNetwork()
+    {
+        if (Network is not { } link || session.Player2 is not global::Trichroma.Game.Network.RemotePlayer)
+        {
+            return null;
+        }
+        return new KeptNetworkMatch
+        {
+            Host = link.IsHost,
+            Code = link.Code,
+            Address = link.IsHost ? null : link.HostAddress?.Address.ToString(),
+            Port = link.IsHost ? link.Port : link.HostAddress?.Port ?? 0,
+            Side = link.LocalSide == Team.WHITE ? 1 : 0,
+        };
+    }
+
+    /// <summary>
+    /// The host stopped waiting for a friend who did not come back and keeps the match for later: it stays
+    /// kept as it stands (to be hosted again with its code) and the board is cleared.
+    /// </summary>
+    public void PutNetworkMatchAside()
+    {
+        if (!session.Running)
+        {
+            return;
+        }
+        KeepRunningMatch();
+        keptMatch = keptMatches.Kept;
+        keptMatchRead = true;
+        Network = null;
+        putAside = true;
+        try
+        {
+            ResetPawnsAndBoard();
+        }
+        finally
+        {
+            putAside = false;
+        }
+    }
+
+    /// <summary>
+    /// Lays the board out afresh around a start of the session made by a match with a friend (the first
+    /// one, a return, an undo accepted): nothing of the last match pending, its moves played again at once.
+    /// </summary>
+    public void ShowRestart(Action start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        CancelPendingTurns();
+        ResetView();
+        preferences.SetInt(CustomPlayerPrefsEnum.LAST_GAME_ENDED, 0);
+        var current = settings.Current;
+        var speed = current.AnimationSpeed;
+        current.AnimationSpeed = AnimationSpeed.Instant;
+        continuing = true;
+        try
+        {
+            start();
+        }
+        finally
+        {
+            continuing = false;
+            current.AnimationSpeed = speed;
+        }
+        board = board.At(session.Position);
+        ShowState(true);
+        if (session.Running)
+        {
+            KeepRunningMatch();
+        }
     }
 
     /// <summary>
@@ -83,6 +161,17 @@ public sealed partial class Game
         var moves = LegalMoves(kept.Moves!);
         if (moves == null)
         {
+            startGame();
+            return false;
+        }
+        if (kept.Network != null)
+        {
+            // The friend's match: taken up again through the link, which starts it when the friend is there.
+            if (ResumeNetworkMatch?.Invoke(kept, moves) == true)
+            {
+                return true;
+            }
+            Log.Error("The kept match with a friend cannot be taken up again; a new match starts instead.");
             startGame();
             return false;
         }
@@ -135,6 +224,10 @@ public sealed partial class Game
     /// <summary>A match that ended or was replaced is no longer kept.</summary>
     private void forgetKeptMatch()
     {
+        if (putAside)
+        {
+            return;
+        }
         keptMatchRead = true;
         keptMatch = null;
         keptMatches.Forget();

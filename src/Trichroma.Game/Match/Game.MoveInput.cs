@@ -16,7 +16,14 @@ public sealed partial class Game
     public static readonly Vector3 MarkerLocalPosition = ViewConstants.MarkerAttachOffset;
 
     /// <summary>A tap on a live piece or a ghost; a ghost stands for its live piece.</summary>
-    public void onPawnClickedHandler(Pawn pawn) => session.TapPiece(pawn.pawnInfo);
+    public void onPawnClickedHandler(Pawn pawn)
+    {
+        // While the friend is asked to take moves back, no move is offered.
+        if (Network is not { UndoPending: true })
+        {
+            session.TapPiece(pawn.pawnInfo);
+        }
+    }
 
     /// <summary>The sound of a tap on a piece, played before the tap acts (an attack's own sounds follow it).</summary>
     private void PlayTapSound(PieceTap tap)
@@ -42,7 +49,13 @@ public sealed partial class Game
     /// A tap on a marker: makes the offered move, or the attack on the chosen target that pushes it to that
     /// base (two targets may share a base they can be pushed to, so the attacked base must match as well).
     /// </summary>
-    public void onHighlightedBaseClicked(string baseName) => session.TapBase(baseName);
+    public void onHighlightedBaseClicked(string baseName)
+    {
+        if (Network is not { UndoPending: true })
+        {
+            session.TapBase(baseName);
+        }
+    }
 
     /// <summary>Puts a free marker on the copy of <paramref name="baseName"/> nearest to <paramref name="pawnPos"/>; none when all are in use.</summary>
     public void createEffect(string baseName, Vector3 pawnPos)
@@ -118,7 +131,7 @@ public sealed partial class Game
             return;
         }
         var context = screenManager?.ShownContext;
-        var state = MatchScreenState.Of(session, screenManager?.ChoosingMatch == true);
+        var state = MatchScreenState.Of(session, screenManager?.ChoosingMatch == true, session.Player2 is global::Trichroma.Game.Network.RemotePlayer ? Network : null);
         if (!force && state.SameAs(shown) && Equals(context, shownContext))
         {
             return;

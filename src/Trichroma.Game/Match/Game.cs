@@ -113,6 +113,9 @@ public sealed partial class Game : Component, IMatchFacts
     /// <summary>The match this view shows.</summary>
     public MatchSession Session => session;
 
+    /// <summary>The link to a friend on another machine while the match is played with one; none otherwise.</summary>
+    public Network.NetworkMatch? Network { get; set; }
+
     /// <summary>What the screen shows of the match now.</summary>
     public MatchScreenState ScreenState => shown ?? MatchScreenState.Of(session);
 
@@ -123,7 +126,7 @@ public sealed partial class Game : Component, IMatchFacts
     public Team Winner => session.Result?.Winner ?? default;
 
     /// <summary>Whether the last finished match ended without a winner: the side to move had no legal turn.</summary>
-    public bool IsDraw => session.Result?.Reason == MatchEnd.Draw;
+    public bool IsDraw => session.Result is { Winner: null, Reason: MatchEnd.Draw or MatchEnd.DrawAgreed or MatchEnd.ConnectionLost };
 
     /// <summary>Whether a match is under way: started and not yet over.</summary>
     public bool MatchRunning => session.Running;
@@ -179,7 +182,10 @@ public sealed partial class Game : Component, IMatchFacts
     public bool UndoEnabled => ScreenState.UndoEnabled;
 
     /// <summary>Whether a hint can be asked for now: a human is to move and no hint is being searched for.</summary>
-    public bool CanShowHint => session.CanShowHint;
+    public bool CanShowHint => session.CanShowHint && !PlayingFriend;
+
+    /// <summary>Whether the match is played with a friend on another machine: no hints then, and undo is asked of the friend.</summary>
+    private bool PlayingFriend => session.Player2 is global::Trichroma.Game.Network.RemotePlayer;
 
     /// <summary>The hint shown in this position; none once a turn is made.</summary>
     public Move? ShownHint => session.Selection?.Hint;
@@ -403,13 +409,40 @@ public sealed partial class Game : Component, IMatchFacts
         !session.Running ? [] : new[] { session.Player1, session.Player2 }.OfType<HumanPlayer>().Select(p => p.player).Order().ToList();
 
     /// <summary>Gives the match up for <paramref name="side"/>: the other side wins, as at any end.</summary>
-    public void Resign(Team side) => session.Resign(side);
+    public void Resign(Team side)
+    {
+        // With a friend only the side at this screen gives up, and the friend is told.
+        if (Network is { } link && PlayingFriend)
+        {
+            if (side == link.LocalSide)
+            {
+                link.Resign();
+            }
+            return;
+        }
+        session.Resign(side);
+    }
 
     /// <summary>Takes back the last two moves (or the human's move the computer is answering); nothing when <see cref="CanUndo"/> is false.</summary>
-    public void Undo() => session.Undo();
+    public void Undo()
+    {
+        // With a friend, both boards take the moves back only when the friend accepts.
+        if (Network is { } link && PlayingFriend)
+        {
+            link.AskUndo();
+            return;
+        }
+        session.Undo();
+    }
 
     /// <summary>Asks for the strongest level's move for the human to move, shown with the markers when found.</summary>
-    public void ShowHint() => session.ShowHint();
+    public void ShowHint()
+    {
+        if (!PlayingFriend)
+        {
+            session.ShowHint();
+        }
+    }
 
     private void OnTurnApplied(Move move, Team mover, bool auto)
     {
@@ -528,7 +561,7 @@ public sealed partial class Game : Component, IMatchFacts
         }
         if (result.Winner is { } winner)
         {
-            sounds.Play(winner == humanP1.player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
+            sounds.Play(winner == (session.Player1 ?? humanP1).player ? SoundManagerClipsEnum.Winner : SoundManagerClipsEnum.Looser, EndSoundDelaySeconds, true);
         }
         else
         {

@@ -34,6 +34,9 @@ public static class MatchLineText
             MatchLineKind.Won => Utils.Replace(texts.getString("winnerTitle"), side),
             MatchLineKind.Draw => Utils.Replace(texts.getString("draw_message"), side),
             MatchLineKind.SearchFailed => texts.getString("search_failed"),
+            MatchLineKind.FriendToMove => Utils.Replace(texts.getString("networkFriendToMove"), line.Detail, side),
+            MatchLineKind.ConnectionLost => Utils.Replace(texts.getString("networkConnectionLost"), line.Detail),
+            MatchLineKind.UndoAsked => Utils.Replace(texts.getString("networkUndoAsked"), line.Detail),
             _ => "",
         };
     }

@@ -34,6 +34,7 @@ public sealed class NetworkMatch : IDisposable
     private readonly float reconnectSeconds;
     private readonly HumanPlayer local = new();
     private readonly RemotePlayer remote;
+    private readonly Action<Action> restartShown;
 
     // The hash of the position after each ply of the match; the first is the starting position's.
     private readonly List<string> hashes = [];
@@ -64,8 +65,14 @@ public sealed class NetworkMatch : IDisposable
     /// <param name="playerName">The name the friend is shown.</param>
     /// <param name="gameVersion">This program's version; a friend with another is refused.</param>
     /// <param name="reconnectSeconds">How long a dropped friend has to come back.</param>
-    public NetworkMatch(MatchSession session, PeerLink link, IMatchClock clock, string playerName, string gameVersion, float reconnectSeconds)
+    /// <param name="restartShown">
+    /// Runs each start of the session this object makes (the first, a return, an undo accepted), so that a
+    /// view can lay its board out afresh around it; none: the start alone.
+    /// </param>
+    public NetworkMatch(MatchSession session, PeerLink link, IMatchClock clock, string playerName, string gameVersion, float reconnectSeconds,
+        Action<Action>? restartShown = null)
     {
+        this.restartShown = restartShown ?? (start => start());
         this.session = session ?? throw new ArgumentNullException(nameof(session));
         this.link = link ?? throw new ArgumentNullException(nameof(link));
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
@@ -114,6 +121,16 @@ public sealed class NetworkMatch : IDisposable
     /// <summary>The friend refused a message of this side's: why, and its detail.</summary>
     public event Action<NetFault, string>? FriendComplained;
 
+    /// <summary>
+    /// A host's friend has not come back within the time: with a listener here the match is not ended but
+    /// waits for the host's choice: <see cref="KeepWaiting"/>, or <see cref="StopWaiting"/> (the view may keep
+    /// the match for later first). Without one the time-out ends the match.
+    /// </summary>
+    public event Action? FriendOverdue;
+
+    /// <summary>Whether the friend's time to come back has run out and the host is to choose.</summary>
+    public bool Overdue { get; private set; }
+
     public PeerState Peer { get; private set; }
 
     public bool IsHost { get; private set; }
@@ -123,6 +140,9 @@ public sealed class NetworkMatch : IDisposable
 
     /// <summary>The friend's name; none before the friend said it.</summary>
     public string? FriendName { get; private set; }
+
+    /// <summary>The host this end joined; none for a host.</summary>
+    public IPEndPoint? HostAddress => hostAddress;
 
     /// <summary>The join code of the match.</summary>
     public string Code => code;
@@ -265,8 +285,32 @@ public sealed class NetworkMatch : IDisposable
     /// <summary>Gives the match up for this side; the friend is told (as it is when the session's own resign is used).</summary>
     public void Resign() => session.Resign(LocalSide);
 
+    /// <summary>After <see cref="FriendOverdue"/>: waits for the friend as long again.</summary>
+    public void KeepWaiting()
+    {
+        if (!Overdue || EndReason != null)
+        {
+            return;
+        }
+        Overdue = false;
+        RetryLater();
+    }
+
+    /// <summary>After <see cref="FriendOverdue"/>: waits no longer; the link ends and the match with it, without a winner.</summary>
+    public void StopWaiting()
+    {
+        Overdue = false;
+        EndForGood(NetFault.TimedOut, "the friend did not come back", tellPeer: false);
+    }
+
     /// <summary>Closes the link, telling the friend; the match is left as it stands.</summary>
     public void Leave() => EndForGood(NetFault.None, "left", tellPeer: true);
+
+    /// <summary>
+    /// Closes the link, telling the friend, and leaves the session's match running as it stands, to be
+    /// hosted again later with the same code (kept by the view); the friend sees a dropped connection.
+    /// </summary>
+    public void PutAside() => EndForGood(NetFault.None, "kept for later", tellPeer: true, endMatch: false);
 
     public void Dispose()
     {
@@ -314,7 +358,7 @@ public sealed class NetworkMatch : IDisposable
             start = session.Position;
             if (kept.Count > 0)
             {
-                Restore(() => session.Start(local, remote, start, kept));
+                Restore(() => session.Start(local, remote, start, kept, sameMatch: true));
             }
             RecomputeHashes();
         }
@@ -404,8 +448,9 @@ public sealed class NetworkMatch : IDisposable
         }
         local.player = GamePosition.Opponent(setup.HostSide);
         remote.player = setup.HostSide;
+        bool again = start != null;
         start = startPosition.WithWatch(session.Position.Watch);
-        Restore(() => session.Start(local, remote, start, replay.Moves));
+        Restore(() => session.Start(local, remote, start, replay.Moves, sameMatch: again));
         RecomputeHashes();
         ForgetQuestions();
         link.Send(new ReadyMessage(MovesMade, hashes[^1]));
@@ -559,6 +604,13 @@ public sealed class NetworkMatch : IDisposable
             dropTimer = null;
             if (Peer is PeerState.Lost or PeerState.Waiting)
             {
+                if (IsHost && FriendOverdue != null)
+                {
+                    Overdue = true;
+                    FriendOverdue.Invoke();
+                    RaiseChanged();
+                    return;
+                }
                 EndForGood(NetFault.TimedOut, "the friend did not come back", tellPeer: false);
             }
         });
@@ -581,13 +633,14 @@ public sealed class NetworkMatch : IDisposable
 
     private void Connect()
     {
+        Overdue = false;
         Cancel(ref dropTimer);
         Cancel(ref retryTimer);
         Peer = PeerState.Connected;
         RaiseChanged();
     }
 
-    private void EndForGood(NetFault reason, string detail, bool tellPeer)
+    private void EndForGood(NetFault reason, string detail, bool tellPeer, bool endMatch = true)
     {
         if (EndReason != null)
         {
@@ -611,6 +664,12 @@ public sealed class NetworkMatch : IDisposable
         EndReason = reason;
         Peer = PeerState.None;
         ForgetQuestions();
+        Overdue = false;
+        if (!endMatch)
+        {
+            RaiseChanged();
+            return;
+        }
         session.EndWithoutWinner(MatchEnd.ConnectionLost);
         Ended?.Invoke(reason, detail);
         RaiseChanged();
@@ -634,7 +693,7 @@ public sealed class NetworkMatch : IDisposable
     private void TakeBackTo(int keep)
     {
         var moves = session.Record.Moves.Take(keep).ToList();
-        Restore(() => session.Start(local, remote, start, moves));
+        Restore(() => session.Start(local, remote, start, moves, sameMatch: true));
         RecomputeHashes();
     }
 
@@ -643,7 +702,7 @@ public sealed class NetworkMatch : IDisposable
         restoring = true;
         try
         {
-            restart();
+            restartShown(restart);
         }
         finally
         {

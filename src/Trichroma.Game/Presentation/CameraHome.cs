@@ -57,7 +57,7 @@ public sealed class CameraHome : Component
 
     private void OnKey(Key key)
     {
-        if (key == Key.Home && IsActive)
+        if (key == Key.Home && IsActive && World.Input.TextFocus == null)
         {
             GoHome();
         }

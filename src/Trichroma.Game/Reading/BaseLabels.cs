@@ -55,7 +55,7 @@ public sealed class BaseLabels : Component
     protected override void Update()
     {
         // Only while its board is shown: L on another screen (the tutorial's board) is not this board's setting.
-        if (World.Input.WasKeyPressed(Key.L) && bases.Length > 0 && bases[0].ActiveInHierarchy)
+        if (World.Input.WasKeyPressed(Key.L) && World.Input.TextFocus == null && bases.Length > 0 && bases[0].ActiveInHierarchy)
         {
             Visible = !Visible;
         }

@@ -98,7 +98,14 @@ public static class MatchSceneBuilder
             ui.Header.sides = () => game.Player1 is { } first && (game.MatchRunning || game.MatchOver)
                 ? (game.Player2 is Session.AIPlayer computer ? (true, computer.difficultyLevel, first.player) : (false, 0, first.player))
                 : null;
+            ui.Header.network = () => game.ScreenState.Network;
             controller.AddComponent(ui.Header);
+        }
+        if (ui.Network != null)
+        {
+            ui.Network.game = game;
+            game.ResumeNetworkMatch = ui.Network.Resume;
+            controller.AddComponent(ui.Network);
         }
         if (ui.MoveEntry != null)
         {

@@ -15,4 +15,13 @@ public enum MatchLineKind
     Won = 8,
     Draw = 9,
     SearchFailed = 10,
+
+    /// <summary>A friend on another machine is to move.</summary>
+    FriendToMove = 11,
+
+    /// <summary>The connection to the friend dropped; the match waits for the friend.</summary>
+    ConnectionLost = 12,
+
+    /// <summary>This side asked the friend to take moves back and waits for the answer.</summary>
+    UndoAsked = 13,
 }

@@ -1,4 +1,5 @@
 using Trichroma.Game.Model;
+using Trichroma.Game.Network;
 
 namespace Trichroma.Game.Session;
 
@@ -11,8 +12,9 @@ namespace Trichroma.Game.Session;
 public sealed class MatchScreenState
 {
     private MatchScreenState(MatchLine line, PawnInfo? selected, IReadOnlyList<MatchMarker> markers, IReadOnlyList<PawnInfo> targets,
-        IReadOnlyList<PawnInfo> threateningHeirs, PawnInfo? protector, string? pushTarget, bool undoEnabled, bool hintEnabled)
+        IReadOnlyList<PawnInfo> threateningHeirs, PawnInfo? protector, string? pushTarget, bool undoEnabled, bool hintEnabled, NetworkSides? network)
     {
+        Network = network;
         Line = line;
         Selected = selected;
         Markers = markers;
@@ -47,12 +49,20 @@ public sealed class MatchScreenState
 
     public bool HintEnabled { get; }
 
-    /// <summary>The screen's state for <paramref name="session"/>; with <paramref name="choosingMatch"/> (a new match's popup is open) the line is empty.</summary>
-    public static MatchScreenState Of(MatchSession session, bool choosingMatch = false)
+    /// <summary>For a match with a friend on another machine: the sides, the link and which of its buttons act; none otherwise.</summary>
+    public NetworkSides? Network { get; }
+
+    /// <summary>
+    /// The screen's state for <paramref name="session"/>; with <paramref name="choosingMatch"/> (a new match's popup
+    /// is open) the line is empty. With <paramref name="network"/>, the match is played with a friend through it:
+    /// undo is asked of the friend, and the line says when the friend is to move or the connection is lost.
+    /// </summary>
+    public static MatchScreenState Of(MatchSession session, bool choosingMatch = false, NetworkMatch? network = null)
     {
         ArgumentNullException.ThrowIfNull(session);
         var position = session.Position;
-        var selection = session.Running && session.CurrentPlayerIsHuman ? session.Selection : null;
+        // While the friend is asked to take moves back, no move is offered.
+        var selection = session.Running && session.CurrentPlayerIsHuman && network is not { UndoPending: true } ? session.Selection : null;
         var markers = new List<MatchMarker>();
         var targets = new List<PawnInfo>();
         if (selection != null)
@@ -78,16 +88,42 @@ public sealed class MatchScreenState
                 }
             }
         }
+        var sides = network == null ? null : new NetworkSides(network.LocalSide, network.FriendName ?? "", network.Peer,
+            DrawOfferShown: session.Running, DrawOfferEnabled: network.CanOfferDraw);
         return new MatchScreenState(
-            choosingMatch ? MatchLine.Empty : LineOf(session, selection),
+            choosingMatch ? MatchLine.Empty : network != null && NetworkLine(session, network) is { } linkLine ? linkLine : LineOf(session, selection),
             selection is { Moves.Count: > 0 } ? selection.Piece : null,
             markers,
             targets,
             [.. session.ThreateningHeirs],
             selection?.Protector,
             selection?.PushTarget,
-            session.CanUndo,
-            session.CanShowHint);
+            network != null ? network.CanAskUndo : session.CanUndo,
+            network == null && session.CanShowHint,
+            sides);
+    }
+
+    /// <summary>What the line says of the link instead of the board: the connection lost, an undo asked, the friend to move.</summary>
+    private static MatchLine? NetworkLine(MatchSession session, NetworkMatch network)
+    {
+        if (!session.Running)
+        {
+            return null;
+        }
+        string friend = network.FriendName ?? "";
+        if (network.Peer == PeerState.Lost)
+        {
+            return new MatchLine(MatchLineKind.ConnectionLost, network.LocalSide, Detail: friend);
+        }
+        if (network.UndoPending)
+        {
+            return new MatchLine(MatchLineKind.UndoAsked, network.LocalSide, Detail: friend);
+        }
+        if (session.Position.ToMove != network.LocalSide)
+        {
+            return new MatchLine(MatchLineKind.FriendToMove, session.Position.ToMove, Detail: friend);
+        }
+        return null;
     }
 
     /// <summary>Whether <paramref name="other"/> shows exactly the same.</summary>
@@ -99,6 +135,7 @@ public sealed class MatchScreenState
         && PushTarget == other.PushTarget
         && UndoEnabled == other.UndoEnabled
         && HintEnabled == other.HintEnabled
+        && Network == other.Network
         && Markers.SequenceEqual(other.Markers)
         && Targets.SequenceEqual(other.Targets)
         && ThreateningHeirs.SequenceEqual(other.ThreateningHeirs);

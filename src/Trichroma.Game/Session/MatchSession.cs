@@ -175,9 +175,11 @@ public sealed class MatchSession
     /// Starts a new match between the two players (their sides set), from the starting position, or from
     /// <paramref name="from"/>; anything pending from an earlier match is called off first. The moves of
     /// <paramref name="replay"/> are then played at once, as in a kept match continued, before the side to
-    /// move is asked.
+    /// move is asked. With <paramref name="sameMatch"/> the match under way is only laid out again (moves taken
+    /// back by both players' agreement, or set up again after a lost connection), not abandoned.
     /// </summary>
-    public void Start(TurnAgent first, TurnAgent second, GamePosition? from = null, IEnumerable<Move>? replay = null, BigKingRecord? bigKing = null)
+    public void Start(TurnAgent first, TurnAgent second, GamePosition? from = null, IEnumerable<Move>? replay = null, BigKingRecord? bigKing = null,
+        bool sameMatch = false)
     {
         ArgumentNullException.ThrowIfNull(first);
         ArgumentNullException.ThrowIfNull(second);
@@ -185,7 +187,7 @@ public sealed class MatchSession
         {
             throw new ArgumentException("The two players play the same side.", nameof(second));
         }
-        if (Running)
+        if (Running && !sameMatch)
         {
             MatchAbandoned?.Invoke();
         }

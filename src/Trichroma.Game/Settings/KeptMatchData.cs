@@ -21,4 +21,7 @@ public sealed class KeptMatchData
     public bool BlackBigKingMovedLast { get; set; }
 
     public bool WhiteBigKingMovedLast { get; set; }
+
+    /// <summary>For a match with a friend on another machine, how to reach it again; none for a match at this screen.</summary>
+    public KeptNetworkMatch? Network { get; set; }
 }

@@ -111,6 +111,15 @@ public sealed class KeptMatchStore
         Check(faults, "Opponent", match.Opponent, 1);
         Check(faults, "AiLevel", match.AiLevel, Model.ComputerLevels.Highest);
         Check(faults, "Player1Team", match.Player1Team, 1);
+        if (match.Network is { } network)
+        {
+            Check(faults, "Network.Side", network.Side, 1);
+            Check(faults, "Network.Port", network.Port - 1, 65534);
+            if (!Network.NetworkProtocol.IsCode(network.Code))
+            {
+                faults.Append(faults.Length == 0 ? "" : ", ").Append("Network.Code is not a join code");
+            }
+        }
         return faults.Length == 0 ? null : faults.ToString();
     }
 

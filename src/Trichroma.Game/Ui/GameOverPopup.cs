@@ -89,13 +89,16 @@ public sealed class GameOverPopup : Popup
         Place(whitePawn, draw || winner == Team.WHITE, draw ? DrawSpread : 0f);
         if (title != null)
         {
-            title.Text = draw
+            title.Text = match?.EndReason == Session.MatchEnd.ConnectionLost ? texts.getString("matchStoppedTitle")
+                : draw
                 ? texts.getString("drawTitle")
                 : Utils.Replace(texts.getString("winnerTitle"), texts.getString(winner != Team.BLACK ? "white" : "black"));
         }
         if (reason != null)
         {
-            reason.Text = ReasonText(match?.EndReason ?? Session.MatchEnd.None, winner);
+            reason.Text = match is { EndReason: Session.MatchEnd.ConnectionLost, Network.EndReason: { } fault }
+                ? texts.getString("netFault_" + fault)
+                : ReasonText(match?.EndReason ?? Session.MatchEnd.None, winner);
         }
         aside = false;
         refreshViewBoardLabel();
@@ -118,6 +121,7 @@ public sealed class GameOverPopup : Popup
         {
             Session.MatchEnd.Captured => LanguageManager.Instance.getString("end_captured_" + loser),
             Session.MatchEnd.Trapped => LanguageManager.Instance.getString("end_trapped_" + loser),
+            Session.MatchEnd.DrawAgreed => LanguageManager.Instance.getString("end_drawAgreed"),
             Session.MatchEnd.Resigned => LanguageManager.Instance.getString("end_resigned_" + loser),
             _ => "",
         };

@@ -26,7 +26,11 @@ public sealed class MatchHeader : Component
     /// </summary>
     public Func<(bool Computer, int Level, Team Team)?> sides = () => null;
 
+    /// <summary>The sides of a match with a friend on another machine; none for a match at this screen.</summary>
+    public Func<Session.NetworkSides?> network = () => null;
+
     private (bool Computer, int Level, Team Team)? shown;
+    private (Team Side, string Friend)? shownFriend;
 
     /// <summary>The header's text for those sides.</summary>
     public static string Text(bool computer, int level, Team team)
@@ -41,13 +45,23 @@ public sealed class MatchHeader : Component
             texts.getString(team == Team.BLACK ? "black" : "white"), texts.getString(DropDownLogic.KeyOf(chosen)));
     }
 
+    /// <summary>The header's text for a match with a friend: "You (White) vs Anna".</summary>
+    public static string Text(Team side, string friend)
+    {
+        var texts = LanguageManager.Instance;
+        return Utils.Replace(texts.getString("matchHeaderNetwork"), texts.getString(side == Team.BLACK ? "black" : "white"), friend);
+    }
+
     protected override void LateUpdate()
     {
         var now = sides();
-        if (now != shown && label != null)
+        var friend = now != null && network() is { } link ? (link.LocalSide, link.FriendName) : ((Team, string)?)null;
+        if ((now != shown || friend != shownFriend) && label != null)
         {
-            label.Text = now is var (computer, level, team) ? Text(computer, level, team) : "";
+            label.Text = friend is var (side, name) ? Text(side, name)
+                : now is var (computer, level, team) ? Text(computer, level, team) : "";
             shown = now;
+            shownFriend = friend;
         }
         if (panel == null)
         {

@@ -11,5 +11,6 @@ public sealed partial class PopupManager
         GAME_OVER = 4,
         GAMES = 5,
         RESIGN = 6,
+        NETWORK = 7,
     }
 }

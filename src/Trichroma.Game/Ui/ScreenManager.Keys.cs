@@ -72,6 +72,7 @@ public sealed partial class ScreenManager
                 PopupType.OPPONENT_CHOICE => Tags.CLOSE,
                 PopupType.SETTINGS => Tags.CLOSE,
                 PopupType.ALERT => Tags.CANCEL,
+                PopupType.NETWORK => Tags.CLOSE,
                 PopupType.GAMES => Tags.CLOSE,
                 PopupType.RESIGN => Tags.CANCEL,
                 _ => null,
@@ -106,6 +107,7 @@ public sealed partial class ScreenManager
             PopupType.NEW_GAME => Tags.NEW,
             PopupType.GAME_OVER => Tags.CANCEL,
             PopupType.ALERT => Tags.OK,
+            PopupType.NETWORK => Tags.PLAY,
             PopupType.GAMES => Tags.OPEN,
             _ => null,
         };

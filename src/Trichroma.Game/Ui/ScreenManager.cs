@@ -69,6 +69,9 @@ public sealed partial class ScreenManager : Component, IGameScreen
     /// <summary>The match controller; the single one when not set.</summary>
     public Match.Game? game;
 
+    /// <summary>Play with a friend on another machine; none: the opponent choice offers no such match.</summary>
+    public NetworkPlay? network;
+
     private bool cameraAuto = true;
     private Screen currentScreen = Screen.Menu;
     private Screen lastScreenBeforeTutorialShown = Screen.Menu;
@@ -392,6 +395,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
     private void onHomeClicked()
     {
         ClickSound();
+        // The friend's match stays kept and waits; the friend sees the link drop.
         changeScreen(Screen.Menu);
     }
 
@@ -414,6 +418,9 @@ public sealed partial class ScreenManager : Component, IGameScreen
         }
     }
 
+    /// <summary>Opens the opponent choice again (the network popup's way back).</summary>
+    public void OfferOpponentChoice() => Popups.Open(PopupType.OPPONENT_CHOICE, onOpponentChoicePopupClosed);
+
     private void onOpponentChoicePopupClosed(Tags choice, Popup popup)
     {
         Popups.Close(popup);
@@ -422,8 +429,13 @@ public sealed partial class ScreenManager : Component, IGameScreen
             ClickSound();
             changeScreen(Screen.Menu);
         }
+        else if (choice == Tags.PLAY && popup is OpponentChoicePopup { NetworkChosen: true } && network != null)
+        {
+            network.Open();
+        }
         else if (choice == Tags.PLAY)
         {
+            network?.Leave();
             Controller?.startGame();
         }
     }
@@ -448,6 +460,13 @@ public sealed partial class ScreenManager : Component, IGameScreen
         {
             ReviewFinishedMatch();
         }
+        else if (choice == Tags.CANCEL && network != null && match?.Network != null)
+        {
+            // A rematch with the friend is a new match to host or join.
+            showGameScreenUISequence(() => Logger.Log("Game UI is visible again."));
+            network.Leave();
+            network.Open();
+        }
         else if (choice == Tags.CANCEL)
         {
             match?.ShowAd();
@@ -456,6 +475,7 @@ public sealed partial class ScreenManager : Component, IGameScreen
         }
         else if (choice == Tags.OK)
         {
+            network?.Leave();
             match?.ShowAd();
             match?.ResetPawnsAndBoard();
             ClickSound();

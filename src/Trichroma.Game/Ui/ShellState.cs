@@ -17,6 +17,7 @@ public static class ShellState
             + " match=" + match
             + " toMove=" + toMove
             + " tutorialPage=" + (screens?.Tutorial?.ShownPage is { } page ? page.ToString(CultureInfo.InvariantCulture) : "none")
+            + " peer=" + (game?.Network?.Peer.ToString().ToLowerInvariant() ?? "none")
             + (review == null ? "" : " reviewPly=" + review.Ply.ToString(CultureInfo.InvariantCulture) + "/" + review.Rows.Count.ToString(CultureInfo.InvariantCulture)
                 + " judged=" + review.Bars.Count.ToString(CultureInfo.InvariantCulture)
                 + " label=" + (review.Label?.ToString() ?? "none")

@@ -36,7 +36,7 @@ public sealed class GameRecordJsonTests
         { "[1,2]", "not a game record" },
         { "null", "not a game record: null" },
         { Good.Replace("\"player1\"", "\"colour\"", StringComparison.Ordinal), "not a game record" },
-        { Good.Replace("\"abandoned\"", "\"won\"", StringComparison.Ordinal), "\"end\" must be one of captured, trapped, noTurn, resigned, searchFailed, abandoned, plyLimit, not \"won\"" },
+        { Good.Replace("\"abandoned\"", "\"won\"", StringComparison.Ordinal), "\"end\" must be one of captured, trapped, noTurn, resigned, searchFailed, abandoned, plyLimit, drawAgreed, connectionLost, not \"won\"" },
         { Good.Replace("\"end\":\"abandoned\"", "\"end\":\"captured\"", StringComparison.Ordinal), "a game that ended captured has a winner" },
         { Good.Replace("\"winner\":\"\"", "\"winner\":\"BLACK\"", StringComparison.Ordinal), "a game that ended abandoned has no winner, not BLACK" },
         { Good.Replace("\"winner\":\"\"", "\"winner\":\"black\"", StringComparison.Ordinal), "\"winner\" must be BLACK, WHITE or \"\", not \"black\"" },

@@ -85,7 +85,7 @@ public sealed class GameRecordTextTests
         { "black: HUMAN", "black: HUMAN\ncolour: red\nblack: EASY", ["line 4: unknown header \"colour\" (known: date, black, white, player1, winner, end, start)", "line 5: \"black\" is given twice (also on line 3)"] },
         { "white: EXPERT", "white EXPERT", ["line 4: a header line is written as \"key: value\", not \"white EXPERT\""] },
         { "white: EXPERT\n", "", ["the header has no \"white\""] },
-        { "end: abandoned", "end: won", ["\"end\" must be one of captured, trapped, noTurn, resigned, searchFailed, abandoned, plyLimit, not \"won\""] },
+        { "end: abandoned", "end: won", ["\"end\" must be one of captured, trapped, noTurn, resigned, searchFailed, abandoned, plyLimit, drawAgreed, connectionLost, not \"won\""] },
         { "1. BLACK", "3. BLACK", ["line 9: move 1 must be numbered \"1.\", not \"3.\""] },
         { "1. BLACK", "1. RED", ["line 9: a move is written as \"1. BLACK Eb5-Ec4\", not \"1. RED {0}\""] },
         { "2. WHITE", "2. BLACK", ["line 10: move 2 is WHITE's, not BLACK's"] },

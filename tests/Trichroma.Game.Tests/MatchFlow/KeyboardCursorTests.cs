@@ -83,6 +83,6 @@ public sealed class KeyboardCursorTests : IDisposable
         Press(Key.Escape);
         Assert.Null(Cursor.At);
         match.Step(1.0);
-        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
     }
 }

@@ -381,16 +381,16 @@ public sealed class MatchLoopTests
         Press(match, Engine.Input.Key.N);
 
         // N asks first: the match stands until the new game is confirmed and the opponent chosen.
-        Assert.Equal("state screen=Game popups=NEW_GAME match=playing toMove=WHITE tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=NEW_GAME match=playing toMove=WHITE tutorialPage=none peer=none", match.State);
         Assert.NotEqual(start, MatchWorld.Position(match.Board));
         Press(match, Engine.Input.Key.Enter);
-        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=playing toMove=WHITE tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=playing toMove=WHITE tutorialPage=none peer=none", match.State);
         Press(match, Engine.Input.Key.Enter);
 
         Assert.Equal(start, MatchWorld.Position(match.Board));
         Assert.True(match.Game.MatchRunning);
         Assert.Empty(match.Recorded);
-        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public sealed class TypedMoveTests
         ScreenFlowTests.Press(match, Key.Escape);
         Assert.False(match.Ui("moveEntry").ActiveSelf);
         match.Step(1.0);
-        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
     }
 
     [Fact]

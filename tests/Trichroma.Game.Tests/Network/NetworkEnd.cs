@@ -12,11 +12,11 @@ internal sealed class NetworkEnd : IDisposable
 {
     public const string GameVersion = "test-1";
 
-    public NetworkEnd(ManualClock clock, string name, float reconnectSeconds = 60f)
+    public NetworkEnd(ManualClock clock, string name, float reconnectSeconds = 60f, string gameVersion = GameVersion)
     {
         Session = new MatchSession(() => GamePosition.StartingPosition(), clock, pace: () => 0f);
         Link = new PeerLink();
-        Match = new NetworkMatch(Session, Link, clock, name, GameVersion, reconnectSeconds);
+        Match = new NetworkMatch(Session, Link, clock, name, gameVersion, reconnectSeconds);
         Match.Ended += (fault, _) => Ends.Add(fault);
         Match.Refused += refused => Refusals.Add(refused.Reason);
         Match.JoinRefused += (reason, joiner) => TurnedAway.Add((reason, joiner));

@@ -74,7 +74,7 @@ public sealed class ReviewFlowTests
 
         ScreenFlowTests.Press(match, Key.Escape);
         match.Step(Settled);
-        Assert.Equal("state screen=Game popups=GAME_OVER match=over toMove=none tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=GAME_OVER match=over toMove=none tutorialPage=none peer=none", match.State);
         Assert.False(Review(match).IsOpen);
         Assert.Equal(Position(match.Game.Session.Position), MatchWorld.Position(match.Board));
         Assert.Empty(match.Errors);
@@ -123,7 +123,7 @@ public sealed class ReviewFlowTests
         ScreenFlowTests.Click(match, "menuGamesButtonRectTrans");
         match.Step(1);
         var list = (GamesPopup)match.Popups.Get(PopupType.GAMES)!;
-        Assert.Equal("state screen=Menu popups=GAMES match=none toMove=none tutorialPage=none", match.State);
+        Assert.Equal("state screen=Menu popups=GAMES match=none toMove=none tutorialPage=none peer=none", match.State);
         Assert.Equal(8, list.Entries[0].Moves);
         Assert.Contains("Two players · Black · Lost · 8 moves", list.rowLabels[0]!.Text);
         Assert.False(list.emptyLabel!.Owner.ActiveSelf);
@@ -134,7 +134,7 @@ public sealed class ReviewFlowTests
         ScreenFlowTests.Click(match, "reviewBackButton");
         match.Step(Settled);
 
-        Assert.Equal("state screen=Menu popups=GAMES match=none toMove=none tutorialPage=none", match.State);
+        Assert.Equal("state screen=Menu popups=GAMES match=none toMove=none tutorialPage=none peer=none", match.State);
         Assert.Equal(45f, match.Camera.FieldOfView, 3);
         Assert.Empty(match.Errors);
     }
@@ -243,7 +243,7 @@ public sealed class ReviewFlowTests
         ScreenFlowTests.Press(match, Key.Escape);
         match.Step(1);
 
-        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
     }
 
     [Fact]

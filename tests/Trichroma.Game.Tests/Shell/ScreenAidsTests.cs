@@ -74,18 +74,18 @@ public sealed class ScreenAidsTests
     {
         using var match = new MatchWorld(opponent: 1, screensOwnCamera: true);
         match.Step(Settled);
-        string state = "state screen=Menu popups=none match=none toMove=none tutorialPage=none";
+        string state = "state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none";
         if (screen == "tutorial")
         {
             Click(match, "menuHelpButtonRectTrans");
             match.Step(0.5);
-            state = "state screen=Tutorial popups=none match=none toMove=none tutorialPage=1";
+            state = "state screen=Tutorial popups=none match=none toMove=none tutorialPage=1 peer=none";
         }
         else if (screen == "game")
         {
             StartMatch(match);
             match.Step(1.0);
-            state = "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none";
+            state = "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none";
         }
         var help = match.Ui("controlsHelp");
 

@@ -13,19 +13,19 @@ public sealed class ScreenFlowTests
     public static TheoryData<string, string, bool, float> Transitions() => new()
     {
         // flow, state afterwards, camera orbits by itself, field of view afterwards
-        { "start", "state screen=Menu popups=none match=none toMove=none tutorialPage=none", true, 45f },
-        { "menu play", "state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none", false, 20f },
-        { "menu help", "state screen=Tutorial popups=none match=none toMove=none tutorialPage=1", true, 45f },
-        { "menu settings", "state screen=Menu popups=SETTINGS match=none toMove=none tutorialPage=none", true, 45f },
-        { "game home", "state screen=Menu popups=none match=playing toMove=BLACK tutorialPage=none", true, 45f },
-        { "game help", "state screen=Tutorial popups=none match=playing toMove=BLACK tutorialPage=1", true, 45f },
-        { "game settings", "state screen=Game popups=SETTINGS match=playing toMove=BLACK tutorialPage=none", false, 20f },
-        { "game over", "state screen=Game popups=GAME_OVER match=over toMove=none tutorialPage=none", false, 20f },
-        { "game over rematch", "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", false, 20f },
-        { "game over return", "state screen=Menu popups=none match=none toMove=none tutorialPage=none", true, 45f },
-        { "opponent choice close", "state screen=Menu popups=none match=none toMove=none tutorialPage=none", true, 45f },
-        { "tutorial home from the game", "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", false, 20f },
-        { "tutorial home from the menu", "state screen=Menu popups=none match=none toMove=none tutorialPage=none", true, 45f },
+        { "start", "state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none", true, 45f },
+        { "menu play", "state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none peer=none", false, 20f },
+        { "menu help", "state screen=Tutorial popups=none match=none toMove=none tutorialPage=1 peer=none", true, 45f },
+        { "menu settings", "state screen=Menu popups=SETTINGS match=none toMove=none tutorialPage=none peer=none", true, 45f },
+        { "game home", "state screen=Menu popups=none match=playing toMove=BLACK tutorialPage=none peer=none", true, 45f },
+        { "game help", "state screen=Tutorial popups=none match=playing toMove=BLACK tutorialPage=1 peer=none", true, 45f },
+        { "game settings", "state screen=Game popups=SETTINGS match=playing toMove=BLACK tutorialPage=none peer=none", false, 20f },
+        { "game over", "state screen=Game popups=GAME_OVER match=over toMove=none tutorialPage=none peer=none", false, 20f },
+        { "game over rematch", "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", false, 20f },
+        { "game over return", "state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none", true, 45f },
+        { "opponent choice close", "state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none", true, 45f },
+        { "tutorial home from the game", "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", false, 20f },
+        { "tutorial home from the menu", "state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none", true, 45f },
     };
 
     [Theory]
@@ -117,7 +117,7 @@ public sealed class ScreenFlowTests
         }
         match.Step(Settled);
 
-        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
         Assert.Equal(position, MatchWorld.Position(match.Board));
         Assert.False(match.Screen.CameraAuto);
         Assert.Equal((28f, 16f, 20f), (orbit.AutoPitch, orbit.AutoDistance, match.Camera.FieldOfView));
@@ -138,7 +138,7 @@ public sealed class ScreenFlowTests
         match.Step(3.1);
         Assert.Equal(-10f, logo.AnchoredPosition.Y, 3);
         Assert.Equal(20f - match.Screen.gameHomeButton.Width, match.Screen.gameHomeButton.AnchoredPosition.X, 3);
-        Assert.Equal("state screen=Menu popups=none match=none toMove=none tutorialPage=none", match.State);
+        Assert.Equal("state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none", match.State);
     }
 
     public static TheoryData<string> NotNew() => ["NEW_GAME.CONTINUE", "escape"];
@@ -158,10 +158,10 @@ public sealed class ScreenFlowTests
 
         Click(match, "gameHomeButton");
         match.Step(Settled);
-        Assert.Equal("state screen=Menu popups=none match=playing toMove=WHITE tutorialPage=none", match.State);
+        Assert.Equal("state screen=Menu popups=none match=playing toMove=WHITE tutorialPage=none peer=none", match.State);
         Click(match, "menuPlayButtonRectTrans");
         match.Step(Settled);
-        Assert.Equal("state screen=Game popups=NEW_GAME match=playing toMove=WHITE tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=NEW_GAME match=playing toMove=WHITE tutorialPage=none peer=none", match.State);
 
         if (answer == "escape")
         {
@@ -173,7 +173,7 @@ public sealed class ScreenFlowTests
         }
         match.Step(1.0);
 
-        Assert.Equal("state screen=Game popups=none match=playing toMove=WHITE tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=WHITE tutorialPage=none peer=none", match.State);
         Assert.Equal(position, MatchWorld.Position(match.Board));
         Assert.Single(match.Recorded);
     }
@@ -190,11 +190,11 @@ public sealed class ScreenFlowTests
         match.Step(Settled);
 
         Click(match, "NEW_GAME.NEW");
-        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=playing toMove=BLACK tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
         Click(match, "OPPONENT_CHOICE.humanChoiceButton");
         Assert.Equal(1, match.Prefs.GetInt(CustomPlayerPrefsEnum.OPPONENT));
         Click(match, "OPPONENT_CHOICE.PLAY");
-        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
         Assert.Empty(match.Recorded);
     }
 
@@ -208,7 +208,7 @@ public sealed class ScreenFlowTests
         Click(match, "menuPlayButtonRectTrans");
         match.Step(Settled);
 
-        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none peer=none", match.State);
         Assert.Single(match.Popups.OpenPopups);
         Assert.Equal(20f, match.Camera.FieldOfView, 3);
     }
@@ -219,7 +219,7 @@ public sealed class ScreenFlowTests
         using var match = new MatchWorld(prepare: _ => { });
         match.Step(Settled);
 
-        Assert.Equal("state screen=Menu popups=none match=none toMove=none tutorialPage=none", match.State);
+        Assert.Equal("state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none", match.State);
         Assert.Equal("""{"locale":"en_US","userLevel":-1,"sounds":1,"music":1,"aiLevel":0,"opponent":0,"lastGamePawns":null,"lastGameEnded":1,"player1Team":0}""",
             File.ReadAllText(match.Prefs.PreferencesFilePath));
     }
@@ -227,13 +227,13 @@ public sealed class ScreenFlowTests
     public static TheoryData<string, Key, string> Keys() => new()
     {
         // popup shown, key, state afterwards
-        { "OPPONENT_CHOICE", Key.Escape, "state screen=Menu popups=none match=none toMove=none tutorialPage=none" },
-        { "OPPONENT_CHOICE", Key.Enter, "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none" },
-        { "SETTINGS", Key.Escape, "state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none" },
-        { "SETTINGS", Key.Enter, "state screen=Game popups=OPPONENT_CHOICE,SETTINGS match=none toMove=none tutorialPage=none" },
-        { "none", Key.Escape, "state screen=Menu popups=none match=playing toMove=BLACK tutorialPage=none" },
-        { "none", Key.N, "state screen=Game popups=NEW_GAME match=playing toMove=BLACK tutorialPage=none" },
-        { "none", Key.Enter, "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none" },
+        { "OPPONENT_CHOICE", Key.Escape, "state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none" },
+        { "OPPONENT_CHOICE", Key.Enter, "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none" },
+        { "SETTINGS", Key.Escape, "state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none peer=none" },
+        { "SETTINGS", Key.Enter, "state screen=Game popups=OPPONENT_CHOICE,SETTINGS match=none toMove=none tutorialPage=none peer=none" },
+        { "none", Key.Escape, "state screen=Menu popups=none match=playing toMove=BLACK tutorialPage=none peer=none" },
+        { "none", Key.N, "state screen=Game popups=NEW_GAME match=playing toMove=BLACK tutorialPage=none peer=none" },
+        { "none", Key.Enter, "state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none" },
     };
 
     [Theory]

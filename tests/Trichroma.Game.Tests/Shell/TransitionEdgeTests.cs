@@ -53,14 +53,14 @@ public sealed class TransitionEdgeTests
         medium.Click();
         Assert.Equal(0, match.Prefs.GetInt(CustomPlayerPrefsEnum.AI_LEVEL));
         string screen = closer == "play" ? "Game popups=OPPONENT_CHOICE" : "Menu popups=none";
-        Assert.Equal("state screen=" + screen + " match=none toMove=none tutorialPage=none", match.State);
+        Assert.Equal("state screen=" + screen + " match=none toMove=none tutorialPage=none peer=none", match.State);
     }
 
     public static TheoryData<string, double, string> PressesDuringTheWayToTheGame()
     {
         var table = new TheoryData<string, double, string>();
-        const string game = "state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none";
-        const string menu = "state screen=Menu popups=none match=none toMove=none tutorialPage=none";
+        const string game = "state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none peer=none";
+        const string menu = "state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none";
         foreach (double at in new[] { 0.3, 1.2, 2.2 })
         {
             // Keys whose buttons are not shown yet do nothing: the way to the game goes on.
@@ -115,7 +115,7 @@ public sealed class TransitionEdgeTests
 
         TapAt(match, match.Screen.menuPlayButtonRectTrans.Owner);
         match.Step(Settled);
-        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none peer=none", match.State);
         Assert.Single(match.Popups.OpenPopups);
         AssertConsistent(match);
     }
@@ -129,11 +129,11 @@ public sealed class TransitionEdgeTests
         match.Step(2.2);
         TapAt(match, match.Screen.gameHelpButtonRectTrans.Owner);
         match.Step(1.0);
-        Assert.Equal("state screen=Tutorial popups=none match=none toMove=none tutorialPage=1", match.State);
+        Assert.Equal("state screen=Tutorial popups=none match=none toMove=none tutorialPage=1 peer=none", match.State);
 
         match.Scene.Tutorial!.Script.homeButton.Click();
         match.Step(1.0);
-        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=OPPONENT_CHOICE match=none toMove=none tutorialPage=none peer=none", match.State);
         AssertConsistent(match);
     }
 
@@ -184,13 +184,13 @@ public sealed class TransitionEdgeTests
                 Assert.Equal(1 - team, match.Prefs.GetInt(CustomPlayerPrefsEnum.PLAYER1_TEAM));
                 break;
             case "home button as the game screen arrives":
-                Assert.Equal("state screen=Menu popups=none match=none toMove=none tutorialPage=none", match.State);
+                Assert.Equal("state screen=Menu popups=none match=none toMove=none tutorialPage=none peer=none", match.State);
                 break;
             case "play in the opponent choice as it slides in":
-                Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
+                Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
                 break;
             default:
-                Assert.Equal("state screen=Game popups=NEW_GAME match=playing toMove=BLACK tutorialPage=none", match.State);
+                Assert.Equal("state screen=Game popups=NEW_GAME match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
                 break;
         }
         AssertConsistent(match);
@@ -210,7 +210,7 @@ public sealed class TransitionEdgeTests
         TapAt(match, newGame);
         match.Step(1.0);
 
-        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none", match.State);
+        Assert.Equal("state screen=Game popups=none match=playing toMove=BLACK tutorialPage=none peer=none", match.State);
     }
 
     [Theory]

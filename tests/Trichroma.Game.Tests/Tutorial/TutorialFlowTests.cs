@@ -26,7 +26,7 @@ public sealed class TutorialFlowTests : IDisposable
 
         match.ClickButton("menuHelpButtonRectTrans");
 
-        Assert.EndsWith("tutorialPage=1", match.State);
+        Assert.EndsWith("tutorialPage=1 peer=none", match.State);
         Assert.StartsWith("state screen=Tutorial", match.State);
         Assert.True(match.Scene.Tutorial!.Board.Root.ActiveInHierarchy);
         Assert.False(match.Scene.Board.Root.ActiveInHierarchy);
@@ -36,12 +36,12 @@ public sealed class TutorialFlowTests : IDisposable
         Script.nextButton.Click();
         Script.nextButton.Click();
         match.Step(0.5);
-        Assert.EndsWith("tutorialPage=3", match.State);
+        Assert.EndsWith("tutorialPage=3 peer=none", match.State);
         Script.homeButton.Click();
         match.Step(0.1);
 
         Assert.StartsWith("state screen=Menu", match.State);
-        Assert.EndsWith("tutorialPage=none", match.State);
+        Assert.EndsWith("tutorialPage=none peer=none", match.State);
         Assert.True(match.Scene.Board.Root.ActiveInHierarchy);
         Assert.False(match.Scene.Tutorial.Board.Root.ActiveInHierarchy);
         Assert.Equal(fieldOfView, match.Camera.FieldOfView);

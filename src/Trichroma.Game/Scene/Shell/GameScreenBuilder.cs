@@ -16,7 +16,11 @@ internal static class GameScreenBuilder
     private static readonly Vector2 ButtonSize = new(214f, 60f);
 
     public sealed record GameScreen(SceneObject Root, UiRect Home, UiRect Settings, UiRect Undo, UiRect Help, UiRect Notification, TextLabel NotificationLabel,
-        MatchHeader Header);
+        MatchHeader Header)
+    {
+        /// <summary>The draw offer of a match with a friend on another machine, under the settings button (it slides with it); hidden otherwise.</summary>
+        public UiRect? Draw { get; init; }
+    }
 
     public static GameScreen Build(World world, SceneObject canvas)
     {
@@ -26,7 +30,10 @@ internal static class GameScreenBuilder
         var settings = UiKit.EdgeButton(world, "gameSettingsButton", "settingsButtonLabel", root, left: true, 1f, -86f, size, UiPalette.Button, 24f);
         var help = UiKit.EdgeButton(world, "gameHelpButtonRectTrans", "helpButtonLabel", root, left: false, 1f, -16f, size, UiPalette.Button, 24f);
         var undo = UiKit.EdgeButton(world, "gameUndoButton", "undoButtonLabel", root, left: false, 1f, -86f, size, UiPalette.Button, 24f);
-        foreach (var button in new[] { home, settings, help, undo })
+        var draw = UiKit.EdgeButton(world, "gameDrawButton", "drawOfferButtonLabel", settings.Owner, left: true, 0f, 0f, size, UiPalette.Button, 24f);
+        // Left active so that the screen's start fills its caption; the network play hides it outside a match with a friend.
+        draw.AnchoredPosition = new Vector2(0f, -70f);
+        foreach (var button in new[] { home, settings, help, undo, draw })
         {
             button.Owner.AddComponent<ButtonResetHighlightWorkAround>();
         }
@@ -47,6 +54,6 @@ internal static class GameScreenBuilder
         var headerText = UiKit.Plain(world, "matchHeaderText", header.Owner, 22f, UiPalette.Text, TextAlignment.Center, new Vector4(14f, 0f, 14f, 0f));
         headerText.Wrap = false;
         var view = new MatchHeader { panel = header, label = headerText };
-        return new GameScreen(root, home, settings, undo, help, area, label, view);
+        return new GameScreen(root, home, settings, undo, help, area, label, view) { Draw = draw };
     }
 }

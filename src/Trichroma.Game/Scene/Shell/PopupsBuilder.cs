@@ -15,7 +15,10 @@ internal static class PopupsBuilder
 {
     private static readonly Vector2 WideButton = new(250f, 66f);
 
-    public sealed record Popups(SceneObject Container, UiImage DarkLayer, SettingsPopup Settings);
+    public sealed record Popups(SceneObject Container, UiImage DarkLayer, SettingsPopup Settings)
+    {
+        public NetworkPopup? Network { get; init; }
+    }
 
     public static Popups Build(World world, SceneObject canvas)
     {
@@ -31,7 +34,8 @@ internal static class PopupsBuilder
         BuildGameOver(world, container);
         BuildGames(world, container);
         BuildResign(world, container);
-        return new Popups(container, darkImage, settings);
+        var network = BuildNetwork(world, container);
+        return new Popups(container, darkImage, settings) { Network = network };
     }
 
     /// <param name="growth">
@@ -129,15 +133,16 @@ internal static class PopupsBuilder
 
     private static void BuildOpponentChoice(World world, SceneObject container)
     {
-        var (popup, face) = Frame<OpponentChoicePopup>(world, container, "OpponentChoicePopup", PopupType.OPPONENT_CHOICE, new Vector2(740f, 480f),
+        var (popup, face) = Frame<OpponentChoicePopup>(world, container, "OpponentChoicePopup", PopupType.OPPONENT_CHOICE, new Vector2(860f, 480f),
             "opponentChoiceTitle", new Vector2(0f, 0.3f));
         popup.selectionSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.ChosenChoice);
         popup.disabledSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.NotChosen);
         // The computer is chosen at every start (the controller stores it so), and the buttons start so.
-        popup.robotChoiceButton = Choice(world, face, "OPPONENT_CHOICE.robotChoiceButton", "computerLabel", "computerHint", -170f, popup.selectionSprite);
-        popup.humanChoiceButton = Choice(world, face, "OPPONENT_CHOICE.humanChoiceButton", "humanLabel", "humanHint", 170f, popup.disabledSprite);
+        popup.robotChoiceButton = Choice(world, face, "OPPONENT_CHOICE.robotChoiceButton", "computerLabel", "computerHint", -270f, popup.selectionSprite);
+        popup.humanChoiceButton = Choice(world, face, "OPPONENT_CHOICE.humanChoiceButton", "humanLabel", "humanHint", 0f, popup.disabledSprite);
+        popup.networkChoiceButton = Choice(world, face, "OPPONENT_CHOICE.networkChoiceButton", "networkLabel", "networkHint", 270f, popup.disabledSprite);
         // Room for a second line over the grown buttons.
-        var hint = UiKit.Grows(UiKit.Rect(world, "OpponentChoiceHint", face, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(660f, 34f)),
+        var hint = UiKit.Grows(UiKit.Rect(world, "OpponentChoiceHint", face, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 106f), new Vector2(780f, 34f)),
             0f, 2.4f, spreadY: 0.4f);
         UiKit.Text(world, "opponentChoiceHint", hint.Owner, 20f, UiPalette.DimText);
         UiKit.PopupButton(world, PopupType.OPPONENT_CHOICE, "CLOSE", "closeButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
@@ -146,15 +151,15 @@ internal static class PopupsBuilder
 
     private static Button Choice(World world, SceneObject face, string name, string key, string hintKey, float x, ChoiceLook look)
     {
-        var rect = UiKit.Grows(UiKit.Rect(world, name, face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(310f, 190f)), 0f, 0.32f,
+        var rect = UiKit.Grows(UiKit.Rect(world, name, face, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(x, -96f), new Vector2(255f, 190f)), 0f, 0.32f,
             spreadY: 0.3f);
         UiKit.Image(rect, look.Color, look.Sprite);
         var button = rect.Owner.AddComponent<Button>();
         rect.Owner.AddComponent<ButtonResetHighlightWorkAround>();
         var caption = UiKit.Grows(UiKit.Rect(world, name + ".Caption", rect.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f),
-            new Vector2(290f, 56f)), 0f, 0.5f);
-        UiKit.Text(world, key, caption.Owner, 34f, UiPalette.Text);
-        var hint = UiKit.Grows(UiKit.Rect(world, name + ".Hint", rect.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(270f, 90f)),
+            new Vector2(240f, 56f)), 0f, 0.5f);
+        UiKit.Text(world, key, caption.Owner, 30f, UiPalette.Text);
+        var hint = UiKit.Grows(UiKit.Rect(world, name + ".Hint", rect.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(225f, 90f)),
             0f, 0.4f);
         UiKit.Text(world, hintKey, hint.Owner, 20f, UiPalette.DimText);
         return button;
@@ -184,6 +189,81 @@ internal static class PopupsBuilder
         var rematch = UiKit.PopupButton(world, PopupType.GAME_OVER, "CANCEL", "rematchButtonLabel", face, new Vector2(265f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
         popup.returnButtonLabel = back.Owner.GetComponentsInChildren<TextLabel>().First();
         popup.rematchButtonLabel = rematch.Owner.GetComponentsInChildren<TextLabel>().First();
+    }
+
+    /// <summary>The network popup's rows: where each lies below the top of the popup.</summary>
+    private const float NameRow = 124f;
+
+    private const float TabRow = 196f;
+
+    private const float FirstPaneRow = 272f;
+
+    private const float PaneRowSpacing = 66f;
+
+    private static NetworkPopup BuildNetwork(World world, SceneObject container)
+    {
+        var (popup, face) = Frame<NetworkPopup>(world, container, "NetworkPopup", PopupType.NETWORK, new Vector2(900f, 660f), "networkTitle",
+            new Vector2(0.3f, 0f));
+        popup.selectionSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.ChosenChoice);
+        popup.disabledSprite = new ChoiceLook(UiSprites.Rounded, UiPalette.NotChosen);
+        popup.nameField = Field(world, face, "NETWORK.nameField", "networkNameLabel", NameRow, 24);
+        popup.hostTabButton = UiKit.Button(world, "NETWORK.hostTab", "networkHostTab", face, new Vector2(0.5f, 1f), new Vector2(-140f, -TabRow), new Vector2(260f, 54f),
+            UiPalette.NotChosen, 24f);
+        popup.joinTabButton = UiKit.Button(world, "NETWORK.joinTab", "networkJoinTab", face, new Vector2(0.5f, 1f), new Vector2(140f, -TabRow), new Vector2(260f, 54f),
+            UiPalette.NotChosen, 24f);
+        foreach (var tab in new[] { popup.hostTabButton, popup.joinTabButton })
+        {
+            tab.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+            tab.Owner.AddComponent<ButtonResetHighlightWorkAround>();
+        }
+
+        var host = UiKit.Fill(world, "NetworkHostPane", face).Owner;
+        popup.hostPane = host;
+        popup.sideButton = UiKit.Button(world, "NETWORK.sideButton", "networkSideLabel", host, new Vector2(0.5f, 1f), new Vector2(0f, -FirstPaneRow), new Vector2(560f, 54f),
+            UiPalette.Button, 24f);
+        popup.sideButton.Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+        popup.sideLabel = popup.sideButton.Owner.GetComponentsInChildren<TextLabel>().First();
+        var info = UiKit.Rect(world, "NetworkHostInfo", host, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -FirstPaneRow - 40f), new Vector2(820f, 150f));
+        popup.hostInfoLabel = UiKit.Label(info, 26f, UiPalette.Text);
+
+        var join = UiKit.Fill(world, "NetworkJoinPane", face).Owner;
+        popup.joinPane = join;
+        popup.addressField = Field(world, join, "NETWORK.addressField", "networkAddressLabel", FirstPaneRow, 64);
+        popup.codeField = Field(world, join, "NETWORK.codeField", "networkCodeLabel", FirstPaneRow + PaneRowSpacing, Network.NetworkProtocol.CodeLength);
+        var found = UiKit.Rect(world, "NetworkFound", join, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -FirstPaneRow - 2f * PaneRowSpacing), new Vector2(820f, 34f));
+        popup.foundLabel = UiKit.Label(found, 22f, UiPalette.DimText);
+        var buttons = new Button[NetworkPopup.FoundShown];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i] = UiKit.Button(world, "NETWORK.found" + i, "networkFoundEmpty", join, new Vector2(0.5f, 1f),
+                new Vector2((i - 1) * NetworkPopup.FoundSpacing, -FirstPaneRow - 2.75f * PaneRowSpacing), new Vector2(260f, 48f), UiPalette.Button, 20f);
+            buttons[i].Owner.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
+            buttons[i].Owner.SetActive(false);
+        }
+        popup.foundButtons = buttons;
+
+        var status = UiKit.Rect(world, "NetworkStatus", face, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(840f, 58f));
+        popup.statusLabel = UiKit.Label(status, 22f, UiPalette.Gold);
+        UiKit.PopupButton(world, PopupType.NETWORK, "CLOSE", "closeButtonLabel", face, new Vector2(-145f, 28f), WideButton, UiPalette.Button);
+        var play = UiKit.PopupButton(world, PopupType.NETWORK, "PLAY", "networkHostButton", face, new Vector2(145f, 28f), WideButton, UiPalette.Gold, UiPalette.DarkText);
+        popup.playButton = play;
+        popup.playButtonLabel = play.Owner.GetComponentsInChildren<TextLabel>().First();
+        return popup;
+    }
+
+    /// <summary>A caption on the left and a text field on the right, <paramref name="fromTop"/> units below the top.</summary>
+    private static TextField Field(World world, SceneObject face, string name, string key, float fromTop, int maxLength)
+    {
+        var caption = UiKit.Rect(world, name + ".Caption", face, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-270f, -fromTop), new Vector2(260f, 54f));
+        UiKit.Text(world, key, caption.Owner, 24f, UiPalette.Text, TextAlignment.Right);
+        var box = UiKit.Rect(world, name, face, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(140f, -fromTop), new Vector2(520f, 54f));
+        var look = UiKit.Image(box, UiPalette.Row);
+        box.Owner.AddComponent<Button>();
+        var text = UiKit.Plain(world, name + ".Text", box.Owner, 24f, UiPalette.Text, TextAlignment.Left, new Vector4(16f, 0f, 16f, 0f));
+        text.Wrap = false;
+        var field = new TextField { label = text, face = look, maxLength = maxLength, colour = UiPalette.Text, faceColour = UiPalette.Row, focusedFaceColour = UiPalette.ChosenChoice };
+        box.Owner.AddComponent(field);
+        return field;
     }
 
     /// <summary>Rows the list of matches shows at a time.</summary>

@@ -14,6 +14,8 @@ public sealed record ShellScene(SceneObject Canvas, ScreenManager Screens, Popup
     /// <summary>The game screen's line of who plays whom, for the controller object.</summary>
     public MatchHeader? Header { get; init; }
 
+    /// <summary>Play with a friend on another machine: the network popup's controller, for the controller object.</summary>
+    public NetworkPlay? Network { get; init; }
     /// <summary>The review screen, for the controller object.</summary>
     public ReviewScreen? Review { get; init; }
 

@@ -93,13 +93,25 @@ public static class ShellSceneBuilder
         game.Header.screens = screens;
         entry.screens = screens;
         screens.AddEscapeOverlay(entry.CloseIfOpen);
+        NetworkPlay? network = null;
+        if (world.Services is GameServices networkServices && popups.Network != null)
+        {
+            network = new NetworkPlay(networkServices.Settings, networkServices.Preferences, networkServices.Language)
+            {
+                screens = screens,
+                popup = popups.Network,
+                drawButton = game.Draw?.GetComponent<Engine.Ui.Button>(),
+            };
+            screens.network = network;
+        }
         return new ShellScene(canvasObject, screens, popupManager, new AdsInitializer(), warning)
         {
             Comfort = comfort,
             Header = game.Header,
             MoveEntry = entry,
-            TextSize = textSize,
+            Network = network,
             Review = review,
+            TextSize = textSize,
         };
     }
 }
