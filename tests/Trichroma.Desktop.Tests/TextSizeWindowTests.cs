@@ -17,7 +17,10 @@ public sealed class TextSizeWindowTests(ITestOutputHelper output)
     /// <summary>The tutorial pages photographed for the documentation.</summary>
     private const int DocsPage = 17;
 
-    /// <summary>Every screen, popup and tutorial page, and the controls help over each screen, ending with a finished match.</summary>
+    /// <summary>
+    /// Every screen, popup and tutorial page, and the controls help over each screen; then a finished match, its
+    /// review, the list of matches and the network popup.
+    /// </summary>
     private static string TourScript()
     {
         var script = new StringBuilder("""
@@ -65,6 +68,10 @@ public sealed class TextSizeWindowTests(ITestOutputHelper output)
         script.Append("""
             wait 0.5
             screenshot game.png
+            tap ui resignButton
+            wait ui RESIGN.CANCEL
+            tap ui RESIGN.CANCEL
+            wait 0.3
             key f1
             wait 0.3
             key escape
@@ -81,7 +88,30 @@ public sealed class TextSizeWindowTests(ITestOutputHelper output)
 
             """);
         script.Append(string.Concat(Enumerable.Repeat("move finish\n", 60)));
-        script.Append("wait ui GAME_OVER.OK\nstate\n");
+        script.Append("""
+            wait ui GAME_OVER.REVIEW
+            tap ui GAME_OVER.REVIEW
+            wait ui reviewBackButton
+            wait 1
+            tap ui reviewBackButton
+            wait ui GAME_OVER.OK
+            state
+            tap ui GAME_OVER.OK
+            wait ui menuGamesButtonRectTrans
+            tap ui menuGamesButtonRectTrans
+            wait ui GAMES.CLOSE
+            tap ui GAMES.CLOSE
+            wait 0.3
+            tap ui menuPlayButtonRectTrans
+            wait ui OPPONENT_CHOICE.networkChoiceButton
+            tap ui OPPONENT_CHOICE.networkChoiceButton
+            tap ui OPPONENT_CHOICE.PLAY
+            wait ui NETWORK.PLAY
+            tap ui NETWORK.joinTab
+            wait 0.3
+            key escape
+
+            """);
         return script.ToString();
     }
 
@@ -117,6 +147,8 @@ public sealed class TextSizeWindowTests(ITestOutputHelper output)
             var lines = stdout.Split('\n').Select(l => l.Trim()).ToArray();
             Assert.Contains(lines, l => l.StartsWith("state screen=Game popups=GAME_OVER", StringComparison.Ordinal));
             Assert.Equal(TutorialWindowTests.Pages - 1, lines.Count(l => l == "clicked nextButton"));
+            Assert.Contains("clicked GAMES.CLOSE", lines);
+            Assert.Contains("clicked NETWORK.joinTab", lines);
             Assert.DoesNotContain("does not fit its box", stderr);
             // Where a box has no room for the whole size, the text still comes at least halfway to it.
             float floor = 100f + (textSize - 100f) / 2f;

@@ -156,15 +156,16 @@ internal static class MenuScreenBuilder
         UiKit.Text(world, "dropDownClosedArrow", closed.Owner, 24f, UiPalette.Gold);
 
         float row = 58f;
-        var opened = UiKit.Rect(world, "openedState", area.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 98f),
-            new Vector2(280f, Levels.Length * row + 12f));
+        // The entries carry a name and a rating, so the open list widens with larger text instead of shrinking them.
+        var opened = UiKit.Grows(UiKit.Rect(world, "openedState", area.Owner, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 98f),
+            new Vector2(280f, Levels.Length * row + 12f)), 1f, 0f);
         UiKit.Image(opened, UiPalette.Panel);
         var logic = new DropDownLogic { genericButton = genericButton, closedState = closed.Owner, openedState = opened.Owner, currentlySelectedText = selected };
         for (int i = 0; i < Levels.Length; i++)
         {
             var level = Levels[i];
-            var rect = UiKit.Rect(world, DropDownLogic.ButtonNameOf(level), opened.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
-                new Vector2(0f, -6f - i * row), new Vector2(268f, row - 6f));
+            var rect = UiKit.Grows(UiKit.Rect(world, DropDownLogic.ButtonNameOf(level), opened.Owner, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
+                new Vector2(0f, -6f - i * row), new Vector2(268f, row - 6f)), 1f, 0f);
             UiKit.Image(rect, UiPalette.Row);
             var button = rect.Owner.AddComponent<Button>();
             rect.Owner.AddComponent<ButtonResetHighlightWorkAround>();
