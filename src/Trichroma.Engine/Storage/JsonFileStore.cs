@@ -30,8 +30,9 @@ public sealed class JsonFileStore<T>
     public const int DefaultBrokenFilesKept = 3;
 
     /// <summary>
-    /// How long a change waits for other copies of the game to finish their writes of the same file (each
-    /// holds the lock for a few milliseconds; a busy disk can make a queue of them take seconds).
+    /// How long a change waits for the lock while the file does not change (each copy of the game holds the
+    /// lock for a few milliseconds; a busy disk can make a queue of them take seconds, and the wait goes on
+    /// while they keep writing). Past it, the holder is taken to be stuck and the change is written anyway.
     /// </summary>
     public static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(5);
 
@@ -227,6 +228,8 @@ public sealed class JsonFileStore<T>
         // After the lock was not had once (a copy stopped while it held it), no later change waits for it
         // again until it is had: the game must not stall at every change.
         var deadline = DateTime.UtcNow + (lockFailureLogged ? TimeSpan.Zero : LockPatience);
+        byte[]? seenBeforeWaiting = null;
+        var waiting = false;
         while (true)
         {
             IDisposable? held;
@@ -244,12 +247,27 @@ public sealed class JsonFileStore<T>
                 lockFailureLogged = false;
                 return held;
             }
+            if (!waiting)
+            {
+                waiting = true;
+                seenBeforeWaiting = ContentNow();
+            }
+            else if (DateTime.UtcNow >= deadline && !lockFailureLogged)
+            {
+                // A queue of copies that keep writing is slow, not stuck: wait on while the file keeps changing.
+                var seen = ContentNow();
+                if (!SameContent(seen, seenBeforeWaiting))
+                {
+                    seenBeforeWaiting = seen;
+                    deadline = DateTime.UtcNow + LockPatience;
+                }
+            }
             if (DateTime.UtcNow >= deadline)
             {
                 if (!lockFailureLogged)
                 {
                     lockFailureLogged = true;
-                    Log.Error("Another program has held " + LockFilePath + " for over "
+                    Log.Error("Another program has held " + LockFilePath + " without writing for over "
                         + LockPatience.TotalSeconds.ToString(CultureInfo.InvariantCulture)
                         + " s; this change is written without waiting for it.");
                 }
@@ -259,6 +277,22 @@ public sealed class JsonFileStore<T>
             Thread.Sleep(Random.Shared.Next(1, 8));
         }
     }
+
+    /// <summary>What the file holds now, none when it holds nothing or cannot be read.</summary>
+    private byte[]? ContentNow()
+    {
+        try
+        {
+            return files.ReadAll(FilePath, sizeLimit);
+        }
+        catch (Exception e) when (FileFaults.IsFileSystemError(e))
+        {
+            return null;
+        }
+    }
+
+    private static bool SameContent(byte[]? a, byte[]? b) =>
+        a == null ? b == null : b != null && a.AsSpan().SequenceEqual(b);
 
     private T? Read()
     {

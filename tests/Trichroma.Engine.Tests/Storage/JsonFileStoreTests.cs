@@ -240,6 +240,36 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
+    [SlowFact]
+    public void A_change_waits_past_its_patience_while_the_lock_holder_keeps_writing_and_keeps_the_last_record()
+    {
+        using var log = Log.Capture();
+        File.WriteAllText(FilePath, "{\"Value\":0}");
+        var store = NewStore();
+        _ = store.Record;
+        var holderHasLock = new ManualResetEventSlim();
+        var holder = new Thread(() =>
+        {
+            // A long queue of other copies, each writing in turn: the lock is never free, the file keeps changing.
+            using var held = DiskFileSystem.Shared.TryLock(store.LockFilePath);
+            holderHasLock.Set();
+            var until = DateTime.UtcNow + JsonFileStore<Sample>.LockPatience * 1.5;
+            for (var value = 1; DateTime.UtcNow < until; value++)
+            {
+                File.WriteAllText(FilePath, "{\"Value\":" + value + ",\"Name\":\"other\"}");
+                Thread.Sleep(200);
+            }
+        });
+        holder.Start();
+        holderHasLock.Wait();
+
+        store.Update(record => { record!.Value = -1; return record; });
+        holder.Join();
+
+        Assert.Empty(log.Errors);
+        Assert.Equal((-1, "other"), (NewStore().Record!.Value, NewStore().Record!.Name));
+    }
+
     private JsonFileStore<Sample> NewStore() => new(FilePath, SampleJson, files);
 
     public sealed class Sample
