@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> transparent = [];
     private readonly List<ParticleEffect> effects = [];
     private readonly GlowSprites glows = new();
+    private readonly SceneChanges changes = new();
 
     private bool patternsShown = true;
 
@@ -34,10 +35,23 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The last frame's mesh draws by part of the scene: a root object, or a root and its child ("Board/Pawns").</summary>
     public SortedDictionary<string, int> DrawCallsByPart { get; } = new(StringComparer.Ordinal);
 
-    public void Draw(World world, Camera camera)
+    /// <summary>
+    /// Gathers what the view shows this frame, for <see cref="Draw"/>; whether it differs from the last
+    /// frame gathered, drawn into a picture of <paramref name="width"/> by <paramref name="height"/>.
+    /// </summary>
+    public bool Collect(World world, Camera camera, int width, int height)
+    {
+        patternsShown = world.SurfacePatternsShown;
+        changes.Begin();
+        Gather(world, camera.Transform.Position, camera.Transform.Forward);
+        var view = new SceneChanges.View(camera.ViewMatrix, camera.ProjectionMatrix, Lighting, patternsShown, width, height);
+        return changes.Changed(view, effects.Count > 0);
+    }
+
+    /// <summary>Draws what the last <see cref="Collect"/> gathered.</summary>
+    public void Draw(Camera camera)
     {
         var eye = camera.Transform.Position;
-        Collect(world, eye, camera.Transform.Forward);
         Rlgl.DrawRenderBatchActive();
         // As raylib's own 3D mode does: keep the 2D projection on the stack, replace the model-view.
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -49,7 +63,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         shader.SetScene(eye, Lighting);
-        patternsShown = world.SurfacePatternsShown;
         DrawCalls = 0;
         DrawCallsByPart.Clear();
         foreach (var item in opaque)
@@ -80,7 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCallsByPart[item.Part] = DrawCallsByPart.GetValueOrDefault(item.Part) + 1;
     }
 
-    private void Collect(World world, Vector3 eye, Vector3 forward)
+    private void Gather(World world, Vector3 eye, Vector3 forward)
     {
         opaque.Clear();
         transparent.Clear();
@@ -116,7 +129,9 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 var material = renderer.Materials[s];
                 float opacity = Math.Clamp(renderer.Opacity, 0f, 1f);
-                var item = new DrawItem(parts[s], material, world, depth, part, opacity, Math.Clamp(renderer.Lighten, 0f, 1f));
+                float lighten = Math.Clamp(renderer.Lighten, 0f, 1f);
+                var item = new DrawItem(parts[s], material, world, depth, part, opacity, lighten);
+                changes.Add(SceneChanges.Drawn.Of(mesh, s, material, world, opacity, lighten));
                 (material.Color.W * opacity < 0.999f ? transparent : opaque).Add(item);
             }
         }

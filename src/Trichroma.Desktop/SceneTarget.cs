@@ -11,27 +11,40 @@ internal sealed class SceneTarget : IDisposable
 {
     private RenderTexture2D texture;
     private bool loaded;
+    private bool drawn;
 
-    /// <summary>Starts drawing into a picture of the scaled window size.</summary>
-    public void Begin(int width, int height, float scale)
+    /// <summary>The picture's size for the window's size at <paramref name="scale"/> per side.</summary>
+    public static (int Width, int Height) SizeFor(int width, int height, float scale) =>
+        (Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)));
+
+    /// <summary>
+    /// Makes the picture of the scaled window size, anew when the size changed; whether it still holds the
+    /// last picture drawn into it at that size.
+    /// </summary>
+    public bool Holds(int width, int height)
     {
-        int w = Math.Max(1, (int)MathF.Round(width * scale));
-        int h = Math.Max(1, (int)MathF.Round(height * scale));
-        if (!loaded || texture.Texture.Width != w || texture.Texture.Height != h)
+        if (!loaded || texture.Texture.Width != width || texture.Texture.Height != height)
         {
             Unload();
-            texture = Raylib.LoadRenderTexture(w, h);
+            texture = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
             loaded = true;
         }
-        Raylib.BeginTextureMode(texture);
+        return drawn;
     }
+
+    /// <summary>Starts drawing into the picture <see cref="Holds"/> made.</summary>
+    public void Begin() => Raylib.BeginTextureMode(texture);
 
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
+        drawn = true;
     }
+
+    /// <summary>What the picture holds is out of date: the view was drawn elsewhere in the meantime.</summary>
+    public void Forget() => drawn = false;
 
     /// <summary>The picture over the whole window (render textures are stored bottom row first).</summary>
     public void Present(int width, int height)
@@ -49,6 +62,7 @@ internal sealed class SceneTarget : IDisposable
         {
             Raylib.UnloadRenderTexture(texture);
             loaded = false;
+            drawn = false;
         }
     }
 }
