@@ -431,6 +431,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         Raylib.BeginDrawing();
         var light = renderer!.Lighting;
         float scale = SceneResolution.Scale(settings?.Current.RenderScale ?? Game.Settings.RenderScale.Auto, softwareRenderer, Width, Height);
+        renderer.FarMeshBelowPixels = softwareRenderer ? SceneResolution.SoftwareFarMeshBelowPixels : 0f;
         if (scale < 1f)
         {
             var (w, h) = SceneTarget.SizeFor(Width, Height, scale);

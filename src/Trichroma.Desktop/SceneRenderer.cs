@@ -22,12 +22,22 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleEffect> effects = [];
     private readonly GlowSprites glows = new();
     private readonly SceneChanges changes = new();
+    private readonly MeshDetail detail = new();
+    private Matrix4x4 viewMatrix, projection;
+    private int pictureHeight;
 
     private bool patternsShown = true;
 
     public SceneRenderer(LitShader shader) => this.shader = shader;
 
     public SceneLighting Lighting { get; set; } = new();
+
+    /// <summary>The radius in picture pixels below which an object with a far mesh is drawn with it; 0 (the default) draws every mesh in full.</summary>
+    public float FarMeshBelowPixels
+    {
+        get => detail.FarBelowPixels;
+        set => detail.FarBelowPixels = value;
+    }
 
     /// <summary>Mesh draws issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -42,6 +52,9 @@ internal sealed class SceneRenderer : IDisposable
     public bool Collect(World world, Camera camera, int width, int height)
     {
         patternsShown = world.SurfacePatternsShown;
+        viewMatrix = camera.ViewMatrix;
+        projection = camera.ProjectionMatrix;
+        pictureHeight = height;
         changes.Begin();
         Gather(world, camera.Transform.Position, camera.Transform.Forward);
         var view = new SceneChanges.View(camera.ViewMatrix, camera.ProjectionMatrix, Lighting, patternsShown, width, height);
@@ -114,12 +127,13 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var renderer in o.GetComponents<MeshRenderer>())
         {
-            if (!renderer.Enabled || renderer.Mesh is not { } mesh || renderer.Materials.Count == 0 || renderer.Opacity <= 0f)
+            if (!renderer.Enabled || renderer.Mesh is not { } near || renderer.Materials.Count == 0 || renderer.Opacity <= 0f)
             {
                 continue;
             }
-            var parts = meshes.Get(mesh);
             var world = o.Transform.LocalToWorld;
+            var mesh = detail.Choose(renderer, near, world, viewMatrix, projection, pictureHeight);
+            var parts = meshes.Get(mesh);
             float depth = Vector3.Dot(world.Translation - eye, forward);
             for (int s = 0; s < parts.Length && s < renderer.Materials.Count; s++)
             {

@@ -46,12 +46,19 @@ internal sealed class SceneTarget : IDisposable
     /// <summary>What the picture holds is out of date: the view was drawn elsewhere in the meantime.</summary>
     public void Forget() => drawn = false;
 
-    /// <summary>The picture over the whole window (render textures are stored bottom row first).</summary>
+    /// <summary>
+    /// The picture over the whole window (render textures are stored bottom row first). It replaces what the
+    /// window held rather than blending over it: the picture is opaque, its alpha only what the view's
+    /// translucent surfaces left there, and a software renderer reads every pixel back to blend.
+    /// </summary>
     public void Present(int width, int height)
     {
         var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(texture.Texture, source, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose() => Unload();
