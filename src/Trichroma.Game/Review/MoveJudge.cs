@@ -45,13 +45,14 @@ public static class MoveJudge
         var playedText = MoveNotation.Of(played);
         // The search scores an end it can force with the evaluator's bounds, which nothing else reaches.
         var bounds = new GameBoardEvaluator(before.ToMove, before.Pieces.Count, before.MovesPerBase, GameBoardEvaluator.HARD);
-        var outlook = score >= bounds.GetMaxValue() ? ForcedOutcome.Win : score <= bounds.GetMinValue() ? ForcedOutcome.Loss : ForcedOutcome.Open;
+        ForcedOutcome OutlookOf(float value) => value >= bounds.GetMaxValue() ? ForcedOutcome.Win : value <= bounds.GetMinValue() ? ForcedOutcome.Loss : ForcedOutcome.Open;
+        var outlook = OutlookOf(score);
         bool playedIsBest = best.Any(move => MoveNotation.Of(move) == playedText);
         // A best move scores the best score; any other is searched alone from the same root, to the same depth.
         float playedScore = playedIsBest
             ? score
             : engine.ScoreOf(before, turn => MoveNotation.Of(((GameTurn)turn).move) == playedText)
                 ?? throw new ArgumentException("The move " + playedText + " is not a legal move of " + before.ToMove + " there.", nameof(played));
-        return new MoveVerdict(ply, before.ToMove, played, best, score, playedIsBest, outlook, playedScore);
+        return new MoveVerdict(ply, before.ToMove, played, best, score, playedIsBest, outlook, playedScore) { PlayedOutlook = OutlookOf(playedScore) };
     }
 }

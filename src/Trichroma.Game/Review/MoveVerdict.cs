@@ -22,6 +22,9 @@ namespace Trichroma.Game.Review;
 public sealed record MoveVerdict(int Ply, PawnInfo.Team Mover, Move Played, IReadOnlyList<Move> Best, float Score, bool PlayedIsBest, ForcedOutcome Outlook,
     float PlayedScore)
 {
+    /// <summary>What the search saw for the mover after the move made, from the same search: <see cref="ForcedOutcome.Loss"/> where it hands the other side a forced win.</summary>
+    public ForcedOutcome PlayedOutlook { get; init; }
+
     /// <summary>What the move cost the mover against the best, in the evaluator's units: 0 for a best move, never below.</summary>
     public float Loss => Math.Max(0f, Score - PlayedScore);
 }

@@ -320,6 +320,7 @@ public sealed class ReviewScreen : Component
         {
             MoveLabel.Inaccuracy => Utils.Replace(texts.getString("reviewInaccuracy"), moveText, best),
             MoveLabel.Mistake => Utils.Replace(texts.getString("reviewMistake"), moveText, best),
+            MoveLabel.Blunder when verdict.PlayedOutlook == ForcedOutcome.Loss => Utils.Replace(texts.getString("reviewBlunderForced"), moveText, best),
             MoveLabel.Blunder => Utils.Replace(texts.getString("reviewBlunder"), moveText, best),
             MoveLabel.MissedWin => Utils.Replace(texts.getString("reviewMissedWin"), moveText, best),
             _ when verdict.PlayedIsBest => Utils.Replace(texts.getString("reviewAgrees"), moveText),

@@ -168,6 +168,7 @@ public sealed class MoveVerdictTests
         // 11. Fc3-Ec4 gives WHITE a forced win, which the search of the next position finds too.
         Assert.Equal(-2147483648f, verdicts[10].PlayedScore);
         Assert.Equal(ForcedOutcome.Win, verdicts[11].Outlook);
+        Assert.Equal([11], verdicts.Where(v => v.PlayedOutlook == ForcedOutcome.Loss && !v.PlayedIsBest).Select(v => v.Ply));
         // A best move is never labelled, whatever it scores: the winner's and the loser's alike.
         Assert.All(verdicts.Where(v => v.PlayedIsBest), v => Assert.Equal((v.Score, 0f), (v.PlayedScore, v.Loss)));
         Assert.Equal([5, 8, 12, 13, 14], verdicts.Where(v => v.PlayedIsBest).Select(v => v.Ply));

@@ -27,13 +27,15 @@ public sealed class ReviewTextTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en_US", 600f, "1. Eb5-Ec4: an inaccuracy (?!). Expert would play ")]
-    [InlineData("en_US", 1500f, "1. Eb5-Ec4: a mistake (?). Expert would play ")]
-    [InlineData("en_US", 40000f, "1. Eb5-Ec4: a blunder (??)")]
-    [InlineData("el_GR", 600f, "1. Eb5-Ec4: ανακρίβεια (?!). Ο υπολογιστής θα έπαιζε ")]
-    [InlineData("el_GR", 1500f, "1. Eb5-Ec4: λάθος (?). Ο υπολογιστής θα έπαιζε ")]
-    [InlineData("el_GR", 40000f, "1. Eb5-Ec4: σοβαρό λάθος (??)")]
-    public void The_bottom_line_names_the_label_with_its_mark_and_the_better_move(string locale, float loss, string start)
+    [InlineData("en_US", 600f, false, "1. Eb5-Ec4: an inaccuracy (?!). Expert would play ")]
+    [InlineData("en_US", 1500f, false, "1. Eb5-Ec4: a mistake (?). Expert would play ")]
+    [InlineData("en_US", 40000f, false, "1. Eb5-Ec4: a blunder (??), it lets the other side threaten the big king.")]
+    [InlineData("en_US", 2147502336f, true, "1. Eb5-Ec4: a blunder (??), it lets the other side force a win.")]
+    [InlineData("el_GR", 600f, false, "1. Eb5-Ec4: ανακρίβεια (?!). Ο υπολογιστής θα έπαιζε ")]
+    [InlineData("el_GR", 1500f, false, "1. Eb5-Ec4: λάθος (?). Ο υπολογιστής θα έπαιζε ")]
+    [InlineData("el_GR", 40000f, false, "1. Eb5-Ec4: σοβαρό λάθος (??), αφήνει")]
+    [InlineData("el_GR", 2147502336f, true, "1. Eb5-Ec4: σοβαρό λάθος (??), δίνει στον αντίπαλο σίγουρη νίκη.")]
+    public void The_bottom_line_names_the_label_with_its_mark_and_the_better_move(string locale, float loss, bool forced, string start)
     {
         var prefs = new CustomPlayerPrefs(folder.Path);
         prefs.SetString(CustomPlayerPrefsEnum.LOCALE, locale);
@@ -42,7 +44,10 @@ public sealed class ReviewTextTests : IDisposable
         var review = new MatchReview(game.Start, game.Moves);
         var played = game.Moves[0];
         var better = game.Start.ListMoves().First(m => MoveNotation.Of(m) != "Eb5-Ec4");
-        var verdict = new MoveVerdict(1, PawnInfo.Team.BLACK, played, [better], 19200f, false, ForcedOutcome.Open, 19200f - loss);
+        var verdict = new MoveVerdict(1, PawnInfo.Team.BLACK, played, [better], 19200f, false, ForcedOutcome.Open, 19200f - loss)
+        {
+            PlayedOutlook = forced ? ForcedOutcome.Loss : ForcedOutcome.Open,
+        };
 
         var text = ReviewScreen.VerdictText(ReviewScreenState.Of(review, [verdict], judging: false, failed: false), texts);
 
