@@ -33,7 +33,7 @@ public sealed class ReviewTextTests : IDisposable
     [InlineData("en_US", 2147502336f, true, "1. Eb5-Ec4: a blunder (??), it lets the other side force a win.")]
     [InlineData("el_GR", 600f, false, "1. Eb5-Ec4: ανακρίβεια (?!). Ο υπολογιστής θα έπαιζε ")]
     [InlineData("el_GR", 1500f, false, "1. Eb5-Ec4: λάθος (?). Ο υπολογιστής θα έπαιζε ")]
-    [InlineData("el_GR", 40000f, false, "1. Eb5-Ec4: σοβαρό λάθος (??), αφήνει")]
+    [InlineData("el_GR", 40000f, false, "1. Eb5-Ec4: σοβαρό λάθος (??), ο αντίπαλος απειλεί τον μεγάλο βασιλιά.")]
     [InlineData("el_GR", 2147502336f, true, "1. Eb5-Ec4: σοβαρό λάθος (??), δίνει στον αντίπαλο σίγουρη νίκη.")]
     public void The_bottom_line_names_the_label_with_its_mark_and_the_better_move(string locale, float loss, bool forced, string start)
     {
