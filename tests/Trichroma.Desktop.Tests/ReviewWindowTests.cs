@@ -3,8 +3,8 @@ namespace Trichroma.Desktop.Tests;
 /// <summary>A match played to its end, looked back at with the computer's verdicts, exported, and the file opened again by dropping it onto the window.</summary>
 public sealed class ReviewWindowTests
 {
-    /// <summary>A two-player match whose seventh move lets WHITE capture the black big king.</summary>
-    private const string Match = """
+    /// <summary>A two-player match whose seventh move lets WHITE capture the black big king, played to its end and opened in review.</summary>
+    internal const string ToTheReview = """
         wait ui menuPlayButtonRectTrans
         tap ui menuPlayButtonRectTrans
         wait ui OPPONENT_CHOICE.PLAY
@@ -39,6 +39,9 @@ public sealed class ReviewWindowTests
         wait ui GAME_OVER.REVIEW
         tap ui GAME_OVER.REVIEW
         wait ui reviewBackButton
+        """;
+
+    private const string Match = ToTheReview + "\n" + """
         state
         key left
         key left

@@ -18,7 +18,9 @@ namespace Trichroma.Engine.Input;
 ///
 /// The drag delta is the pointer's movement while pressed, y upwards, times <see cref="DensityScale"/>;
 /// presses that began on the interface do not drag. The pinch scale is 1 in a frame without a pinch; a
-/// mouse wheel step counts as a pinch of <see cref="WheelPinchStep"/>.
+/// mouse wheel step counts as a pinch of <see cref="WheelPinchStep"/>, unless the pointer is over the
+/// interface: like a press, the wheel there belongs to the interface (<see cref="WheelStepsOverUi"/>, for a
+/// list to scroll by) and never reaches the scene.
 /// </summary>
 public sealed class InputSystem
 {
@@ -48,6 +50,7 @@ public sealed class InputSystem
         Up,
         Move,
         Pinch,
+        Wheel,
         KeyDown,
         KeyUp,
         Text,
@@ -92,6 +95,9 @@ public sealed class InputSystem
     /// <summary>This frame's pinch: finger spread now over the spread a frame ago; 1 without a pinch.</summary>
     public float PinchScale { get; private set; } = 1f;
 
+    /// <summary>This frame's mouse wheel steps over the interface (positive: forwards); 0 without any. None of them pinches.</summary>
+    public float WheelStepsOverUi { get; private set; }
+
     public IReadOnlyList<Key> KeysPressed => pressedThisFrame;
 
     /// <summary>
@@ -126,8 +132,15 @@ public sealed class InputSystem
         pending.Enqueue((Kind.Pinch, default, scale, Key.None));
     }
 
-    /// <summary>Mouse wheel steps (positive: forwards), taken as pinches.</summary>
-    public void Scroll(float steps) => Pinch(MathF.Pow(WheelPinchStep, steps));
+    /// <summary>Mouse wheel steps (positive: forwards) at the pointer: pinches over the scene, the interface's over it.</summary>
+    public void Scroll(float steps)
+    {
+        if (!float.IsFinite(steps))
+        {
+            throw new ArgumentOutOfRangeException(nameof(steps), steps, "Wheel steps must be finite.");
+        }
+        pending.Enqueue((Kind.Wheel, default, steps, Key.None));
+    }
 
     public void KeyDown(Key key) => pending.Enqueue((Kind.KeyDown, default, 0, key));
 
@@ -163,6 +176,7 @@ public sealed class InputSystem
     {
         var drag = Vector2.Zero;
         float pinch = 1f;
+        float wheelOverUi = 0f;
         pressedThisFrame.Clear();
         typedThisFrame.Clear();
         droppedThisFrame.Clear();
@@ -210,6 +224,16 @@ public sealed class InputSystem
                 case Kind.Pinch:
                     pinch *= e.Value;
                     break;
+                case Kind.Wheel:
+                    if (world.Ui.IsPointerOverUi(PointerPosition))
+                    {
+                        wheelOverUi += e.Value;
+                    }
+                    else
+                    {
+                        pinch *= MathF.Pow(WheelPinchStep, e.Value);
+                    }
+                    break;
                 case Kind.KeyDown:
                     if (down.Add(e.Key))
                     {
@@ -228,6 +252,7 @@ public sealed class InputSystem
         TextTyped = typedThisFrame.ToString();
         DragDelta = drag * DensityScale;
         PinchScale = pinch;
+        WheelStepsOverUi = wheelOverUi;
     }
 
     private void Release(Vector2 point)

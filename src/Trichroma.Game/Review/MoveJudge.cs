@@ -7,6 +7,8 @@ namespace Trichroma.Game.Review;
 /// <summary>
 /// Judges a move by the EXPERT level's search of the position before it: the full four-ply search without
 /// the match's time cap, so that the verdict is the same on any machine and in the window as in the tool.
+/// The move made is scored by that same search of that same position, so that what it cost is a difference
+/// of two numbers on one scale.
 /// Uses only what it is given; safe on any thread for positions no other thread lists moves of.
 /// </summary>
 public static class MoveJudge
@@ -43,7 +45,14 @@ public static class MoveJudge
         var playedText = MoveNotation.Of(played);
         // The search scores an end it can force with the evaluator's bounds, which nothing else reaches.
         var bounds = new GameBoardEvaluator(before.ToMove, before.Pieces.Count, before.MovesPerBase, GameBoardEvaluator.HARD);
-        var outlook = score >= bounds.GetMaxValue() ? ForcedOutcome.Win : score <= bounds.GetMinValue() ? ForcedOutcome.Loss : ForcedOutcome.Open;
-        return new MoveVerdict(ply, before.ToMove, played, best, score, best.Any(move => MoveNotation.Of(move) == playedText), outlook);
+        ForcedOutcome OutlookOf(float value) => value >= bounds.GetMaxValue() ? ForcedOutcome.Win : value <= bounds.GetMinValue() ? ForcedOutcome.Loss : ForcedOutcome.Open;
+        var outlook = OutlookOf(score);
+        bool playedIsBest = best.Any(move => MoveNotation.Of(move) == playedText);
+        // A best move scores the best score; any other is searched alone from the same root, to the same depth.
+        float playedScore = playedIsBest
+            ? score
+            : engine.ScoreOf(before, turn => MoveNotation.Of(((GameTurn)turn).move) == playedText)
+                ?? throw new ArgumentException("The move " + playedText + " is not a legal move of " + before.ToMove + " there.", nameof(played));
+        return new MoveVerdict(ply, before.ToMove, played, best, score, playedIsBest, outlook, playedScore) { PlayedOutlook = OutlookOf(playedScore) };
     }
 }

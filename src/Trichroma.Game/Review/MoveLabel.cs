@@ -1,18 +1,24 @@
 namespace Trichroma.Game.Review;
 
 /// <summary>
-/// What a move did, by the EXPERT search's forced outcomes before and after it. Only these two are told:
-/// the evaluator's scores weigh what changed since the previous position, so the scores of two positions
-/// are not on one scale and no margin between them means a mistake.
+/// What a move cost the mover, by the EXPERT search of the position before it: the best score there against
+/// the move's own score from that same search (<see cref="MoveVerdict.Loss"/>), graded by
+/// <see cref="MoveLabels"/>. A best move has none.
 /// </summary>
 public enum MoveLabel
 {
-    /// <summary>Nothing to say: the move kept what the mover had.</summary>
+    /// <summary>Nothing to say: the move was one of the best, or cost less than an inaccuracy.</summary>
     None,
+
+    /// <summary>The move cost at least <see cref="MoveLabels.InaccuracyLoss"/>.</summary>
+    Inaccuracy,
+
+    /// <summary>The move cost at least <see cref="MoveLabels.MistakeLoss"/>.</summary>
+    Mistake,
+
+    /// <summary>The move cost at least <see cref="MoveLabels.BlunderLoss"/>, or after it the other side can force its win where the mover was not lost.</summary>
+    Blunder,
 
     /// <summary>The mover could force a win and the move let it go.</summary>
     MissedWin,
-
-    /// <summary>The mover could avoid a forced loss, and after the move the other side can force its win.</summary>
-    Blunder,
 }

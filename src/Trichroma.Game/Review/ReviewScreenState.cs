@@ -65,10 +65,9 @@ public sealed class ReviewScreenState
     {
         ArgumentNullException.ThrowIfNull(review);
         ArgumentNullException.ThrowIfNull(verdicts);
-        // A move's label needs the verdict on the reply too, unless it is the match's last move.
+        // A move's label comes with its own verdict.
         var labels = MoveLabels.Of(verdicts);
-        bool allIn = verdicts.Count == review.PlyCount;
-        MoveLabel? LabelAt(int index) => index < labels.Count && (index + 1 < verdicts.Count || allIn) ? labels[index] : null;
+        MoveLabel? LabelAt(int index) => index < labels.Count ? labels[index] : null;
 
         var rows = new List<ReviewRow>(review.PlyCount);
         for (int i = 0; i < review.PlyCount; i++)

@@ -57,6 +57,23 @@ public sealed class TurnEngineExpert : TurnEngine
         return (turns, score);
     }
 
+    /// <summary>
+    /// The score of the first root turn of <paramref name="root"/> that <paramref name="isTurn"/> picks, searched
+    /// below it as <see cref="Candidates"/> searches every root turn (the same depth, evaluator and subtree search)
+    /// but with the full window, so that the value is exact even where it falls short of the best: the two
+    /// numbers come from one root and may be compared. None when no root turn is picked.
+    /// </summary>
+    public float? ScoreOf(IGameState root, Func<ITurn, bool> isTurn)
+    {
+        ArgumentNullException.ThrowIfNull(isTurn);
+        var turn = subtrees.RootTurns(root).FirstOrDefault(isTurn);
+        if (turn == null)
+        {
+            return null;
+        }
+        return subtrees.ValueAfter(root, turn, EvenDepth(maxDepth) - 1, eval.GetMinValue(), eval.GetMaxValue(), false, () => false, null);
+    }
+
     protected override void TurnSearchDelegate(object? state)
     {
         var root = (IGameState)state!;

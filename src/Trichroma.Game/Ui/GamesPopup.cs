@@ -136,12 +136,12 @@ public sealed class GamesPopup : Popup
         {
             Ask(chosen, DeleteAsked);
         }
-        // The wheel comes as a pinch: spreading (forwards) scrolls towards the newest.
-        if (input.PinchScale > 1f)
+        // The wheel over the popup is the list's alone (the camera behind never sees it): forwards scrolls towards the newest.
+        if (input.WheelStepsOverUi > 0f)
         {
             Scroll(-1);
         }
-        else if (input.PinchScale < 1f)
+        else if (input.WheelStepsOverUi < 0f)
         {
             Scroll(1);
         }

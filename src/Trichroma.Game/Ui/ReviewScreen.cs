@@ -20,10 +20,12 @@ namespace Trichroma.Game.Ui;
 /// </summary>
 public sealed class ReviewScreen : Component
 {
-    /// <summary>The graph's bars for a position BLACK stands better in, WHITE does, and a labelled move.</summary>
+    /// <summary>The graph's bars for a position BLACK stands better in, WHITE does, and a labelled move by its grade (a row's text too).</summary>
     public Vector4 blackBarColour = new(0.93f, 0.91f, 0.86f, 1f);
     public Vector4 whiteBarColour = new(0.62f, 0.63f, 0.68f, 1f);
     public Vector4 labelledBarColour = new(0.85f, 0.2f, 0.1f, 1f);
+    public Vector4 mistakeColour = new(0.95f, 0.55f, 0.15f, 1f);
+    public Vector4 inaccuracyColour = new(0.92f, 0.8f, 0.3f, 1f);
     public Vector4 chosenRowColour;
     public Vector4 rowColour;
 
@@ -316,6 +318,9 @@ public sealed class ReviewScreen : Component
         var best = MoveNotation.Of(verdict.Best[0]);
         return label switch
         {
+            MoveLabel.Inaccuracy => Utils.Replace(texts.getString("reviewInaccuracy"), moveText, best),
+            MoveLabel.Mistake => Utils.Replace(texts.getString("reviewMistake"), moveText, best),
+            MoveLabel.Blunder when verdict.PlayedOutlook == ForcedOutcome.Loss => Utils.Replace(texts.getString("reviewBlunderForced"), moveText, best),
             MoveLabel.Blunder => Utils.Replace(texts.getString("reviewBlunder"), moveText, best),
             MoveLabel.MissedWin => Utils.Replace(texts.getString("reviewMissedWin"), moveText, best),
             _ when verdict.PlayedIsBest => Utils.Replace(texts.getString("reviewAgrees"), moveText),
@@ -330,18 +335,34 @@ public sealed class ReviewScreen : Component
         return player == RecordPlayer.Human ? texts.getString("reviewPlayer") : GamesPopup.OpponentText(player, texts);
     }
 
-    /// <summary>"12. Eb5-Ec4", with "??" after a blunder and "?" after a missed win.</summary>
+    /// <summary>"12. Eb5-Ec4", with its label's mark after it.</summary>
     public static string RowText(ReviewRow row)
     {
         ArgumentNullException.ThrowIfNull(row);
-        var mark = row.Label switch
-        {
-            MoveLabel.Blunder => " ??",
-            MoveLabel.MissedWin => " ?",
-            _ => "",
-        };
-        return row.Ply.ToString(CultureInfo.InvariantCulture) + ". " + row.Notation + mark;
+        var mark = Mark(row.Label ?? MoveLabel.None);
+        return row.Ply.ToString(CultureInfo.InvariantCulture) + ". " + row.Notation + (mark.Length > 0 ? " " + mark : "");
     }
+
+    /// <summary>
+    /// A label's mark, as a move list writes it: "?!" an inaccuracy, "?" a mistake, "??" a blunder and also a
+    /// missed win (both give the result away; the line at the bottom tells them apart); none for no label.
+    /// </summary>
+    public static string Mark(MoveLabel label) => label switch
+    {
+        MoveLabel.Inaccuracy => "?!",
+        MoveLabel.Mistake => "?",
+        MoveLabel.Blunder or MoveLabel.MissedWin => "??",
+        _ => "",
+    };
+
+    /// <summary>The colour of a labelled move's row text and bar; none for no label.</summary>
+    private Vector4? LabelColour(MoveLabel? label) => label switch
+    {
+        MoveLabel.Inaccuracy => inaccuracyColour,
+        MoveLabel.Mistake => mistakeColour,
+        MoveLabel.Blunder or MoveLabel.MissedWin => labelledBarColour,
+        _ => null,
+    };
 
     /// <summary>The bases the markers show for the computer's better move: where it starts and where it goes (and a push's base).</summary>
     public static IReadOnlyList<string> MarkedBases(Move? better)
@@ -380,7 +401,7 @@ public sealed class ReviewScreen : Component
             {
                 label.Text = present ? RowText(state.Rows[index]) : "";
                 // A labelled move in its colour, but on the chosen row's highlight in the plain one, to stay readable.
-                label.Color = present && index != chosen && state.Rows[index].Label is MoveLabel.Blunder or MoveLabel.MissedWin ? labelledBarColour : blackBarColour;
+                label.Color = (present && index != chosen ? LabelColour(state.Rows[index].Label) : null) ?? blackBarColour;
             }
             if (i < rowImages.Length && rowImages[i] is { } image)
             {
@@ -436,7 +457,7 @@ public sealed class ReviewScreen : Component
             rect.Pivot = new Vector2(0f, bar.Value >= 0f ? 0f : 1f);
             rect.AnchoredPosition = new Vector2((bar.Ply - 1) * width, 0f);
             rect.SizeDelta = new Vector2(Math.Max(1f, width - (width > 3f ? 1f : 0f)), height);
-            bars[i].Color = bar.Label != MoveLabel.None ? labelledBarColour : bar.Value >= 0f ? blackBarColour : whiteBarColour;
+            bars[i].Color = LabelColour(bar.Label) ?? (bar.Value >= 0f ? blackBarColour : whiteBarColour);
         }
         if (graphCursor != null)
         {

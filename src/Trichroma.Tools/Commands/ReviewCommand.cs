@@ -16,7 +16,7 @@ internal static class ReviewCommand
 {
     public static readonly CommandDefinition Definition = new(
         "review",
-        "Judges every move of a recorded game by the EXPERT search; prints, per move, its score, EXPERT's best moves and whether the move was one of them.",
+        "Judges every move of a recorded game by the EXPERT search; prints, per move, the best score, EXPERT's best moves, the score of the move made from the same search and its label.",
         [
             new OptionDefinition("record", "FILE", "a record file, or a file of record lines (history.jsonl, a selfplay --record file) (required)"),
             new OptionDefinition("game", "N", "which record line of the file, from 0 (default 0)"),
@@ -45,7 +45,7 @@ internal static class ReviewCommand
         return Tool.Done;
     }
 
-    /// <summary><c>{"ply":1,"side":"BLACK","move":"Eb5-Ec4","score":12.5,"best":["Eb5-Ec4"],"bestPlayed":true,"outlook":"open","label":"none"}</c>.</summary>
+    /// <summary><c>{"ply":1,"side":"BLACK","move":"Eb5-Ec4","score":19200,"best":["Eb5-Ec4"],"playedScore":19200,"loss":0,"bestPlayed":true,"outlook":"open","label":"none"}</c>.</summary>
     public static string Line(MoveVerdict verdict, MoveLabel label) => JsonLine.Build(json =>
     {
         json.WriteStartObject();
@@ -60,6 +60,10 @@ internal static class ReviewCommand
             json.WriteStringValue(MoveNotation.Of(move));
         }
         json.WriteEndArray();
+        json.WritePropertyName("playedScore");
+        JsonLine.WriteScore(json, verdict.PlayedScore);
+        json.WritePropertyName("loss");
+        JsonLine.WriteScore(json, verdict.Loss);
         json.WriteBoolean("bestPlayed", verdict.PlayedIsBest);
         json.WriteString("outlook", verdict.Outlook switch
         {
@@ -71,6 +75,8 @@ internal static class ReviewCommand
         {
             MoveLabel.MissedWin => "missedWin",
             MoveLabel.Blunder => "blunder",
+            MoveLabel.Mistake => "mistake",
+            MoveLabel.Inaccuracy => "inaccuracy",
             _ => "none",
         });
         json.WriteEndObject();

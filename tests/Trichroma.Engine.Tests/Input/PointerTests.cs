@@ -69,6 +69,25 @@ public class PointerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => input.Pinch(0f));
     }
 
+    [Theory]
+    [InlineData(640f, 360f, 3f, 1f, 3f)]
+    [InlineData(10f, 10f, 3f, 1.331f, 0f)]
+    [InlineData(10f, 10f, -1f, 1f / 1.1f, 0f)]
+    public void The_wheel_over_the_interface_is_its_own_and_pinches_only_over_the_scene(float x, float y, float steps, float pinch, float overUi)
+    {
+        // A button in the middle of the 1280×720 screen; the corner is the scene's.
+        UiFixtures.CentredButton(world, new Vector2(200, 100));
+        var input = world.Input;
+        input.PointerMove(new Vector2(x, y));
+        input.Scroll(steps);
+        world.Step(Frames.Sixtieth);
+
+        Assert.Equal(pinch, input.PinchScale, 4);
+        Assert.Equal(overUi, input.WheelStepsOverUi);
+        world.Step(Frames.Sixtieth);
+        Assert.Equal((1f, 0f), (input.PinchScale, input.WheelStepsOverUi));
+    }
+
     [Fact]
     public void A_key_is_pressed_for_one_frame_and_down_until_released()
     {

@@ -1,3 +1,5 @@
+using Trichroma.Game.Ai;
+using Trichroma.Game.History;
 using Trichroma.Game.Model;
 using Trichroma.Game.Review;
 using Trichroma.Game.Rules;
@@ -39,10 +41,14 @@ public sealed class MoveVerdictTests
         Assert.Contains(missed.Best, m => m.isGameOverMove);
         Assert.All(missed.Best, m => Assert.True(m.isGameOverMove));
         Assert.True(taken.PlayedIsBest);
-        Assert.Equal((ForcedOutcome.Win, MoveLabel.MissedWin), (missed.Outlook, MoveLabels.Of(missed, null)));
-        Assert.Equal(MoveLabel.None, MoveLabels.Of(taken, null));
+        Assert.Equal((ForcedOutcome.Win, MoveLabel.MissedWin), (missed.Outlook, MoveLabels.Of(missed)));
+        Assert.Equal(MoveLabel.None, MoveLabels.Of(taken));
         Assert.Equal((Team.BLACK, moves.Count + 1), (taken.Mover, taken.Ply));
         Assert.Equal(missed.Score, taken.Score);
+        // The move made is scored from the same root: the capture at the best score, the other below it.
+        Assert.Equal((taken.Score, 0f), (taken.PlayedScore, taken.Loss));
+        Assert.True(missed.PlayedScore < missed.Score);
+        Assert.Equal(missed.Score - missed.PlayedScore, missed.Loss);
     }
 
     [Fact]
@@ -111,36 +117,87 @@ public sealed class MoveVerdictTests
         Assert.True(empty.Done);
         Assert.Equal(1f, empty.Progress);
 
-        // A move from a base the board does not have is judged (it is not among the best), and cannot be made.
+        // A move from a base the board does not have cannot be judged: the verdict on the move before it stands.
         var start = GamePosition.StartingPosition();
-        var job = new MoveVerdictJob(start, [new Move("Zz9", "Zz8", false), start.ListMoves()[0]], w => w());
+        var first = start.ListMoves()[0];
+        var job = new MoveVerdictJob(start, [first, new Move("Zz9", "Zz8", false)], w => w());
         job.Start();
         job.Poll();
         Assert.True(job.Done);
-        Assert.NotNull(job.Error);
-        Assert.False(Assert.Single(job.Verdicts).PlayedIsBest);
+        Assert.Contains("Zz9-Zz8", job.Error?.Message, StringComparison.Ordinal);
+        Assert.Equal(Summary(MoveJudge.Judge(start, first, 1)), Summary(Assert.Single(job.Verdicts)));
+    }
+
+    /// <summary>A HARD against MEDIUM match from a seeded opening of four random plies, whose moves cost WHITE and BLACK in every grade.</summary>
+    private const string Graded = """
+        Trichroma match record
+        black: HARD
+        white: MEDIUM
+        winner: WHITE
+        end: trapped
+
+        1. BLACK Ee2-De3
+        2. WHITE Ca2-Da1
+        3. BLACK Ae6-Ad1
+        4. WHITE Cb1-Bb2
+        5. BLACK Ad1-Fd2
+        6. WHITE Cf3-Bf4
+        7. BLACK Fd2×Fc3→Ec4
+        8. WHITE Bf4×Be5→Bd6
+        9. BLACK De3-Dd4
+        10. WHITE Ec4×Dd4→De3
+        11. BLACK Fc3-Ec4
+        12. WHITE Ac2-Ad1
+        13. BLACK Bd6×Cc6→Cd5
+        14. WHITE Bc1×Cc6→Bd6
+        """;
+
+    [Fact]
+    public void Each_move_of_a_match_is_graded_by_what_it_cost_against_the_best_move_of_the_same_search()
+    {
+        var game = RecordFile.ReadText(Graded);
+
+        var verdicts = MoveJudge.JudgeAll(game.Start, game.Moves).ToList();
+
+        MoveLabel I = MoveLabel.Inaccuracy, M = MoveLabel.Mistake, B = MoveLabel.Blunder, N = MoveLabel.None;
+        Assert.Equal([I, I, I, M, N, B, M, N, I, B, B, N, N, N], MoveLabels.Of(verdicts));
+        // Hand-picked margins: 9. De3-Dd4 costs an inaccuracy's worth, 4. Cb1-Bb2 a mistake's, 6. Cf3-Bf4 the threat.
+        Assert.InRange(verdicts[8].Loss, MoveLabels.InaccuracyLoss, MoveLabels.MistakeLoss - 1f);
+        Assert.InRange(verdicts[3].Loss, MoveLabels.MistakeLoss, MoveLabels.BlunderLoss - 1f);
+        Assert.InRange(verdicts[5].Loss, MoveLabels.BlunderLoss, 2f * GameBoardEvaluator.WinSpecialWeight + MoveLabels.BlunderLoss);
+        // 11. Fc3-Ec4 gives WHITE a forced win, which the search of the next position finds too.
+        Assert.Equal(-2147483648f, verdicts[10].PlayedScore);
+        Assert.Equal(ForcedOutcome.Win, verdicts[11].Outlook);
+        Assert.Equal([11], verdicts.Where(v => v.PlayedOutlook == ForcedOutcome.Loss && !v.PlayedIsBest).Select(v => v.Ply));
+        // A best move is never labelled, whatever it scores: the winner's and the loser's alike.
+        Assert.All(verdicts.Where(v => v.PlayedIsBest), v => Assert.Equal((v.Score, 0f), (v.PlayedScore, v.Loss)));
+        Assert.Equal([5, 8, 12, 13, 14], verdicts.Where(v => v.PlayedIsBest).Select(v => v.Ply));
     }
 
     [Theory]
-    [InlineData(ForcedOutcome.Win, false, ForcedOutcome.Open, MoveLabel.MissedWin)]
-    [InlineData(ForcedOutcome.Win, true, ForcedOutcome.Loss, MoveLabel.None)]
-    [InlineData(ForcedOutcome.Open, true, ForcedOutcome.Win, MoveLabel.Blunder)]
-    [InlineData(ForcedOutcome.Open, false, ForcedOutcome.Win, MoveLabel.Blunder)]
-    [InlineData(ForcedOutcome.Loss, false, ForcedOutcome.Win, MoveLabel.None)]
-    [InlineData(ForcedOutcome.Open, false, ForcedOutcome.Open, MoveLabel.None)]
-    [InlineData(ForcedOutcome.Open, false, null, MoveLabel.None)]
-    public void A_move_is_labelled_when_it_gives_a_forced_win_away_or_hands_one_to_the_other_side(
-        ForcedOutcome before, bool bestPlayed, ForcedOutcome? reply, MoveLabel label)
+    [InlineData(ForcedOutcome.Win, false, 2147483648f, 18000f, MoveLabel.MissedWin)]
+    [InlineData(ForcedOutcome.Win, false, 2147483648f, -2147483648f, MoveLabel.MissedWin)]
+    [InlineData(ForcedOutcome.Win, true, 2147483648f, 2147483648f, MoveLabel.None)]
+    [InlineData(ForcedOutcome.Open, true, 19200f, 19200f, MoveLabel.None)]
+    [InlineData(ForcedOutcome.Open, false, 19200f, 18801f, MoveLabel.None)]
+    [InlineData(ForcedOutcome.Open, false, 19200f, 18700f, MoveLabel.Inaccuracy)]
+    [InlineData(ForcedOutcome.Open, false, 19200f, 18201f, MoveLabel.Inaccuracy)]
+    [InlineData(ForcedOutcome.Open, false, 19200f, 18200f, MoveLabel.Mistake)]
+    [InlineData(ForcedOutcome.Open, false, 19200f, -799f, MoveLabel.Mistake)]
+    [InlineData(ForcedOutcome.Open, false, 19200f, -800f, MoveLabel.Blunder)]
+    [InlineData(ForcedOutcome.Open, false, -19300f, -2147483648f, MoveLabel.Blunder)]
+    [InlineData(ForcedOutcome.Loss, false, -2147483648f, -2147483648f, MoveLabel.None)]
+    public void A_move_is_labelled_by_its_loss_against_the_best_score_and_a_forced_win_let_go_is_a_missed_win(
+        ForcedOutcome before, bool bestPlayed, float best, float played, MoveLabel label)
     {
         var move = new Move("Eb5", "Ec4", false);
-        var verdict = new MoveVerdict(1, Team.BLACK, move, [move], 0f, bestPlayed, before);
-        var next = reply is { } outlook ? new MoveVerdict(2, Team.WHITE, move, [move], 0f, true, outlook) : null;
+        var verdict = new MoveVerdict(1, Team.BLACK, move, [move], best, bestPlayed, before, played);
 
-        Assert.Equal(label, MoveLabels.Of(verdict, next));
-        Assert.Equal(label, MoveLabels.Of(next == null ? [verdict] : [verdict, next])[0]);
+        Assert.Equal(label, MoveLabels.Of(verdict));
+        Assert.Equal(label, MoveLabels.Of([verdict])[0]);
     }
 
     private static string Summary(MoveVerdict verdict) =>
         verdict.Ply + " " + verdict.Mover + " " + MoveNotation.Of(verdict.Played) + " " + verdict.PlayedIsBest + " " + verdict.Score + " " + verdict.Outlook + " "
-        + string.Join(",", verdict.Best.Select(MoveNotation.Of));
+        + verdict.PlayedScore + " " + string.Join(",", verdict.Best.Select(MoveNotation.Of));
 }

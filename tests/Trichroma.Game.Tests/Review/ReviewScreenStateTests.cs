@@ -27,27 +27,31 @@ public sealed class ReviewScreenStateTests
         return new MatchReview(game.Start, game.Moves);
     }
 
-    /// <summary>Verdicts on the first moves: every one open with the given scores, but those given an outlook.</summary>
-    private static List<MoveVerdict> Verdicts(MatchReview review, float[] scores, params (int Ply, ForcedOutcome Outlook, bool Best)[] special)
+    /// <summary>
+    /// Verdicts on the first moves: every one open with the given scores and the best played, but those given
+    /// an outlook and what the move made cost (none: it was the best).
+    /// </summary>
+    private static List<MoveVerdict> Verdicts(MatchReview review, float[] scores, params (int Ply, ForcedOutcome Outlook, float? Loss)[] special)
     {
         var verdicts = new List<MoveVerdict>();
         for (int i = 0; i < scores.Length; i++)
         {
             var played = review.Moves[i];
             var other = review.Positions[i].ListMoves().First(m => MoveNotation.Of(m) != MoveNotation.Of(played));
-            var (outlook, best) = special.Where(s => s.Ply == i + 1).Select(s => (s.Outlook, s.Best)).DefaultIfEmpty((ForcedOutcome.Open, true)).First();
-            verdicts.Add(new MoveVerdict(i + 1, review.Positions[i].ToMove, played, best ? [played] : [other], scores[i], best, outlook));
+            var (outlook, loss) = special.Where(s => s.Ply == i + 1).Select(s => (s.Outlook, s.Loss)).DefaultIfEmpty((ForcedOutcome.Open, null)).First();
+            bool best = loss == null;
+            verdicts.Add(new MoveVerdict(i + 1, review.Positions[i].ToMove, played, best ? [played] : [other], scores[i], best, outlook, scores[i] - (loss ?? 0f)));
         }
         return verdicts;
     }
 
     [Fact]
-    public void A_move_is_labelled_once_the_reply_is_judged_and_its_better_move_is_shown_when_it_is_chosen()
+    public void A_move_is_labelled_once_it_is_judged_and_its_better_move_is_shown_when_it_is_chosen()
     {
         var review = NewReview();
-        // After move 2 BLACK can force its win: WHITE's move 2 gave it away.
-        var early = Verdicts(review, [10f, 12f]);
-        var judged = Verdicts(review, [10f, 12f, 1f, 1f], (3, ForcedOutcome.Win, true));
+        // WHITE's move 2 threw the threat away; BLACK's move 3 and WHITE's move 4 cost less.
+        var early = Verdicts(review, [10f]);
+        var judged = Verdicts(review, [10f, 12f, 1f, 1f], (2, ForcedOutcome.Open, 40000f), (3, ForcedOutcome.Open, 600f), (4, ForcedOutcome.Open, 1500f));
 
         review.GoTo(2);
         var before = ReviewScreenState.Of(review, early, judging: true, failed: false);
@@ -58,7 +62,8 @@ public sealed class ReviewScreenStateTests
         Assert.Equal(MoveLabel.Blunder, after.Rows[1].Label);
         Assert.Equal(MoveLabel.Blunder, after.Label);
         Assert.Same(judged[1].Best[0], after.Better);
-        Assert.Equal([MoveLabel.None, MoveLabel.Blunder, MoveLabel.None, MoveLabel.None], after.Rows.Select(r => r.Label));
+        Assert.Equal([MoveLabel.None, MoveLabel.Blunder, MoveLabel.Inaccuracy, MoveLabel.Mistake], after.Rows.Select(r => r.Label));
+        Assert.Equal(after.Rows.Select(r => r.Label ?? MoveLabel.None), after.Bars.Select(b => b.Label));
     }
 
     [Fact]
@@ -83,7 +88,7 @@ public sealed class ReviewScreenStateTests
     public void The_graph_stands_forced_ends_at_the_edge_for_their_side_and_open_positions_within_reach()
     {
         var review = NewReview();
-        var judged = Verdicts(review, [30f, 10f, 10f, 12f], (4, ForcedOutcome.Win, true));
+        var judged = Verdicts(review, [30f, 10f, 10f, 12f], (4, ForcedOutcome.Win, null));
 
         var bars = ReviewScreenState.Of(review, judged, judging: false, failed: false).Bars;
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Trichroma.Engine.Ui;
 using Trichroma.Game.History;
 using Trichroma.Game.Model;
 using Trichroma.Game.Reading;
@@ -344,9 +346,17 @@ public sealed class ReviewFlowTests
         Assert.Equal((10, 2), (list.Entries.ToList().IndexOf(list.Chosen!), list.Top));
         ScreenFlowTests.Press(match, Key.End);
         Assert.Equal((11, 3), (list.Entries.ToList().IndexOf(list.Chosen!), list.Top));
+        // The wheel over the list scrolls it, and the camera behind keeps its distance.
+        var row = list.rowButtons[0]!.Owner.GetComponent<UiRect>()!.ScreenRect;
+        match.World.Input.PointerMove(new Vector2(row.X + (row.Width / 2f), row.Y + (row.Height / 2f)));
+        float distance = match.Orbit!.Distance;
         match.World.Input.Scroll(1);
         match.Step(MatchWorld.Frame);
         Assert.Equal(2, list.Top);
+        Assert.Equal(distance, match.Orbit.Distance);
+        match.World.Input.Scroll(-2);
+        match.Step(MatchWorld.Frame);
+        Assert.Equal((3, distance), (list.Top, match.Orbit.Distance));
         ScreenFlowTests.Press(match, Key.Home);
         Assert.Equal((0, 0), (list.Entries.ToList().IndexOf(list.Chosen!), list.Top));
         Assert.Equal("1–9 of 12", list.countLabel!.Text);
