@@ -21,9 +21,11 @@ public static class LadderLevels
 
     public static readonly LadderProfile Expert = new(ComputerLevels.Expert, "expert", 4, GameBoardEvaluator.HARD, 50f, 25f, 0, null, false);
 
-    // A narrow margin: every root turn within it is searched with a full window, so at six plies a wide one
-    // costs many times the time of the search itself, and the draw among near-equal turns still varies its games.
-    public static readonly LadderProfile Master = new(ComputerLevels.Master, "master", 6, GameBoardEvaluator.HARD, 100f, 30f, 0, 1f, true);
+    // A narrow margin, since every root turn within it is searched with a full window: at six plies a wide one
+    // made each search several times slower. The spread comes from the temperature instead, which costs no
+    // time: as wide as the margin, MASTER draws nearly evenly among its near-equal turns, which varies its
+    // games and keeps it within reach of EXPERT's players.
+    public static readonly LadderProfile Master = new(ComputerLevels.Master, "master", 6, GameBoardEvaluator.HARD, 100f, 100f, 0, 1f, true);
 
     /// <summary>The levels here, weakest first.</summary>
     public static readonly IReadOnlyList<LadderProfile> All = [Skilled, Strong, Sharp, Expert, Master];
