@@ -23,9 +23,10 @@ public static class Log
     public static void Error(string message) => Current.Error(message);
 
     /// <summary>Sends this flow's lines to a fresh <see cref="MemoryLog"/> until the scope is disposed.</summary>
-    public static LogCapture Capture()
+    /// <param name="keepInfos">Whether the informational lines are kept, or dropped so that only the errors are held.</param>
+    public static LogCapture Capture(bool keepInfos = true)
     {
-        var memory = new MemoryLog();
+        var memory = new MemoryLog(keepInfos);
         var previous = Scoped.Value;
         Scoped.Value = memory;
         return new LogCapture(memory, () => Scoped.Value = previous);

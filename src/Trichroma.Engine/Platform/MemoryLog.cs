@@ -1,7 +1,8 @@
 namespace Trichroma.Engine.Platform;
 
 /// <summary>Keeps log lines in memory, for tests and for tools that report what was logged.</summary>
-public sealed class MemoryLog : ILog
+/// <param name="keepInfos">Whether the informational lines are kept too, or only the errors.</param>
+public sealed class MemoryLog(bool keepInfos = true) : ILog
 {
     private readonly object gate = new();
     private readonly List<string> infos = [];
@@ -19,6 +20,10 @@ public sealed class MemoryLog : ILog
 
     public void Info(string message)
     {
+        if (!keepInfos)
+        {
+            return;
+        }
         lock (gate) { infos.Add(message); }
     }
 

@@ -26,8 +26,10 @@ internal static class GameRunner
     public static GameResult? Play(int index, int seed, int blackPlayer, PlayerLevel[] levels, int maxPlies, bool gamePlayers, GameBoard start,
         IReadOnlyList<Move>? opening = null, CancellationToken stop = default)
     {
-        // The game's lines stay with its result: the random player logs every turn, and errors are reported after the run.
-        using var log = Log.Capture();
+        // The game's errors stay with its result and are reported after the run. The players' other lines (the
+        // random player logs every turn) are dropped: held to the game's end, a long game's lines outlived the
+        // young generation and made the collector's pauses, which stop every game, the limit on many threads.
+        using var log = Log.Capture(keepInfos: false);
         GameResult? result;
         List<double>[] times = [[], []];
         try
