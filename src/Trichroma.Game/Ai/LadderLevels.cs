@@ -10,8 +10,12 @@ namespace Trichroma.Game.Ai;
 /// </summary>
 public static class LadderLevels
 {
-    /// <summary>The cap past which a running pass is abandoned for the last complete one, so that a slow machine still gets a move.</summary>
-    public const float SafetySeconds = 3f;
+    /// <summary>
+    /// The cap past which a running pass is abandoned for the last complete one, so that a slow machine still
+    /// gets a move: short of three seconds by the time the abandoned pass takes to stop and the answer to be
+    /// handed over, which on a busy core come to tens of milliseconds.
+    /// </summary>
+    public const float SafetySeconds = 2.75f;
 
     public static readonly LadderProfile Skilled = new(ComputerLevels.Skilled, "skilled", 2, GameBoardEvaluator.HARD, 1500f, 300f, 0, null, false);
 
