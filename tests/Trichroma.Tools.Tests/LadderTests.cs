@@ -5,14 +5,15 @@ namespace Trichroma.Tools.Tests;
 /// <summary>The ladder's table: every adjacent pair, the levels' ratings and times, in the file and on standard output alike.</summary>
 public class LadderTests
 {
-    // Two games of every pair, MASTER's at its full six plies among them: most of a minute.
+    // Two games of every pair, cut at eight plies (four after the opening): MASTER's uncapped six-ply searches of the opening took most of
+    // an hour on a busy machine, and the table's shape is the same for short games.
     [SlowFact]
     [Trait("Category", "Slow")]
     public void The_ladder_plays_every_adjacent_pair_and_writes_the_same_table_to_the_file()
     {
         using var file = new TemporaryFile("");
 
-        var run = ToolRun.Of("ladder", "--games", "2", "--openings", "1", "--threads", "2", "--seed", "4", "--output", file.Path);
+        var run = ToolRun.Of("ladder", "--games", "2", "--openings", "1", "--threads", "2", "--seed", "4", "--max-plies", "8", "--output", file.Path);
 
         Assert.Equal(0, run.Exit);
         Assert.Equal(run.Output, File.ReadAllText(file.Path));

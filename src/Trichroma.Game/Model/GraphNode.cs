@@ -17,8 +17,6 @@ namespace Trichroma.Game.Model;
 [Serializable]
 public sealed class GraphNode : Node
 {
-    private static readonly object OwnListsLock = new();
-
     [JsonIgnore]
     internal List<EdgeColor>? colors;
 
@@ -146,7 +144,10 @@ public sealed class GraphNode : Node
         {
             return;
         }
-        lock (OwnListsLock)
+        // Only this node's fields change here, so the node itself is the lock: copies of one board read by
+        // many threads at once (searches side by side) then never wait on each other. A node is never handed
+        // out as a lock to anyone else.
+        lock (this)
         {
             var s = sharedStructure;
             if (s == null)

@@ -78,7 +78,9 @@ internal sealed class ForcedWinSearch(PlayerLevel defender, PawnInfo.Team attack
         var wins = new WinningLine?[next.Count];
         int firstWin = int.MaxValue;
         var board = state.Board;
-        Parallel.For(0, next.Count, i =>
+        // As many side by side as there are processors: each turn's search is long, and left unbounded the
+        // pool keeps adding threads for them (hundreds, when the defender's own search waits on the pool too).
+        Parallel.For(0, next.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             // Only a win of an earlier turn calls this one off, so every turn before the first win is searched to its end.
             bool CalledOff() => stop() || i > Volatile.Read(ref firstWin);

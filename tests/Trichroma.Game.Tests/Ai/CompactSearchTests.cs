@@ -103,7 +103,8 @@ public class CompactSearchTests
     {
         Assert.True(positions.Count > 0);
         var results = new (List<string>, float, List<string>, float)[positions.Count];
-        Parallel.For(0, positions.Count, i =>
+        // Each engine spreads its own root turns over the pool: a few positions at a time keep the processors busy.
+        Parallel.For(0, positions.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
             var state = positions[i];
             var graph = ExpertLevel.CreateUncappedGraphEngine(state.player, 18, 6).Candidates(state);

@@ -30,7 +30,7 @@ public class CompactPositionTests
     public void Ten_thousand_seeded_playouts_agree_at_every_ply()
     {
         var disagreements = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.For(0, 10_000, seed =>
+        Parallel.For(0, 10_000, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, seed =>
         {
             int ply = 0;
             foreach (var position in Playout(new Random(seed), 400))
