@@ -431,18 +431,25 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         Raylib.BeginDrawing();
         var light = renderer!.Lighting;
         float scale = SceneResolution.Scale(settings?.Current.RenderScale ?? Game.Settings.RenderScale.Auto, softwareRenderer, Width, Height);
+        renderer.FarMeshBelowPixels = softwareRenderer ? SceneResolution.SoftwareFarMeshBelowPixels : 0f;
         if (scale < 1f)
         {
-            sceneTarget.Begin(Width, Height, scale);
-        }
-        Raylib.ClearBackground(ColorSpace.ToSrgb(light.FogColor));
-        DrawSky(light, scale);
-        renderer.Draw(world, Camera);
-        Rlgl.DrawRenderBatchActive();
-        if (scale < 1f)
-        {
-            sceneTarget.End();
+            var (w, h) = SceneTarget.SizeFor(Width, Height, scale);
+            // A still view is shown again from the picture it was drawn into; only the interface is drawn anew.
+            bool changed = renderer.Collect(world, Camera, w, h);
+            if (!sceneTarget.Holds(w, h) || changed)
+            {
+                sceneTarget.Begin();
+                DrawScene(light, scale);
+                sceneTarget.End();
+            }
             sceneTarget.Present(Width, Height);
+        }
+        else
+        {
+            renderer.Collect(world, Camera, Width, Height);
+            sceneTarget.Forget();
+            DrawScene(light, 1f);
         }
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
@@ -453,6 +460,16 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         }
         drawSubmitted = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         Raylib.EndDrawing();
+    }
+
+    /// <summary>The sky, then the view the scene renderer gathered this frame.</summary>
+    /// <param name="scale">The size of the picture drawn into against the window's.</param>
+    private void DrawScene(SceneLighting light, float scale)
+    {
+        Raylib.ClearBackground(ColorSpace.ToSrgb(light.FogColor));
+        DrawSky(light, scale);
+        renderer!.Draw(Camera);
+        Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>

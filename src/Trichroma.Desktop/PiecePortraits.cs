@@ -73,7 +73,8 @@ internal sealed class PiecePortraits : IDisposable
         var target = Raylib.LoadRenderTexture(Size, Size);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        renderer.Draw(world, camera);
+        renderer.Collect(world, camera, Size, Size);
+        renderer.Draw(camera);
         Raylib.EndTextureMode();
         // Read back and uploaded again with its mipmaps, rows in the same order: still upside down, as drawn.
         var image = Raylib.LoadImageFromTexture(target.Texture);

@@ -21,6 +21,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<DrawItem> transparent = [];
     private readonly List<ParticleEffect> effects = [];
     private readonly GlowSprites glows = new();
+    private readonly SceneChanges changes = new();
+    private readonly MeshDetail detail = new();
+    private Matrix4x4 viewMatrix, projection;
+    private int pictureHeight;
 
     private bool patternsShown = true;
 
@@ -28,16 +32,39 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneLighting Lighting { get; set; } = new();
 
+    /// <summary>The radius in picture pixels below which an object with a far mesh is drawn with it; 0 (the default) draws every mesh in full.</summary>
+    public float FarMeshBelowPixels
+    {
+        get => detail.FarBelowPixels;
+        set => detail.FarBelowPixels = value;
+    }
+
     /// <summary>Mesh draws issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>The last frame's mesh draws by part of the scene: a root object, or a root and its child ("Board/Pawns").</summary>
     public SortedDictionary<string, int> DrawCallsByPart { get; } = new(StringComparer.Ordinal);
 
-    public void Draw(World world, Camera camera)
+    /// <summary>
+    /// Gathers what the view shows this frame, for <see cref="Draw"/>; whether it differs from the last
+    /// frame gathered, drawn into a picture of <paramref name="width"/> by <paramref name="height"/>.
+    /// </summary>
+    public bool Collect(World world, Camera camera, int width, int height)
+    {
+        patternsShown = world.SurfacePatternsShown;
+        viewMatrix = camera.ViewMatrix;
+        projection = camera.ProjectionMatrix;
+        pictureHeight = height;
+        changes.Begin();
+        Gather(world, camera.Transform.Position, camera.Transform.Forward);
+        var view = new SceneChanges.View(camera.ViewMatrix, camera.ProjectionMatrix, Lighting, patternsShown, width, height);
+        return changes.Changed(view, effects.Count > 0);
+    }
+
+    /// <summary>Draws what the last <see cref="Collect"/> gathered.</summary>
+    public void Draw(Camera camera)
     {
         var eye = camera.Transform.Position;
-        Collect(world, eye, camera.Transform.Forward);
         Rlgl.DrawRenderBatchActive();
         // As raylib's own 3D mode does: keep the 2D projection on the stack, replace the model-view.
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -49,7 +76,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         shader.SetScene(eye, Lighting);
-        patternsShown = world.SurfacePatternsShown;
         DrawCalls = 0;
         DrawCallsByPart.Clear();
         foreach (var item in opaque)
@@ -80,7 +106,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCallsByPart[item.Part] = DrawCallsByPart.GetValueOrDefault(item.Part) + 1;
     }
 
-    private void Collect(World world, Vector3 eye, Vector3 forward)
+    private void Gather(World world, Vector3 eye, Vector3 forward)
     {
         opaque.Clear();
         transparent.Clear();
@@ -101,12 +127,13 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var renderer in o.GetComponents<MeshRenderer>())
         {
-            if (!renderer.Enabled || renderer.Mesh is not { } mesh || renderer.Materials.Count == 0 || renderer.Opacity <= 0f)
+            if (!renderer.Enabled || renderer.Mesh is not { } near || renderer.Materials.Count == 0 || renderer.Opacity <= 0f)
             {
                 continue;
             }
-            var parts = meshes.Get(mesh);
             var world = o.Transform.LocalToWorld;
+            var mesh = detail.Choose(renderer, near, world, viewMatrix, projection, pictureHeight);
+            var parts = meshes.Get(mesh);
             float depth = Vector3.Dot(world.Translation - eye, forward);
             for (int s = 0; s < parts.Length && s < renderer.Materials.Count; s++)
             {
@@ -116,7 +143,9 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 var material = renderer.Materials[s];
                 float opacity = Math.Clamp(renderer.Opacity, 0f, 1f);
-                var item = new DrawItem(parts[s], material, world, depth, part, opacity, Math.Clamp(renderer.Lighten, 0f, 1f));
+                float lighten = Math.Clamp(renderer.Lighten, 0f, 1f);
+                var item = new DrawItem(parts[s], material, world, depth, part, opacity, lighten);
+                changes.Add(SceneChanges.Drawn.Of(mesh, s, material, world, opacity, lighten));
                 (material.Color.W * opacity < 0.999f ? transparent : opaque).Add(item);
             }
         }

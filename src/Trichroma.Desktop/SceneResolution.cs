@@ -15,6 +15,12 @@ internal static class SceneResolution
     /// </summary>
     public const int SoftwarePixelBudget = 330_000;
 
+    /// <summary>
+    /// On a software renderer, the radius in picture pixels below which a piece is drawn with its coarser
+    /// far mesh (its outline then strays from the full one by under half a pixel).
+    /// </summary>
+    public const float SoftwareFarMeshBelowPixels = 14f;
+
     /// <summary>Below this the upscaled view blurs more than it gains.</summary>
     public const float LowestScale = 0.5f;
 

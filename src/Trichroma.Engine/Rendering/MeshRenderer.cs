@@ -7,6 +7,12 @@ public sealed class MeshRenderer : Component
 {
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A coarser stand-in for <see cref="Mesh"/> with the same sub-meshes, which a renderer may draw where the
+    /// object shows too small for the difference to be seen; none draws <see cref="Mesh"/> at every size.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
     public List<Material> Materials { get; set; } = [];
 
     /// <summary>How opaque the whole object is drawn (0 invisible, 1 as its materials say): fades one object without touching shared materials.</summary>

@@ -24,6 +24,9 @@ public static class Dressing
     private static readonly Dictionary<PieceShape, Lazy<Mesh>> PieceShapes = Enum.GetValues<PieceShape>()
         .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -ViewConstants.PieceRestOffset, ViewConstants.PieceRestYaw)));
 
+    private static readonly Dictionary<PieceShape, Lazy<Mesh>> FarPieceShapes = Enum.GetValues<PieceShape>()
+        .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -ViewConstants.PieceRestOffset, ViewConstants.PieceRestYaw, PieceMeshes.FarSegments)));
+
     // The corners of each silhouette's bounds, for its tap volume and shadow: computed once per shape.
     private static readonly Dictionary<PieceShape, Lazy<(Vector3 Min, Vector3 Max)>> PieceBounds = Enum.GetValues<PieceShape>()
         .ToDictionary(s => s, s => new Lazy<(Vector3, Vector3)>(() =>
@@ -48,6 +51,7 @@ public static class Dressing
         var mesh = PieceShapes[shape].Value;
         var renderer = piece.GetComponent<MeshRenderer>() ?? piece.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
+        renderer.FarMesh = FarPieceShapes[shape].Value;
         if (pawn.isGhost)
         {
             GhostLook.Apply(renderer);

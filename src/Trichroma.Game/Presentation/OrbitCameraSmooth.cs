@@ -48,6 +48,16 @@ public class OrbitCameraSmooth : OrbitCamera
         Place(currentPitch, currentYaw, currentDistance);
     }
 
-    protected float Dampen(float from, float to) =>
-        to + (from - to) * MathF.Exp(-Dampening * World.Clock.UnscaledDeltaTime);
+    /// <summary>
+    /// The gap (in degrees or world units) below which the easing arrives: far under a pixel at any distance
+    /// the camera allows, and without it the easing would creep on for seconds, so the view would never be
+    /// still and would be drawn anew every frame.
+    /// </summary>
+    public const float Arrived = 1e-3f;
+
+    protected float Dampen(float from, float to)
+    {
+        float next = to + (from - to) * MathF.Exp(-Dampening * World.Clock.UnscaledDeltaTime);
+        return MathF.Abs(next - to) < Arrived ? to : next;
+    }
 }

@@ -14,7 +14,14 @@ namespace Trichroma.Game.Presentation;
 /// </summary>
 public static class PieceMeshes
 {
-    private const int Segments = 40;
+    /// <summary>Sides round a piece's lathed body, near.</summary>
+    public const int Segments = 40;
+
+    /// <summary>
+    /// Sides round the stand-in drawn where a piece shows small: off a true circle by under 3.5 % of its
+    /// radius, less than half a pixel while the piece is under 14 pixels wide either side.
+    /// </summary>
+    public const int FarSegments = 12;
     private const float BandLift = 0.008f;
 
     /// <summary>World height of each silhouette, feet to top.</summary>
@@ -47,12 +54,13 @@ public static class PieceMeshes
     /// world units at rest (the piece view stands pieces slightly off their base's centre; this brings
     /// them back), given for a piece at rest with yaw <paramref name="restYawDegrees"/>.
     /// </summary>
-    public static Mesh Create(PieceShape shape, Vector3 worldOffset = default, float restYawDegrees = 0f)
+    /// <param name="segments">The sides round the lathed body and bands (<see cref="Segments"/> or <see cref="FarSegments"/>).</param>
+    public static Mesh Create(PieceShape shape, Vector3 worldOffset = default, float restYawDegrees = 0f, int segments = Segments)
     {
         var b = new MeshBuilder();
         var profile = Profile(shape);
         var (lower, upper) = Bands(shape);
-        AddBanded(b, profile, lower, upper);
+        AddBanded(b, profile, lower, upper, segments);
         AddOrnaments(b, shape);
 
         float worldScale = ViewScale(shape) * BoardDimensions.PiecesContainerScale;
@@ -163,30 +171,30 @@ public static class PieceMeshes
     }
 
     /// <summary>Lathes the profile into the body and two bands, cutting it at the band limits.</summary>
-    private static void AddBanded(MeshBuilder b, IReadOnlyList<Vector2> profile, (float From, float To) lower, (float From, float To) upper)
+    private static void AddBanded(MeshBuilder b, IReadOnlyList<Vector2> profile, (float From, float To) lower, (float From, float To) upper, int segments)
     {
         var (below, rest) = Split(profile, lower.From);
         var (band1, rest2) = Split(rest, lower.To);
         var (middle, rest3) = Split(rest2, upper.From);
         var (band2, above) = Split(rest3, upper.To);
 
-        b.AddLathe(below, Segments);
-        b.AddLathe(middle, Segments);
-        b.AddLathe(above, Segments);
+        b.AddLathe(below, segments);
+        b.AddLathe(middle, segments);
+        b.AddLathe(above, segments);
         b.NextSubMesh();
-        AddBand(b, band1);
+        AddBand(b, band1, segments);
         b.NextSubMesh();
-        AddBand(b, band2);
+        AddBand(b, band2, segments);
     }
 
-    private static void AddBand(MeshBuilder b, List<Vector2> band)
+    private static void AddBand(MeshBuilder b, List<Vector2> band, int segments)
     {
         // A band stands slightly proud of the body, closed by thin lips at both ends.
         var raised = band.Select(v => new Vector2(v.X + BandLift, v.Y)).ToList();
         var outline = new List<Vector2> { band[0] };
         outline.AddRange(raised);
         outline.Add(band[^1]);
-        b.AddLathe(outline, Segments);
+        b.AddLathe(outline, segments);
     }
 
     /// <summary>The profile up to height <paramref name="y"/> and from there on (the cut point in both).</summary>

@@ -152,6 +152,15 @@ public class DressingTests
         }
         var picked = Picking.Raycast(world, new Ray(special + new Vector3(0, 5, 0), -Vector3.UnitY));
         Assert.Same(ghost.Owner, picked?.Collider.Owner);
+        // Copies draw the same coarser stand-in where they show small, with the look's sub-meshes.
+        foreach (var pawn in new[] { live, ghost })
+        {
+            var look = pawn.GetComponent<MeshRenderer>()!;
+            Assert.NotNull(look.FarMesh);
+            Assert.NotSame(look.Mesh, look.FarMesh);
+            Assert.Equal(look.Mesh!.SubMeshCount, look.FarMesh!.SubMeshCount);
+            Assert.True(look.FarMesh.TriangleCount < look.Mesh.TriangleCount);
+        }
     }
 
     [Fact]

@@ -106,6 +106,31 @@ public class OrbitCameraTests
         Assert.Equal(30f - 20f * remaining, camera.currentDistance, 3);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Easing_comes_to_rest_exactly_on_the_targets_within_seconds(int framesPerSecond)
+    {
+        var (world, camera, _) = Rig<OrbitCameraSmooth>(c =>
+        {
+            c.Pitch = 10f;
+            c.Yaw = -300f;
+            c.Distance = 10f;
+        });
+        camera.Pitch = 70f;
+        camera.Yaw = 90f;
+        camera.Distance = 30f;
+        for (int i = 0; i < framesPerSecond * 6; i++)
+        {
+            world.Step(1f / framesPerSecond);
+        }
+        var placed = camera.Transform.LocalToWorld;
+        world.Step(1f / framesPerSecond);
+        Assert.Equal((70f, 90f, 30f), (camera.currentPitch, camera.currentYaw, camera.currentDistance));
+        Assert.Equal(placed, camera.Transform.LocalToWorld);
+    }
+
     [Fact]
     public void Enabling_snaps_the_applied_values_to_the_targets()
     {

@@ -26,6 +26,26 @@ public class PieceMeshesTests
         Assert.All(mesh.SubMeshes, sub => Assert.NotEmpty(sub));
     }
 
+    [Theory]
+    [InlineData(PieceShape.BigKing)]
+    [InlineData(PieceShape.King)]
+    [InlineData(PieceShape.Queen)]
+    [InlineData(PieceShape.Heir)]
+    public void The_far_stand_in_keeps_the_outline_and_sub_meshes_with_far_fewer_triangles(PieceShape shape)
+    {
+        var near = PieceMeshes.Create(shape);
+        var far = PieceMeshes.Create(shape, segments: PieceMeshes.FarSegments);
+        Assert.Equal(near.SubMeshCount, far.SubMeshCount);
+        Assert.All(far.SubMeshes, sub => Assert.NotEmpty(sub));
+        Assert.True(far.TriangleCount * 2 < near.TriangleCount, $"{far.TriangleCount} triangles far against {near.TriangleCount} near");
+        var (nearMin, nearMax) = (near.Vertices.Aggregate(Vector3.Min), near.Vertices.Aggregate(Vector3.Max));
+        var (farMin, farMax) = (far.Vertices.Aggregate(Vector3.Min), far.Vertices.Aggregate(Vector3.Max));
+        float width = nearMax.X - nearMin.X;
+        // The polygon round the body reaches the circle at its corners and falls short of it between them.
+        Assert.InRange(Vector3.Distance(nearMin, farMin), 0f, width * 0.05f);
+        Assert.InRange(Vector3.Distance(nearMax, farMax), 0f, width * 0.05f);
+    }
+
     [Fact]
     public void The_big_king_is_the_tallest_and_the_heir_the_smallest()
     {

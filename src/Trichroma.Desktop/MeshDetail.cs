@@ -1,0 +1,65 @@
+using System.Numerics;
+using Trichroma.Engine.Rendering;
+
+namespace Trichroma.Desktop;
+
+/// <summary>
+/// Which of a renderer's meshes to draw: its far stand-in where the object shows so small that the coarser
+/// shape cannot be told apart. A software renderer pays for every triangle on one thread, and a board seen
+/// whole (the menu's orbit) shows its pieces a few pixels wide with hundreds of triangles each.
+/// </summary>
+internal sealed class MeshDetail
+{
+    private readonly Dictionary<Mesh, (int Version, float Radius)> radii = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The radius in picture pixels below which an object is drawn with its far mesh; 0 draws every mesh in full.</summary>
+    public float FarBelowPixels { get; set; }
+
+    /// <summary>
+    /// The mesh to draw for <paramref name="renderer"/> placed at <paramref name="world"/>, seen through
+    /// <paramref name="view"/> and <paramref name="projection"/> into a picture <paramref name="pictureHeight"/> pixels high.
+    /// </summary>
+    public Mesh Choose(MeshRenderer renderer, Mesh near, Matrix4x4 world, Matrix4x4 view, Matrix4x4 projection, int pictureHeight)
+    {
+        if (renderer.FarMesh is not { } far || FarBelowPixels <= 0f)
+        {
+            return near;
+        }
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float pixels = ShownRadius(Radius(near) * scale, Vector3.Transform(world.Translation, view), projection, pictureHeight);
+        return pixels < FarBelowPixels ? far : near;
+    }
+
+    /// <summary>
+    /// How many picture pixels a sphere of <paramref name="radius"/> round <paramref name="centre"/> (in view
+    /// space: the camera looks down −Z) spans from its middle; infinite where it reaches the camera.
+    /// </summary>
+    public static float ShownRadius(float radius, Vector3 centre, Matrix4x4 projection, int pictureHeight)
+    {
+        bool perspective = projection.M34 != 0f;
+        float distance = -centre.Z;
+        if (perspective && distance <= radius)
+        {
+            return float.PositiveInfinity;
+        }
+        return radius * projection.M22 * pictureHeight * 0.5f / (perspective ? distance : 1f);
+    }
+
+    /// <summary>The mesh's reach from its own origin, kept until it changes.</summary>
+    private float Radius(Mesh mesh)
+    {
+        if (radii.TryGetValue(mesh, out var kept) && kept.Version == mesh.Version)
+        {
+            return kept.Radius;
+        }
+        float radius = 0f;
+        foreach (var v in mesh.Vertices)
+        {
+            radius = MathF.Max(radius, v.LengthSquared());
+        }
+        radius = MathF.Sqrt(radius);
+        radii[mesh] = (mesh.Version, radius);
+        return radius;
+    }
+}
