@@ -10,8 +10,12 @@ namespace Trichroma.Game.Ai;
 /// </summary>
 public static class LadderLevels
 {
-    /// <summary>The cap past which a running pass is abandoned for the last complete one, so that a slow machine still gets a move.</summary>
-    public const float SafetySeconds = 3f;
+    /// <summary>
+    /// The cap past which a running pass is abandoned for the last complete one, so that a slow machine still
+    /// gets a move: short of three seconds by the time the abandoned pass takes to stop and the answer to be
+    /// handed over, which on a busy core come to tens of milliseconds.
+    /// </summary>
+    public const float SafetySeconds = 2.75f;
 
     public static readonly LadderProfile Skilled = new(ComputerLevels.Skilled, "skilled", 2, GameBoardEvaluator.HARD, 1500f, 300f, 0, null, false);
 
@@ -21,7 +25,11 @@ public static class LadderLevels
 
     public static readonly LadderProfile Expert = new(ComputerLevels.Expert, "expert", 4, GameBoardEvaluator.HARD, 50f, 25f, 0, null, false);
 
-    public static readonly LadderProfile Master = new(ComputerLevels.Master, "master", 6, GameBoardEvaluator.HARD, 1500f, 300f, 0, 1f, true);
+    // A narrow margin, since every root turn within it is searched with a full window: at six plies a wide one
+    // made each search several times slower. The spread comes from the temperature instead, which costs no
+    // time: as wide as the margin, MASTER draws nearly evenly among its near-equal turns, which varies its
+    // games and keeps it within reach of EXPERT's players.
+    public static readonly LadderProfile Master = new(ComputerLevels.Master, "master", 6, GameBoardEvaluator.HARD, 100f, 100f, 0, 1f, true);
 
     /// <summary>The levels here, weakest first.</summary>
     public static readonly IReadOnlyList<LadderProfile> All = [Skilled, Strong, Sharp, Expert, Master];

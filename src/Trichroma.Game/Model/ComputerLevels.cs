@@ -43,7 +43,7 @@ public static class ComputerLevels
         Strong => 1272,
         Sharp => 1524,
         Expert => 1699,
-        Master => null,
+        Master => 2053,
         _ => null,
     };
 
