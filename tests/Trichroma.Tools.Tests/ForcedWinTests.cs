@@ -28,19 +28,13 @@ public class ForcedWinTests
         Assert.Contains(line.Split(',')[0], Moves(win));
     }
 
-    /// <summary>
-    /// Every searching level from both sides, to four attacker turns; a level that looks six plies ahead to three
-    /// here, as its four-turn check takes a quarter of an hour on all processors (it is run with the tool and
-    /// reported with the ladder).
-    /// </summary>
-    public static TheoryData<int, PawnInfo.Team, int> SearchingLevels()
+    public static TheoryData<int, PawnInfo.Team> SearchingLevels()
     {
-        var cases = new TheoryData<int, PawnInfo.Team, int>();
+        var cases = new TheoryData<int, PawnInfo.Team>();
         foreach (var profile in Game.Ai.LadderLevels.All)
         {
-            int turns = profile.Depth >= 6 ? 3 : 4;
-            cases.Add(profile.Level, PawnInfo.Team.BLACK, turns);
-            cases.Add(profile.Level, PawnInfo.Team.WHITE, turns);
+            cases.Add(profile.Level, PawnInfo.Team.BLACK);
+            cases.Add(profile.Level, PawnInfo.Team.WHITE);
         }
         return cases;
     }
@@ -48,9 +42,9 @@ public class ForcedWinTests
     [SlowTheory]
     [Trait("Category", "Slow")]
     [MemberData(nameof(SearchingLevels))]
-    public void No_short_line_of_attacker_turns_from_the_start_beats_a_searching_level(int level, PawnInfo.Team attacker, int turns)
+    public void No_line_of_four_attacker_turns_from_the_start_beats_a_searching_level(int level, PawnInfo.Team attacker)
     {
-        Assert.Null(new ForcedWinSearch(new PlayerLevel(level), attacker).Find(PositionBoard.Create(Position.Start), turns));
+        Assert.Null(new ForcedWinSearch(new PlayerLevel(level), attacker).Find(PositionBoard.Create(Position.Start), 4));
     }
 
     [Theory]
