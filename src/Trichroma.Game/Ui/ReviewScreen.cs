@@ -212,6 +212,16 @@ public sealed class ReviewScreen : Component
         {
             shownReview.GoTo(shownReview.Ply + RowCount);
         }
+        // The wheel over the move list steps through the moves (the list follows the shown one), forwards back
+        // towards the start; over the board it is still the camera's.
+        else if (input.WheelStepsOverUi > 0f)
+        {
+            shownReview.Previous();
+        }
+        else if (input.WheelStepsOverUi < 0f)
+        {
+            shownReview.Next();
+        }
     }
 
     /// <summary>Shows the state of the review when it differs from what is shown.</summary>

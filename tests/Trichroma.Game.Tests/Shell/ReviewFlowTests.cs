@@ -74,6 +74,17 @@ public sealed class ReviewFlowTests
         Assert.Equal(Team.BLACK, marks.Current.Team);
         Assert.True(Review(match).Job!.Total == 8);
 
+        // The wheel over the move list steps too, and leaves the camera where it is.
+        var row = Review(match).rowButtons[0]!.Owner.GetComponent<Trichroma.Engine.Ui.UiRect>()!.ScreenRect;
+        match.World.Input.PointerMove(new System.Numerics.Vector2(row.X + (row.Width / 2f), row.Y + (row.Height / 2f)));
+        float distance = match.Orbit!.Distance;
+        match.World.Input.Scroll(1);
+        match.Step(MatchWorld.Frame);
+        Assert.Equal((4, distance), (review.Ply, match.Orbit.Distance));
+        match.World.Input.Scroll(-1);
+        match.Step(MatchWorld.Frame);
+        Assert.Equal(5, review.Ply);
+
         ScreenFlowTests.Press(match, Key.Escape);
         match.Step(Settled);
         Assert.Equal("state screen=Game popups=GAME_OVER match=over toMove=none tutorialPage=none peer=none", match.State);
