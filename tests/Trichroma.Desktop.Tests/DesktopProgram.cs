@@ -19,6 +19,29 @@ internal static class DesktopProgram
         }
     }
 
+    /// <summary>
+    /// What a window test starts the program with: its display, Mesa's software renderer, and the settings and
+    /// state folders under <paramref name="folder"/> ("config" and "state"); in English whatever the machine's
+    /// language when <paramref name="english"/>. A test adds what else it needs.
+    /// </summary>
+    public static Dictionary<string, string?> Environment(string display, string folder, bool english = false)
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display,
+            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+            ["XDG_CONFIG_HOME"] = Path.Combine(folder, "config"),
+            ["XDG_STATE_HOME"] = Path.Combine(folder, "state"),
+        };
+        if (english)
+        {
+            environment["LANG"] = "en_US.UTF-8";
+            environment["LC_ALL"] = null;
+            environment["LC_MESSAGES"] = null;
+        }
+        return environment;
+    }
+
     public static (int ExitCode, string Output, string Errors) Run(IReadOnlyDictionary<string, string?> environment, TimeSpan timeout, params string[] args)
     {
         using var running = Start(environment, args);

@@ -17,13 +17,7 @@ public sealed partial class KeptMatchWindowTests
         var dir = Directory.CreateTempSubdirectory("trichroma-kept-match-");
         try
         {
-            var environment = new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = display.Display,
-                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-                ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
-                ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
-            };
+            var environment = DesktopProgram.Environment(display.Display, dir.FullName);
             var kept = Path.Combine(dir.FullName, "config", "trichroma", "match.json");
             var first = Path.Combine(dir.FullName, "first.txt");
             File.WriteAllText(first, """

@@ -30,16 +30,7 @@ public sealed class MatchWindowTests(ITestOutputHelper output)
                 + "wait 0.3\nscreenshot after.png\n");
 
             var (code, stdout, stderr) = DesktopProgram.Run(
-                new Dictionary<string, string?>
-                {
-                    ["DISPLAY"] = display.Display,
-                    ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-                    ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
-                    ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
-                    ["LANG"] = "en_US.UTF-8",
-                    ["LC_ALL"] = null,
-                    ["LC_MESSAGES"] = null,
-                },
+                DesktopProgram.Environment(display.Display, dir.FullName, english: true),
                 TimeSpan.FromSeconds(240), "--script", script, "--screenshot-dir", dir.FullName);
             output.WriteLine(stdout);
             output.WriteLine(stderr);

@@ -28,16 +28,7 @@ public sealed class ReviewCopyWindowTests(ITestOutputHelper output)
             var script = Path.Combine(dir.FullName, "copy.txt");
             File.WriteAllText(script, Script);
             using var program = DesktopProgram.Start(
-                new Dictionary<string, string?>
-                {
-                    ["DISPLAY"] = display.Display,
-                    ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-                    ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
-                    ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
-                    ["LANG"] = "en_US.UTF-8",
-                    ["LC_ALL"] = null,
-                    ["LC_MESSAGES"] = null,
-                },
+                DesktopProgram.Environment(display.Display, dir.FullName, english: true),
                 "--script", script, "--screenshot-dir", dir.FullName);
             var copy = Xdotool.Point(program.WaitForLine("located reviewCopyButton ", TimeSpan.FromSeconds(180)));
             program.WaitForLine("person", TimeSpan.FromSeconds(10));

@@ -67,14 +67,8 @@ public sealed class ReviewWindowTests
         try
         {
             var documents = Directory.CreateDirectory(Path.Combine(dir.FullName, "documents")).FullName;
-            var environment = new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = display.Display,
-                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-                ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
-                ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
-                ["XDG_DOCUMENTS_DIR"] = documents,
-            };
+            var environment = DesktopProgram.Environment(display.Display, dir.FullName);
+            environment["XDG_DOCUMENTS_DIR"] = documents;
             var first = Path.Combine(dir.FullName, "review.txt");
             File.WriteAllText(first, Match);
             var (code, output, errors) = DesktopProgram.Run(environment, TimeSpan.FromSeconds(240), "--script", first);

@@ -102,13 +102,7 @@ public sealed class SettingsFolderWindowTests(ITestOutputHelper output) : IDispo
         File.WriteAllText(script, "wait ui menuPlayButtonRectTrans\nmove\nstate\n");
 
         var (code, stdout, stderr) = DesktopProgram.Run(
-            new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = display.Display,
-                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-                ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
-                ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
-            },
+            DesktopProgram.Environment(display.Display, dir.FullName),
             TimeSpan.FromSeconds(120), "--script", script, "--screenshot-dir", dir.FullName);
         output.WriteLine(stdout);
         output.WriteLine(stderr);

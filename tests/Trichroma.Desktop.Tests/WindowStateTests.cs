@@ -14,13 +14,7 @@ public sealed class WindowStateTests
         var dir = Directory.CreateTempSubdirectory("trichroma-window-state-");
         try
         {
-            var environment = new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = display.Display,
-                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-                ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
-                ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
-            };
+            var environment = DesktopProgram.Environment(display.Display, dir.FullName);
             var first = Path.Combine(dir.FullName, "first.txt");
             File.WriteAllText(first, "wait 0.3\nresize 1000 600\nwait 0.3\n");
             var second = Path.Combine(dir.FullName, "second.txt");

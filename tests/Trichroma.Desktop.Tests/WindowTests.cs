@@ -161,13 +161,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         var dir = Directory.CreateTempSubdirectory("trichroma-vanishing-display-");
         try
         {
-            var environment = new Dictionary<string, string?>
-            {
-                ["DISPLAY"] = display.Display,
-                ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-                ["XDG_CONFIG_HOME"] = Path.Combine(dir.FullName, "config"),
-                ["XDG_STATE_HOME"] = Path.Combine(dir.FullName, "state"),
-            };
+            var environment = DesktopProgram.Environment(display.Display, dir.FullName);
             var script = Path.Combine(dir.FullName, "settle.txt");
             File.WriteAllText(script, "wait 0.2\n");
             var (code, _, stderr) = DesktopProgram.Run(environment, TimeSpan.FromSeconds(60), "--script", script);
