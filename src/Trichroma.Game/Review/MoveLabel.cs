@@ -16,7 +16,7 @@ public enum MoveLabel
     /// <summary>The move cost at least <see cref="MoveLabels.MistakeLoss"/>.</summary>
     Mistake,
 
-    /// <summary>The move cost at least <see cref="MoveLabels.BlunderLoss"/>, or after it the other side can force its win where the mover was not lost.</summary>
+    /// <summary>The move cost at least <see cref="MoveLabels.BlunderLoss"/>; a move that hands the other side a forced win always does.</summary>
     Blunder,
 
     /// <summary>The mover could force a win and the move let it go.</summary>
