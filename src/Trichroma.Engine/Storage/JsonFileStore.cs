@@ -30,9 +30,9 @@ public sealed class JsonFileStore<T>
     public const int DefaultBrokenFilesKept = 3;
 
     /// <summary>
-    /// How long a change waits for the lock while the file does not change (each copy of the game holds the
+    /// How long a change waits for the lock while no other change is seen (each copy of the game holds the
     /// lock for a few milliseconds; a busy disk can make a queue of them take seconds, and the wait goes on
-    /// while they keep writing). Past it, the holder is taken to be stuck and the change is written anyway.
+    /// while they keep taking it in turn). Past it, the holder is taken to be stuck and the change is written anyway.
     /// </summary>
     public static readonly TimeSpan LockPatience = TimeSpan.FromSeconds(5);
 
@@ -228,14 +228,16 @@ public sealed class JsonFileStore<T>
         // After the lock was not had once (a copy stopped while it held it), no later change waits for it
         // again until it is had: the game must not stall at every change.
         var deadline = DateTime.UtcNow + (lockFailureLogged ? TimeSpan.Zero : LockPatience);
-        byte[]? seenBeforeWaiting = null;
+        (byte[]? Record, byte[]? Holder) seenBeforeWaiting = default;
         var waiting = false;
         while (true)
         {
             IDisposable? held;
             try
             {
-                held = files.TryLock(LockFilePath);
+                // Every hold leaves a token of its own in the lock file: a waiter that sees a new one knows the
+                // queue moves even when the record has come back to what it held before (a switch turned twice).
+                held = files.TryLock(LockFilePath, NewHoldToken());
             }
             catch (Exception e) when (FileFaults.IsFileSystemError(e))
             {
@@ -250,13 +252,13 @@ public sealed class JsonFileStore<T>
             if (!waiting)
             {
                 waiting = true;
-                seenBeforeWaiting = ContentNow();
+                seenBeforeWaiting = SeenNow();
             }
             else if (DateTime.UtcNow >= deadline && !lockFailureLogged)
             {
-                // A queue of copies that keep writing is slow, not stuck: wait on while the file keeps changing.
-                var seen = ContentNow();
-                if (!SameContent(seen, seenBeforeWaiting))
+                // A queue of copies taking the lock in turn is slow, not stuck: wait on while it moves.
+                var seen = SeenNow();
+                if (!SameContent(seen.Record, seenBeforeWaiting.Record) || !SameContent(seen.Holder, seenBeforeWaiting.Holder))
                 {
                     seenBeforeWaiting = seen;
                     deadline = DateTime.UtcNow + LockPatience;
@@ -278,12 +280,18 @@ public sealed class JsonFileStore<T>
         }
     }
 
-    /// <summary>What the file holds now, none when it holds nothing or cannot be read.</summary>
-    private byte[]? ContentNow()
+    private static string NewHoldToken() =>
+        Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + " "
+        + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6));
+
+    /// <summary>What the record's file and the lock file hold now, each none when it holds nothing or cannot be read.</summary>
+    private (byte[]? Record, byte[]? Holder) SeenNow() => (ContentNow(FilePath, sizeLimit), ContentNow(LockFilePath, 256));
+
+    private byte[]? ContentNow(string path, int limit)
     {
         try
         {
-            return files.ReadAll(FilePath, sizeLimit);
+            return files.ReadAll(path, limit);
         }
         catch (Exception e) when (FileFaults.IsFileSystemError(e))
         {

@@ -1,3 +1,4 @@
+using Microsoft.Win32.SafeHandles;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -240,8 +241,10 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.Empty(log.Errors);
     }
 
-    [SlowFact]
-    public void A_change_waits_past_its_patience_while_the_lock_holder_keeps_writing_and_keeps_the_last_record()
+    [SlowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_change_waits_past_its_patience_while_others_keep_taking_the_lock_and_keeps_the_last_record(bool recordKeepsChanging)
     {
         using var log = Log.Capture();
         File.WriteAllText(FilePath, "{\"Value\":0}");
@@ -250,13 +253,18 @@ public sealed class JsonFileStoreTests : IDisposable
         var holderHasLock = new ManualResetEventSlim();
         var holder = new Thread(() =>
         {
-            // A long queue of other copies, each writing in turn: the lock is never free, the file keeps changing.
-            using var held = DiskFileSystem.Shared.TryLock(store.LockFilePath);
-            holderHasLock.Set();
+            // A long queue of other copies, each taking the lock in turn and writing, so that it is never free.
+            // Either the record keeps changing, or it comes back to the same content each time (a switch turned
+            // on and off again) while each holder leaves its own token in the lock file.
+            using var held = DiskFileSystem.Shared.TryLock(store.LockFilePath, "holder 0");
+            var lockFile = (SafeFileHandle)held!;
             var until = DateTime.UtcNow + JsonFileStore<Sample>.LockPatience * 1.5;
-            for (var value = 1; DateTime.UtcNow < until; value++)
+            for (var turn = 0; DateTime.UtcNow < until; turn++)
             {
-                File.WriteAllText(FilePath, "{\"Value\":" + value + ",\"Name\":\"other\"}");
+                RandomAccess.SetLength(lockFile, 0);
+                RandomAccess.Write(lockFile, Encoding.UTF8.GetBytes("holder " + turn), 0);
+                File.WriteAllText(FilePath, "{\"Value\":" + (recordKeepsChanging ? turn : 0) + ",\"Name\":\"other\"}");
+                holderHasLock.Set();
                 Thread.Sleep(200);
             }
         });

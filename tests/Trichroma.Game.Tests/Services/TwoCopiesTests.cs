@@ -60,9 +60,10 @@ public sealed class TwoCopiesTests : IDisposable
         copies.ForEach(t => t.Start());
         copies.ForEach(t => t.Join());
 
+        // A change written without the lock is the usual way one is lost: its error says so first.
+        Assert.Empty(log.Errors);
         var merged = new CustomPlayerPrefs(folder.Path);
         Assert.All(keys, key => Assert.Equal(0, merged.GetInt(key)));
-        Assert.Empty(log.Errors);
         Assert.Empty(Directory.GetFiles(folder.Path, "*.tmp"));
     }
 }
