@@ -1,7 +1,7 @@
-using Microsoft.Win32.SafeHandles;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
+using Microsoft.Win32.SafeHandles;
 using Trichroma.Engine.Platform;
 using Trichroma.Engine.Storage;
 
