@@ -243,7 +243,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
     private void BuildScene(SoundLibrary sounds)
     {
-        scene = DesktopScene.Build(world, options.Combine, sounds);
+        scene = DesktopScene.Build(world, options.Combine, sounds, SceneResolution.BaseRoundSegments(softwareRenderer));
         world.Input.OnKeyPressed += OnKeyPressed;
     }
 

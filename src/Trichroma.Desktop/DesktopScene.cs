@@ -35,9 +35,10 @@ internal sealed class DesktopScene
     public OrbitCameraSmooth Orbit { get; }
 
     /// <param name="sounds">The synthesised sound effects and music.</param>
-    public static DesktopScene Build(World world, bool combineBoard, SoundLibrary sounds)
+    /// <param name="roundSegments">The sides round the bases' rings (<see cref="SceneResolution.BaseRoundSegments"/>).</param>
+    public static DesktopScene Build(World world, bool combineBoard, SoundLibrary sounds, int roundSegments = BoardMeshes.RoundSegments)
     {
-        var (board, combined) = BuildBoard(world, combineBoard);
+        var (board, combined) = BuildBoard(world, combineBoard, roundSegments);
         var (camera, orbit) = BuildCamera(world);
         var match = BuildGame(world, board, camera, sounds);
         if (match.Tutorial is { } tutorial && combined is var (paths, bases))
@@ -54,10 +55,10 @@ internal sealed class DesktopScene
     }
 
     /// <summary>The match board, dressed and (unless told otherwise) merged into a few meshes, on its table.</summary>
-    private static (BoardScene Board, (SceneObject Paths, SceneObject Bases)? Combined) BuildBoard(World world, bool combine)
+    private static (BoardScene Board, (SceneObject Paths, SceneObject Bases)? Combined) BuildBoard(World world, bool combine, int roundSegments)
     {
         var board = BoardSceneBuilder.Build(world);
-        Dressing.DressBoard(board);
+        Dressing.DressBoard(board, roundSegments);
         (SceneObject, SceneObject)? combined = combine ? Dressing.AddCombiners(world, board) : null;
         Dressing.AddTable(world);
         return (board, combined);

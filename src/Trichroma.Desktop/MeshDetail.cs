@@ -10,7 +10,7 @@ namespace Trichroma.Desktop;
 /// </summary>
 internal sealed class MeshDetail
 {
-    private readonly Dictionary<Mesh, (int Version, float Radius)> radii = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, (int Version, Vector3 Centre, float Radius)> spheres = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The radius in picture pixels below which an object is drawn with its far mesh; 0 draws every mesh in full.</summary>
     public float FarBelowPixels { get; set; }
@@ -27,7 +27,8 @@ internal sealed class MeshDetail
         }
         float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        float pixels = ShownRadius(Radius(near) * scale, Vector3.Transform(world.Translation, view), projection, pictureHeight);
+        var (centre, radius) = Sphere(near);
+        float pixels = ShownRadius(radius * scale, Vector3.Transform(Vector3.Transform(centre, world), view), projection, pictureHeight);
         return pixels < FarBelowPixels ? far : near;
     }
 
@@ -46,20 +47,32 @@ internal sealed class MeshDetail
         return radius * projection.M22 * pictureHeight * 0.5f / (perspective ? distance : 1f);
     }
 
-    /// <summary>The mesh's reach from its own origin, kept until it changes.</summary>
-    private float Radius(Mesh mesh)
+    /// <summary>
+    /// A sphere round the mesh's bounds, kept until the mesh changes. It is centred on the shape rather than
+    /// on the mesh's origin: a piece's origin lies well below its feet, and a sphere round the origin
+    /// would take the piece for several times its size.
+    /// </summary>
+    internal (Vector3 Centre, float Radius) Sphere(Mesh mesh)
     {
-        if (radii.TryGetValue(mesh, out var kept) && kept.Version == mesh.Version)
+        if (spheres.TryGetValue(mesh, out var kept) && kept.Version == mesh.Version)
         {
-            return kept.Radius;
+            return (kept.Centre, kept.Radius);
         }
-        float radius = 0f;
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
         foreach (var v in mesh.Vertices)
         {
-            radius = MathF.Max(radius, v.LengthSquared());
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
         }
-        radius = MathF.Sqrt(radius);
-        radii[mesh] = (mesh.Version, radius);
-        return radius;
+        var centre = mesh.Vertices.Count > 0 ? (min + max) / 2f : Vector3.Zero;
+        float reach = 0f;
+        foreach (var v in mesh.Vertices)
+        {
+            reach = MathF.Max(reach, Vector3.DistanceSquared(v, centre));
+        }
+        float radius = MathF.Sqrt(reach);
+        spheres[mesh] = (mesh.Version, centre, radius);
+        return (centre, radius);
     }
 }

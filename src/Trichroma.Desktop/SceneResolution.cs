@@ -1,3 +1,4 @@
+using Trichroma.Game.Presentation;
 using Trichroma.Game.Settings;
 
 namespace Trichroma.Desktop;
@@ -16,10 +17,18 @@ internal static class SceneResolution
     public const int SoftwarePixelBudget = 330_000;
 
     /// <summary>
-    /// On a software renderer, the radius in picture pixels below which a piece is drawn with its coarser
-    /// far mesh (its outline then strays from the full one by under half a pixel).
+    /// On a software renderer, the radius in picture pixels of the sphere round a piece below which it is
+    /// drawn with its coarser far mesh: its outline then strays from the full one by under half a pixel
+    /// (the sphere reaches at least as far as the piece's round).
     /// </summary>
-    public const float SoftwareFarMeshBelowPixels = 14f;
+    public const float SoftwareFarMeshBelowPixels = 40f;
+
+    /// <summary>
+    /// The sides round the bases' rings: fewer on a software renderer, which pays for every triangle on
+    /// one thread and where a base shows well under the size at which they would show.
+    /// </summary>
+    public static int BaseRoundSegments(bool softwareRenderer) =>
+        softwareRenderer ? BoardMeshes.CoarseRoundSegments : BoardMeshes.RoundSegments;
 
     /// <summary>Below this the upscaled view blurs more than it gains.</summary>
     public const float LowestScale = 0.5f;

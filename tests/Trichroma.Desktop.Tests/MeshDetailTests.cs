@@ -22,10 +22,10 @@ public sealed class MeshDetailTests
     }
 
     [Theory]
-    // A unit-reach mesh 40 units away in a 720-pixel picture shows 9 pixels of radius.
+    // The half-unit shape 40 units away in a 720-pixel picture shows 4.5 pixels of radius.
     [InlineData(14f, 40f, 1f, true, "far")]
-    [InlineData(14f, 20f, 1f, true, "near")]
-    [InlineData(14f, 40f, 3f, true, "near")]
+    [InlineData(14f, 10f, 1f, true, "near")]
+    [InlineData(14f, 40f, 4f, true, "near")]
     [InlineData(0f, 40f, 1f, true, "near")]
     [InlineData(14f, 40f, 1f, false, "near")]
     public void The_far_mesh_is_drawn_below_the_limit_only(float limit, float distance, float scale, bool hasFar, string expected)
@@ -44,11 +44,42 @@ public sealed class MeshDetailTests
         Assert.Equal(expected, chosen.Name);
     }
 
-    private static Mesh Box(string name)
+    [Theory]
+    // A small shape standing far from its own origin, as a piece does over its container, is judged by its own size.
+    [InlineData(0f, 0.5f)]
+    [InlineData(5f, 0.5f)]
+    [InlineData(-30f, 0.5f)]
+    public void The_sphere_is_round_the_shape_wherever_its_origin_lies(float lift, float expectedRadius)
+    {
+        var mesh = Box("lifted", lift);
+
+        var (centre, radius) = new MeshDetail().Sphere(mesh);
+
+        Assert.Equal(new Vector3(0f, lift + 0.5f, 0f), centre);
+        Assert.Equal(expectedRadius, radius, 3);
+    }
+
+    [Fact]
+    public void A_small_shape_far_above_its_origin_is_drawn_far_where_it_shows_small()
+    {
+        var world = new World();
+        var renderer = world.Create("Piece").AddComponent<MeshRenderer>();
+        var near = Box("near", lift: 6f);
+        renderer.Mesh = near;
+        renderer.FarMesh = Box("far", lift: 6f);
+        var detail = new MeshDetail { FarBelowPixels = 14f };
+        // 40 units away its half-unit shape shows about 4.5 pixels of radius; a sphere round the origin would reach 6.5 units.
+        var place = Matrix4x4.CreateTranslation(0f, -6.5f, -40f);
+
+        Assert.Equal("far", detail.Choose(renderer, near, place, Matrix4x4.Identity, Lens, 720).Name);
+    }
+
+    private static Mesh Box(string name, float lift = 0f)
     {
         var mesh = new Mesh(name);
-        mesh.Vertices.AddRange([new Vector3(-0.6f, 0f, -0.6f), new Vector3(0.6f, 0f, 0.6f), new Vector3(0f, 1f, 0f)]);
-        mesh.SubMeshes[0].AddRange([0, 1, 2]);
+        // A flat diamond a unit high from the lift up and 0.6 wide: a sphere of radius 0.5 round its middle holds it.
+        mesh.Vertices.AddRange([new Vector3(0f, lift, 0f), new Vector3(0.3f, lift + 0.5f, 0f), new Vector3(0f, lift + 1f, 0f), new Vector3(-0.3f, lift + 0.5f, 0f)]);
+        mesh.SubMeshes[0].AddRange([0, 1, 2, 0, 2, 3]);
         return mesh;
     }
 }

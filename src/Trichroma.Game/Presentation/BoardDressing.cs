@@ -19,10 +19,11 @@ internal static class BoardDressing
     private const float NeighbourDistance = 1f;
     private const float Tolerance = 0.05f;
 
-    public static void DressBases(IEnumerable<SceneObject> bases)
+    /// <param name="roundSegments">The sides round the border and the special ring.</param>
+    public static void DressBases(IEnumerable<SceneObject> bases, int roundSegments)
     {
-        var border = BoardMeshes.BaseBorder();
-        var ring = BoardMeshes.SpecialRing();
+        var border = BoardMeshes.BaseBorder(roundSegments);
+        var ring = BoardMeshes.SpecialRing(roundSegments);
         var tops = new Dictionary<bool, Mesh>
         {
             [true] = BoardMeshes.BaseTop([0f, 120f, 240f], "BaseTopEven"),

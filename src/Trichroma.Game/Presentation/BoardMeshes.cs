@@ -10,13 +10,20 @@ namespace Trichroma.Game.Presentation;
 /// </summary>
 public static class BoardMeshes
 {
-    private const int RoundSegments = 48;
+    /// <summary>Sides round the bases' rings and the markers.</summary>
+    public const int RoundSegments = 48;
+
+    /// <summary>
+    /// Sides round the bases' rings where every triangle costs (a software renderer): off a true circle by
+    /// under 0.9 % of the radius, under half a pixel while a base shows under 55 pixels wide either side.
+    /// </summary>
+    public const int CoarseRoundSegments = 24;
 
     /// <summary>Number of distinct wrap-stub emblems; pair k of the wrap paths carries emblem k.</summary>
     public const int EmblemCount = 6;
 
-    /// <summary>The raised ring around a base's top.</summary>
-    public static Mesh BaseBorder()
+    /// <summary>The raised ring around a base's top, with <paramref name="segments"/> sides.</summary>
+    public static Mesh BaseBorder(int segments = RoundSegments)
     {
         const float bevel = 0.014f;
         var b = new MeshBuilder();
@@ -28,7 +35,7 @@ public static class BoardMeshes
             new(BaseInnerRadius + bevel * 0.6f, BaseBorderHeight),
             new(BaseInnerRadius, BaseBorderHeight - bevel * 0.6f),
             new(BaseInnerRadius, BaseTopHeight - 0.01f),
-        ], RoundSegments);
+        ], segments);
         return b.Build("BaseBorder");
     }
 
@@ -47,8 +54,8 @@ public static class BoardMeshes
         return b.Build(name);
     }
 
-    /// <summary>The ring that marks a copy of a special base.</summary>
-    public static Mesh SpecialRing()
+    /// <summary>The ring that marks a copy of a special base, with <paramref name="segments"/> sides.</summary>
+    public static Mesh SpecialRing(int segments = RoundSegments)
     {
         var b = new MeshBuilder();
         float mid = (SpecialRingInner + SpecialRingOuter) / 2f;
@@ -59,7 +66,7 @@ public static class BoardMeshes
             new(mid, SpecialRingHeight),
             new(SpecialRingInner, SpecialRingHeight * 0.6f),
             new(SpecialRingInner, 0f),
-        ], RoundSegments);
+        ], segments);
         return b.Build("SpecialRing");
     }
 

@@ -37,9 +37,10 @@ public static class Dressing
     private static readonly Lazy<Mesh> PointerMesh = new(BoardMeshes.MarkerPointer);
 
     /// <summary>Bases (border, two-coloured top, special ring) and paths (normal and highlighted bars, wrap stubs with their emblems) of one board.</summary>
-    public static void DressBoard(BoardScene board)
+    /// <param name="roundSegments">The sides round the bases' rings: <see cref="BoardMeshes.RoundSegments"/>, or fewer where triangles are dear.</param>
+    public static void DressBoard(BoardScene board, int roundSegments = BoardMeshes.RoundSegments)
     {
-        BoardDressing.DressBases(board.Bases);
+        BoardDressing.DressBases(board.Bases, roundSegments);
         BoardDressing.DressPaths(board.Paths, board.Bases);
     }
 

@@ -52,6 +52,29 @@ public class DressingTests
     }
 
     [Fact]
+    public void A_board_dressed_with_coarser_rings_keeps_each_base_in_its_place_and_size_with_fewer_triangles()
+    {
+        var full = BoardSceneBuilder.Build(world);
+        var coarse = BoardSceneBuilder.Build(world, "CoarseBoard", world.Create("CoarseScreen"));
+
+        Dressing.DressBoard(full);
+        Dressing.DressBoard(coarse, BoardMeshes.CoarseRoundSegments);
+
+        foreach (var (a, b) in full.Bases.Zip(coarse.Bases))
+        {
+            foreach (int child in new[] { 0, 3 })
+            {
+                var (minA, maxA) = WorldBounds(a.GetChild(child));
+                var (minB, maxB) = WorldBounds(b.GetChild(child));
+                // Polygons with fewer sides fall short of the circle between their corners, by under 1 % of it.
+                float allowed = BoardDimensions.BaseOuterRadius * 0.01f;
+                Assert.True(Vector3.Distance(minA, minB) < allowed && Vector3.Distance(maxA, maxB) < allowed, $"{a.Name} child {child}");
+                Assert.True(b.GetChild(child).GetComponent<MeshRenderer>()!.Mesh!.TriangleCount * 3 < a.GetChild(child).GetComponent<MeshRenderer>()!.Mesh!.TriangleCount * 2, $"{a.Name} child {child}");
+            }
+        }
+    }
+
+    [Fact]
     public void A_drawn_path_lies_between_its_two_bases_and_a_base_top_lies_inside_its_border()
     {
         var board = BoardSceneBuilder.Build(world);

@@ -37,7 +37,9 @@ public class PieceMeshesTests
         var far = PieceMeshes.Create(shape, segments: PieceMeshes.FarSegments);
         Assert.Equal(near.SubMeshCount, far.SubMeshCount);
         Assert.All(far.SubMeshes, sub => Assert.NotEmpty(sub));
-        Assert.True(far.TriangleCount * 2 < near.TriangleCount, $"{far.TriangleCount} triangles far against {near.TriangleCount} near");
+        // The sides round the body set the triangle count: the stand-in has about as many fewer as it has fewer sides.
+        float expected = (float)PieceMeshes.FarSegments / PieceMeshes.Segments;
+        Assert.InRange(far.TriangleCount / (float)near.TriangleCount, expected * 0.9f, expected * 1.1f);
         var (nearMin, nearMax) = (near.Vertices.Aggregate(Vector3.Min), near.Vertices.Aggregate(Vector3.Max));
         var (farMin, farMax) = (far.Vertices.Aggregate(Vector3.Min), far.Vertices.Aggregate(Vector3.Max));
         float width = nearMax.X - nearMin.X;
