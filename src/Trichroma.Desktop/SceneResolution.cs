@@ -21,7 +21,7 @@ internal static class SceneResolution
     /// drawn with its coarser far mesh: its outline then strays from the full one by under half a pixel
     /// (the sphere reaches at least as far as the piece's round).
     /// </summary>
-    public const float SoftwareFarMeshBelowPixels = 40f;
+    public const float SoftwareFarMeshBelowPixels = 26f;
 
     /// <summary>
     /// The sides round the bases' rings: fewer on a software renderer, which pays for every triangle on

@@ -18,10 +18,10 @@ public static class PieceMeshes
     public const int Segments = 40;
 
     /// <summary>
-    /// Sides round the stand-in drawn where a piece shows small: off a true circle by under 1.3 % of its
-    /// radius, less than half a pixel while the piece is under 40 pixels wide either side.
+    /// Sides round the stand-in drawn where a piece shows small: off a true circle by under 2 % of its
+    /// radius, less than half a pixel while the piece is under 26 pixels wide either side.
     /// </summary>
-    public const int FarSegments = 20;
+    public const int FarSegments = 16;
     private const float BandLift = 0.008f;
 
     /// <summary>World height of each silhouette, feet to top.</summary>

@@ -37,9 +37,9 @@ public class PieceMeshesTests
         var far = PieceMeshes.Create(shape, segments: PieceMeshes.FarSegments);
         Assert.Equal(near.SubMeshCount, far.SubMeshCount);
         Assert.All(far.SubMeshes, sub => Assert.NotEmpty(sub));
-        // The sides round the body set the triangle count: the stand-in has about as many fewer as it has fewer sides.
+        // The sides round the body set most of the triangle count (the big king's cross does not follow them).
         float expected = (float)PieceMeshes.FarSegments / PieceMeshes.Segments;
-        Assert.InRange(far.TriangleCount / (float)near.TriangleCount, expected * 0.9f, expected * 1.1f);
+        Assert.InRange(far.TriangleCount / (float)near.TriangleCount, expected * 0.9f, expected * 1.25f);
         var (nearMin, nearMax) = (near.Vertices.Aggregate(Vector3.Min), near.Vertices.Aggregate(Vector3.Max));
         var (farMin, farMax) = (far.Vertices.Aggregate(Vector3.Min), far.Vertices.Aggregate(Vector3.Max));
         float width = nearMax.X - nearMin.X;
