@@ -90,6 +90,20 @@ vec2 patternMarks(vec3 n)
 #endif
 }
 
+float power24(float x)
+{
+    float x2 = x * x;
+    float x4 = x2 * x2;
+    float x8 = x4 * x4;
+    return x8 * x8 * x8;
+}
+
+float power48(float x)
+{
+    float x24 = power24(x);
+    return x24 * x24;
+}
+
 void main()
 {
     vec3 n = normalize(fragNormal);
@@ -103,14 +117,17 @@ void main()
     float fillDiffuse = max(dot(n, fillDirection), 0.0);
     vec3 diffuse = albedo * (keyColor * keyDiffuse + fillColor * fillDiffuse);
 
+    // Whole powers by squaring: a software renderer works out pow() as a logarithm and an exponential
+    // for every pixel, several times the cost of these few multiplications, for the same value.
     vec3 halfway = normalize(keyDirection + toView);
-    float shine = pow(max(dot(n, halfway), 0.0), 48.0) * step(0.0, keyDiffuse);
+    float shine = power48(max(dot(n, halfway), 0.0)) * step(0.0, keyDiffuse);
     vec3 fillHalfway = normalize(fillDirection + toView);
-    float fillShine = pow(max(dot(n, fillHalfway), 0.0), 24.0) * 0.25;
+    float fillShine = power24(max(dot(n, fillHalfway), 0.0)) * 0.25;
     vec3 specular = specularStrength * (keyColor * shine + fillColor * fillShine);
 
     // A soft rim keeps dark pieces apart from the table.
-    float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.12;
+    float away = 1.0 - max(dot(n, toView), 0.0);
+    float rim = away * away * away * 0.12;
 
     vec3 lit = ambient + diffuse + specular + rim * skyAmbient;
     vec3 color = mix(lit, albedo, clamp(emission, 0.0, 1.0));
