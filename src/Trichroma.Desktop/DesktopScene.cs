@@ -88,6 +88,9 @@ internal sealed class DesktopScene
         camera.Near = 0.1f;
         camera.Far = 200f;
         cameraObject.SetActive(true);
+        // Taps, hover and the board's labels look through this camera several times a frame; named, it
+        // is not searched for through the whole scene each time.
+        world.Input.Camera = camera;
         return (camera, orbit);
     }
 }
