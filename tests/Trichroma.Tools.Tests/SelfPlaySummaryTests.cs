@@ -91,7 +91,7 @@ public class SelfPlaySummaryTests
 
         Assert.Contains("score of player 1 (HARD): 0.500 ± ", output.ToString());
         Assert.Contains(", Elo difference +0 (", output.ToString());
-        Assert.Contains("time: 1.5 s", output.ToString());
+        Assert.Contains("time: 1.50 s", output.ToString());
     }
 
     private static GameResult Game(int blackPlayer, PawnInfo.Team? winner, int plies = 10, GameEnd end = GameEnd.Won) =>
