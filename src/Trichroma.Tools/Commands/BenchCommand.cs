@@ -124,7 +124,7 @@ internal static class BenchCommand
         {
             ([new PlayerLevel(2), new PlayerLevel(1)], quick ? 30 : 40000),
             ([PlayerLevel.Random, PlayerLevel.Random], quick ? 10 : 3000),
-            ([new PlayerLevel(ExpertLevel.EXPERT), new PlayerLevel(2)], quick ? 4 : 90),
+            ([new PlayerLevel(ExpertLevel.EXPERT), new PlayerLevel(2)], quick ? 4 : 300),
         };
         foreach (var (levels, games) in matches)
         {
