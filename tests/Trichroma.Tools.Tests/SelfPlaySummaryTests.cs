@@ -29,6 +29,27 @@ public class SelfPlaySummaryTests
         Assert.Equal(2.5 / 4, summary.Score);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 1000)]
+    [InlineData(20, 3)]
+    [InlineData(1001, 7)]
+    [InlineData(20000, 50)]
+    public void The_spread_of_turn_times_is_read_off_the_sorted_times(int count, int distinctValues)
+    {
+        // Timer readings repeat: few distinct values among many are the usual case, not an odd one.
+        var random = new Random(count);
+        var times = Enumerable.Range(0, count).Select(_ => random.Next(distinctValues) / 1000.0).ToList();
+        var sorted = times.Order().ToList();
+        double At(double q) => sorted[Math.Min(count - 1, (int)Math.Floor(q * count))];
+
+        Assert.Equal((At(0.5), At(0.95), sorted[^1]), SelfPlaySummary.Spread(times));
+    }
+
+    [Fact]
+    public void No_turn_times_have_no_spread() => Assert.Null(SelfPlaySummary.Spread([]));
+
     [Fact]
     public void The_interval_is_the_normal_one_from_the_spread_of_the_games()
     {
@@ -70,7 +91,7 @@ public class SelfPlaySummaryTests
 
         Assert.Contains("score of player 1 (HARD): 0.500 ± ", output.ToString());
         Assert.Contains(", Elo difference +0 (", output.ToString());
-        Assert.Contains("time: 1.5 s", output.ToString());
+        Assert.Contains("time: 1.50 s", output.ToString());
     }
 
     private static GameResult Game(int blackPlayer, PawnInfo.Team? winner, int plies = 10, GameEnd end = GameEnd.Won) =>

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Trichroma.Game.Rules;
 using Trichroma.Game.Search;
 
@@ -21,7 +20,11 @@ public sealed class CompactSubtreeSearch : ISubtreeSearch
     private readonly ICompactEvaluator eval;
     private readonly bool ordered;
     private readonly CloningSubtreeSearch fallback;
-    private readonly ConcurrentBag<CompactMove[]> buffers = [];
+    // The listing buffers of finished calls, for the next ones. A plain stack under a lock: a concurrent bag
+    // makes a thread-local table with a finaliser for every search, and a tool makes two searches a game,
+    // tens of thousands a second, whose finalisers all queue on one thread.
+    private readonly Stack<CompactMove[]> buffers = new();
+    private readonly Lock buffersGate = new();
 
     /// <param name="ordered">Try the turns in the EXPERT order instead of the rules' order.</param>
     public CompactSubtreeSearch(ICompactEvaluator eval, bool ordered)
@@ -49,7 +52,10 @@ public sealed class CompactSubtreeSearch : ISubtreeSearch
         }
         finally
         {
-            buffers.Add(buffer);
+            lock (buffersGate)
+            {
+                buffers.Push(buffer);
+            }
         }
     }
 
@@ -136,11 +142,14 @@ public sealed class CompactSubtreeSearch : ISubtreeSearch
     public CompactMove[] Rent(CompactBoard board, int depth)
     {
         int size = board.MaxTurns * depth;
-        while (buffers.TryTake(out var buffer))
+        lock (buffersGate)
         {
-            if (buffer.Length >= size)
+            while (buffers.TryPop(out var buffer))
             {
-                return buffer;
+                if (buffer.Length >= size)
+                {
+                    return buffer;
+                }
             }
         }
         return new CompactMove[size];

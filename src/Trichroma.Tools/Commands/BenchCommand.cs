@@ -118,11 +118,13 @@ internal static class BenchCommand
             new[] { "threads (compact)", "one thread", Invariant.Of(threads) + " threads", "speed-up", "bytes per ply" },
             new[] { "  perft depth " + Invariant.Of(wide) + " (starting layout)", Seconds(perftOne), Seconds(perftAll), Ratio(perftOne / perftAll), "" },
         };
+        // Each run takes a few seconds on one thread: a run of a fraction of a second on many threads measures
+        // their start and the last game's end more than the games.
         var matches = new (PlayerLevel[] Levels, int Games)[]
         {
-            ([new PlayerLevel(2), new PlayerLevel(1)], quick ? 30 : 3000),
-            ([PlayerLevel.Random, PlayerLevel.Random], quick ? 10 : 1000),
-            ([new PlayerLevel(ExpertLevel.EXPERT), new PlayerLevel(2)], quick ? 4 : 90),
+            ([new PlayerLevel(2), new PlayerLevel(1)], quick ? 30 : 40000),
+            ([PlayerLevel.Random, PlayerLevel.Random], quick ? 10 : 3000),
+            ([new PlayerLevel(ExpertLevel.EXPERT), new PlayerLevel(2)], quick ? 4 : 300),
         };
         foreach (var (levels, games) in matches)
         {

@@ -1,3 +1,4 @@
+using Trichroma.Engine.Platform;
 using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Rules;
@@ -15,6 +16,24 @@ namespace Trichroma.Tools.Commands;
 internal static class SamplePositions
 {
     public static List<GameBoard> Create(int count, int seed = 2024)
+    {
+        // The random players report their statistics after every turn: lines about making the samples, not
+        // about what is timed. Their errors still reach the log.
+        IReadOnlyList<string> errors;
+        List<GameBoard> positions;
+        using (var log = Log.Capture(keepInfos: false))
+        {
+            positions = Play(count, seed);
+            errors = log.Errors;
+        }
+        foreach (var error in errors)
+        {
+            Log.Error(error);
+        }
+        return positions;
+    }
+
+    private static List<GameBoard> Play(int count, int seed)
     {
         var positions = new List<GameBoard>(count);
         for (int game = 0; positions.Count < count; game++)

@@ -46,7 +46,7 @@ internal static class SelfPlayReport
             ", " + levels[1] + " (player 2) " + SpreadText(summary.TurnTimes[1]));
         writer.WriteLine("distinct games: " + Invariant.Of(summary.DistinctGames) + " of " + Invariant.Of(summary.Games));
         writer.WriteLine(ScoreLine(levels[0].ToString(), summary));
-        writer.WriteLine("time: " + Invariant.Of(seconds, "0.0") + " s");
+        writer.WriteLine("time: " + Invariant.Of(seconds, "0.00") + " s");
     }
 
     private static string ScoreLine(string name, SelfPlaySummary summary)

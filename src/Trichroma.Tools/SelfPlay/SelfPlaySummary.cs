@@ -102,13 +102,72 @@ internal sealed class SelfPlaySummary
     /// <summary>The median, 95th percentile and longest of <paramref name="seconds"/>; none when there are none.</summary>
     public static (double Median, double P95, double Worst)? Spread(IEnumerable<double> seconds)
     {
-        var sorted = seconds.Order().ToList();
-        if (sorted.Count == 0)
+        // A long run holds millions of turn times and this runs on one thread after the games, while every
+        // other thread is done: two selections, not a sort.
+        var values = seconds.ToArray();
+        if (values.Length == 0)
         {
             return null;
         }
-        double At(double q) => sorted[Math.Min(sorted.Count - 1, (int)Math.Floor(q * sorted.Count))];
-        return (At(0.5), At(0.95), sorted[^1]);
+        int Rank(double q) => Math.Min(values.Length - 1, (int)Math.Floor(q * values.Length));
+        int p95 = Rank(0.95);
+        double atP95 = Select(values, p95);
+        double worst = atP95;
+        foreach (var value in values.AsSpan(p95))
+        {
+            worst = Math.Max(worst, value);
+        }
+        // The selection left the smallest values before the 95th percentile's place, so the median is among them.
+        double median = Select(values.AsSpan(0, p95 + 1), Rank(0.5));
+        return (median, atP95, worst);
+    }
+
+    /// <summary>
+    /// The <paramref name="rank"/>-th smallest of <paramref name="values"/> (from 0), which it leaves at that
+    /// place with every smaller value before it and every larger one after it (Hoare's selection).
+    /// </summary>
+    private static double Select(Span<double> values, int rank)
+    {
+        int low = 0;
+        int high = values.Length - 1;
+        while (low < high)
+        {
+            double first = values[low], middle = values[low + ((high - low) / 2)], last = values[high];
+            double pivot = Math.Max(Math.Min(first, middle), Math.Min(Math.Max(first, middle), last));
+            int i = low;
+            int j = high;
+            while (i <= j)
+            {
+                while (values[i] < pivot)
+                {
+                    i++;
+                }
+                while (values[j] > pivot)
+                {
+                    j--;
+                }
+                if (i <= j)
+                {
+                    (values[i], values[j]) = (values[j], values[i]);
+                    i++;
+                    j--;
+                }
+            }
+            if (rank <= j)
+            {
+                high = j;
+            }
+            else if (rank >= i)
+            {
+                low = i;
+            }
+            else
+            {
+                // Between the two parts every value equals the pivot.
+                return values[rank];
+            }
+        }
+        return values[rank];
     }
 
     public int Wins(int player) => WinsAsBlack[player] + WinsAsWhite[player];
