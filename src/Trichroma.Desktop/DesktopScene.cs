@@ -40,7 +40,7 @@ internal sealed class DesktopScene
     {
         var (board, combined) = BuildBoard(world, combineBoard, roundSegments);
         var (camera, orbit) = BuildCamera(world);
-        var match = BuildGame(world, board, camera, sounds);
+        var match = BuildGame(world, board, camera, sounds, roundSegments);
         if (match.Tutorial is { } tutorial && combined is var (paths, bases))
         {
             // The tutorial hides the match board's merged meshes while its own board shows.
@@ -65,7 +65,8 @@ internal sealed class DesktopScene
     }
 
     /// <summary>The game on the board: the match controller with its menu, game screen and popups.</summary>
-    private static MatchScene BuildGame(World world, BoardScene board, Camera camera, SoundLibrary sounds) => MatchStartup.Build(world, board, camera, sounds);
+    private static MatchScene BuildGame(World world, BoardScene board, Camera camera, SoundLibrary sounds, int roundSegments) =>
+        MatchStartup.Build(world, board, camera, sounds, roundSegments);
 
     /// <summary>
     /// The orbit camera on a pivot at the board's centre, with the menu's wide view to begin with; the screen

@@ -11,8 +11,9 @@ namespace Trichroma.Desktop;
 /// </summary>
 internal static class MatchStartup
 {
-    public static MatchScene Build(World world, BoardScene board, Camera camera, SoundLibrary library)
+    /// <param name="roundSegments">The sides round the tutorial board's base rings.</param>
+    public static MatchScene Build(World world, BoardScene board, Camera camera, SoundLibrary library, int roundSegments)
     {
-        return MatchSceneBuilder.Build(world, DesktopLocale.FromEnvironment(), SoundManager.FromLibrary(library), library.BackgroundMusic, board, camera: camera);
+        return MatchSceneBuilder.Build(world, DesktopLocale.FromEnvironment(), SoundManager.FromLibrary(library), library.BackgroundMusic, board, camera: camera, roundSegments: roundSegments);
     }
 }

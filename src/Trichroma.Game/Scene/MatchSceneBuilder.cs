@@ -34,9 +34,10 @@ public static class MatchSceneBuilder
     /// <param name="board">The match board, if it is built already; otherwise one is built.</param>
     /// <param name="services">The game's services, installed into the world; none: those it holds already.</param>
     /// <param name="camera">The main camera, whose view the screens change; none: the view stays as it is.</param>
+    /// <param name="roundSegments">The sides round the tutorial board's base rings, as round the match board's.</param>
     public static MatchScene Build(
         World world, SupportedLocales locale, SoundManager? sounds = null, AudioClip? music = null, BoardScene? board = null,
-        GameServices? services = null, Camera? camera = null)
+        GameServices? services = null, Camera? camera = null, int roundSegments = BoardMeshes.RoundSegments)
     {
         services?.Install(world);
         var worldServices = GameServices.Of(world);
@@ -125,7 +126,7 @@ public static class MatchSceneBuilder
         controller.AddComponent<Reading.BoardMarks>().game = game;
         controller.AddComponent<Reading.BoardPointer>().game = game;
         ui.Screens.game = game;
-        var tutorial = TutorialSceneBuilder.Build(world, game, ui.Canvas, camera: camera);
+        var tutorial = TutorialSceneBuilder.Build(world, game, ui.Canvas, camera: camera, roundSegments: roundSegments);
         tutorial.Screen.SiblingIndex = ui.Screens.popupsContainer.SiblingIndex;
         ui.Screens.tutorialScreen = tutorial.Screen;
         ui.Screens.tutorialBoard = tutorial.Board.Root;

@@ -47,11 +47,12 @@ public static class TutorialSceneBuilder
     /// <param name="uiParent">Where the screen goes, a canvas or a rectangle filling one; none: a canvas of its own.</param>
     /// <param name="combinedPaths">The match board's merged paths, hidden while the tutorial shows.</param>
     /// <param name="combinedBases">The match board's merged bases, likewise.</param>
+    /// <param name="roundSegments">The sides round the base rings (<see cref="BoardMeshes.RoundSegments"/>, or fewer where triangles are dear).</param>
     public static TutorialScene Build(World world, Match.Game game, SceneObject? uiParent = null,
-        SceneObject? combinedPaths = null, SceneObject? combinedBases = null, Camera? camera = null)
+        SceneObject? combinedPaths = null, SceneObject? combinedBases = null, Camera? camera = null, int roundSegments = BoardMeshes.RoundSegments)
     {
         var board = BoardSceneBuilder.Build(world, BoardName);
-        Dressing.DressBoard(board);
+        Dressing.DressBoard(board, roundSegments);
         board.Root.SetActive(false);
 
         if (uiParent == null)

@@ -6,6 +6,8 @@ using Trichroma.Game.Match;
 using Trichroma.Game.Model;
 using Trichroma.Game.Presentation;
 using Trichroma.Game.Scene;
+using Trichroma.Game.Services;
+using Trichroma.Game.Tests.Services;
 
 namespace Trichroma.Game.Tests.Presentation;
 
@@ -72,6 +74,18 @@ public class DressingTests
                 Assert.True(b.GetChild(child).GetComponent<MeshRenderer>()!.Mesh!.TriangleCount * 3 < a.GetChild(child).GetComponent<MeshRenderer>()!.Mesh!.TriangleCount * 2, $"{a.Name} child {child}");
             }
         }
+    }
+
+    [Fact]
+    public void The_tutorial_board_is_dressed_with_the_rings_the_match_scene_is_given()
+    {
+        using var services = new TestServices();
+
+        var scene = MatchSceneBuilder.Build(services.World, SupportedLocales.ENGLISH, roundSegments: BoardMeshes.CoarseRoundSegments);
+
+        var border = scene.Tutorial!.Board.Bases[0].GetChild(0).GetComponent<MeshRenderer>()!.Mesh!;
+        Assert.Equal(BoardMeshes.BaseBorder(BoardMeshes.CoarseRoundSegments).TriangleCount, border.TriangleCount);
+        Assert.True(border.TriangleCount < BoardMeshes.BaseBorder().TriangleCount);
     }
 
     [Fact]
