@@ -57,6 +57,9 @@ internal sealed class MatchWorld : IDisposable
         cameraObject.Transform.Rotation = Rotations.FromEulerDegrees(90f, 0f, 0f);
         Camera = cameraObject.AddComponent<Camera>();
         Camera.FieldOfView = 45f;
+        // Named to the input as the window names its camera: otherwise every tap, hover and label looks for it
+        // through the whole scene, several times a frame.
+        World.Input.Camera = Camera;
         if (screensOwnCamera)
         {
             Orbit = cameraObject.AddComponent<OrbitCameraSmooth>();
