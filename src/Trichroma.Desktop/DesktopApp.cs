@@ -64,8 +64,18 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     private GlfwEventTap? events;
     private WindowKeeper? window;
     private readonly SceneTarget sceneTarget = new();
+
+    /// <summary>The still view at the window's resolution, when the automatic scale draws moving views smaller.</summary>
+    private readonly SceneTarget sharpTarget = new();
+    private SceneTarget shownTarget;
+    private int stillFrames;
+
+    /// <summary>Frames a view drawn smaller by the automatic scale keeps still before it is drawn again sharp.</summary>
+    private const int SharpenAfterFrames = 20;
     private GameSettings? settings;
     private bool softwareRenderer;
+    private FrameBudget? frameBudget;
+    private bool viewDrawnAtFollowedScale;
     private XConnectionLoss? connectionLoss;
     private RaylibLog? raylibLog;
 
@@ -75,6 +85,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     {
         this.options = options;
         this.startScript = startScript;
+        shownTarget = sceneTarget;
     }
 
     public World World => world;
@@ -94,6 +105,8 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
     /// <summary>The last frame's drawing up to the buffer swap (scene walk and draw submission) in milliseconds.</summary>
     public double DrawMilliseconds { get; private set; }
+
+    public float ViewScale { get; private set; } = 1f;
 
     public IReadOnlyDictionary<string, int> DrawCallsByPart => renderer?.DrawCallsByPart ?? new SortedDictionary<string, int>();
 
@@ -150,6 +163,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         window.Restore(new System.Drawing.Size(options.Width, options.Height), options.SizeGiven);
         int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        frameBudget = new FrameBudget(1000.0 / (refresh > 0 ? refresh : 60), SceneResolution.StartingScale(Width, Height));
 
         shader = new LitShader(Path.Combine(assets, "shaders"));
         renderer = new SceneRenderer(shader);
@@ -187,6 +201,10 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             platform.SetScreen(Width, Height, Dpi);
             window.Track();
             script?.BeforeFrame(wall, dt);
+            if (viewDrawnAtFollowedScale)
+            {
+                frameBudget?.Drawn(wall * 1000.0, StepMilliseconds + DrawMilliseconds);
+            }
             ReadInput(pointer: script is not { Finished: false, DrivesPointer: true });
             long t0 = Stopwatch.GetTimestamp();
             world.Step(dt);
@@ -430,26 +448,56 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         var light = renderer!.Lighting;
-        float scale = SceneResolution.Scale(settings?.Current.RenderScale ?? Game.Settings.RenderScale.Auto, softwareRenderer, Width, Height);
+        var setting = settings?.Current.RenderScale ?? Game.Settings.RenderScale.Auto;
+        bool followed = SceneResolution.FollowsFrames(setting, softwareRenderer);
+        float scale = SceneResolution.Scale(setting, softwareRenderer, Width, Height, frameBudget);
+        ViewScale = scale;
         renderer.FarMeshBelowPixels = softwareRenderer ? SceneResolution.SoftwareFarMeshBelowPixels : 0f;
         if (scale < 1f)
         {
             var (w, h) = SceneTarget.SizeFor(Width, Height, scale);
             // A still view is shown again from the picture it was drawn into; only the interface is drawn anew.
-            bool changed = renderer.Collect(world, Camera, w, h);
-            if (!sceneTarget.Holds(w, h) || changed)
+            // Whether it is still is judged at the size of the picture on show.
+            bool sharpShown = shownTarget == sharpTarget;
+            var (shownWidth, shownHeight) = sharpShown ? (Width, Height) : (w, h);
+            bool changed = renderer.Collect(world, Camera, shownWidth, shownHeight);
+            bool drawn = !shownTarget.Holds(shownWidth, shownHeight) || changed;
+            if (drawn)
             {
+                if (sharpShown)
+                {
+                    renderer.Collect(world, Camera, w, h);
+                }
+                sceneTarget.Holds(w, h);
                 sceneTarget.Begin();
                 DrawScene(light, scale);
                 sceneTarget.End();
+                shownTarget = sceneTarget;
+                stillFrames = 0;
             }
-            sceneTarget.Present(Width, Height);
+            else if (followed && stillFrames <= SharpenAfterFrames && ++stillFrames == SharpenAfterFrames)
+            {
+                // A view that has kept still is drawn once more at the window's own resolution, sharp for as long as it stays.
+                renderer.Collect(world, Camera, Width, Height);
+                sharpTarget.Holds(Width, Height);
+                sharpTarget.Begin();
+                DrawScene(light, 1f);
+                sharpTarget.End();
+                shownTarget = sharpTarget;
+            }
+            shownTarget.Present(Width, Height);
+            // Only the frames that drew the view at the followed scale tell what that scale costs.
+            viewDrawnAtFollowedScale = followed && drawn;
         }
         else
         {
             renderer.Collect(world, Camera, Width, Height);
             sceneTarget.Forget();
+            sharpTarget.Forget();
+            shownTarget = sceneTarget;
+            stillFrames = 0;
             DrawScene(light, 1f);
+            viewDrawnAtFollowedScale = followed;
         }
         ui!.Draw(world);
         Rlgl.DrawRenderBatchActive();
@@ -510,6 +558,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
     {
         renderer?.Dispose();
         sceneTarget.Dispose();
+        sharpTarget.Dispose();
         ui?.Dispose();
         portraits?.Dispose();
         shader?.Dispose();

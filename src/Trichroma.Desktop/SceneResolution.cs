@@ -5,8 +5,9 @@ namespace Trichroma.Desktop;
 
 /// <summary>
 /// The 3D view's resolution against the window's. A software renderer such as llvmpipe spends its frame on
-/// pixels, not draw calls, so there the automatic choice draws the view at about as many pixels as hold the
-/// frame budget and lets the upscale soften it a little; a hardware renderer draws every pixel.
+/// pixels, not draw calls, so there the automatic choice starts at about as many pixels as hold the frame
+/// budget, follows the frames from there (<see cref="FrameBudget"/>) and lets the upscale soften the view a
+/// little; a hardware renderer draws every pixel.
 /// </summary>
 internal static class SceneResolution
 {
@@ -33,13 +34,23 @@ internal static class SceneResolution
     /// <summary>Below this the upscaled view blurs more than it gains.</summary>
     public const float LowestScale = 0.5f;
 
-    /// <summary>The scale per side of the window, from <see cref="LowestScale"/> to 1.</summary>
-    public static float Scale(RenderScale setting, bool softwareRenderer, int width, int height) => setting switch
+    /// <summary>
+    /// The scale per side of the window. On a software renderer <see cref="RenderScale.Auto"/> follows the
+    /// frames (<paramref name="followed"/>), starting from <see cref="StartingScale"/>; a chosen scale is kept.
+    /// </summary>
+    public static float Scale(RenderScale setting, bool softwareRenderer, int width, int height, FrameBudget? followed = null) => setting switch
     {
         RenderScale.Full => 1f,
         RenderScale.ThreeQuarters => 0.75f,
         RenderScale.Half => 0.5f,
         _ when !softwareRenderer || width <= 0 || height <= 0 => 1f,
-        _ => Math.Clamp(MathF.Sqrt(SoftwarePixelBudget / ((float)width * height)), LowestScale, 1f),
+        _ => followed?.Scale ?? StartingScale(width, height),
     };
+
+    /// <summary>Whether the scale follows the frames: the automatic setting on a software renderer.</summary>
+    public static bool FollowsFrames(RenderScale setting, bool softwareRenderer) => setting == RenderScale.Auto && softwareRenderer;
+
+    /// <summary>The automatic scale of a software renderer before any frame is seen: the pixel budget's, from <see cref="LowestScale"/> to 1.</summary>
+    public static float StartingScale(int width, int height) =>
+        width <= 0 || height <= 0 ? 1f : Math.Clamp(MathF.Sqrt(SoftwarePixelBudget / ((float)width * height)), LowestScale, 1f);
 }

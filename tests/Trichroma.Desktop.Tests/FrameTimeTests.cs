@@ -44,6 +44,8 @@ public sealed class FrameTimeTests
 
         public int DrawCalls => 0;
 
+        public float ViewScale => 1f;
+
         public IReadOnlyDictionary<string, int> DrawCallsByPart { get; } = new Dictionary<string, int>();
 
         public IReadOnlyDictionary<string, float> TextDrawnSmaller { get; } = new Dictionary<string, float>();

@@ -24,6 +24,9 @@ internal interface IScriptHost
 
     int DrawCalls { get; }
 
+    /// <summary>The scale per side of the window the 3D view was last drawn at.</summary>
+    float ViewScale { get; }
+
     IReadOnlyDictionary<string, int> DrawCallsByPart { get; }
 
     /// <summary>The labels drawn smaller than the text size asked, to fit their boxes: the smallest size in per cent of the normal one.</summary>

@@ -247,7 +247,7 @@ internal sealed class ScriptRunner : IScriptMode
                 stats ??= new FrameStats();
                 if (elapsed >= m.Seconds)
                 {
-                    report.WriteLine(stats.Summary());
+                    report.WriteLine(stats.Summary() + FormattableString.Invariant($" view={app.ViewScale:0.00}"));
                     stats = null;
                     Next();
                 }
