@@ -10,8 +10,12 @@ namespace Trichroma.Desktop;
 /// </summary>
 internal sealed class FrameBudget
 {
-    /// <summary>The scales per side it chooses among, from the softest to the window's own resolution.</summary>
-    public static readonly float[] Steps = [SceneResolution.LowestScale, 0.55f, 0.6f, 0.7f, 0.8f, 0.9f, 1f];
+    /// <summary>
+    /// The scales per side it chooses among, from the softest to the window's own resolution. The softest
+    /// lies below what a still view would want: only moving views are drawn at these scales, a still one is
+    /// drawn again at the window's resolution.
+    /// </summary>
+    public static readonly float[] Steps = [0.4f, 0.45f, 0.5f, 0.55f, 0.6f, 0.7f, 0.8f, 0.9f, 1f];
 
     /// <summary>The frames judged together.</summary>
     public const int Window = 20;

@@ -19,7 +19,7 @@ public sealed class FrameBudgetTests
 
     [Theory]
     [InlineData(0.599f, 0.6f)]
-    [InlineData(0.2f, 0.5f)]
+    [InlineData(0.2f, 0.4f)]
     [InlineData(0.76f, 0.8f)]
     [InlineData(3f, 1f)]
     public void It_starts_at_the_step_nearest_the_estimate(float start, float expected)
@@ -36,7 +36,7 @@ public sealed class FrameBudgetTests
         Frames(budget, FrameBudget.Window / 4, Late, Busy);
         Assert.Equal(0.55f, budget.Scale);
         Frames(budget, 200, Late, Busy);
-        Assert.Equal(SceneResolution.LowestScale, budget.Scale);
+        Assert.Equal(FrameBudget.Steps[0], budget.Scale);
     }
 
     [Fact]
