@@ -108,6 +108,8 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
 
     public float ViewScale { get; private set; } = 1f;
 
+    public (DateTimeOffset Wall, TimeSpan SinceStart)? FirstFrameShown { get; private set; }
+
     public IReadOnlyDictionary<string, int> DrawCallsByPart => renderer?.DrawCallsByPart ?? new SortedDictionary<string, int>();
 
     /// <summary>The interface's labels drawn smaller than the text size asked, to fit their boxes, with the smallest size in per cent.</summary>
@@ -187,7 +189,6 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToClose);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToClose);
 
-        bool firstFrameShown = false;
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         while (!Volatile.Read(ref closeAsked) && !quitAsked && !Raylib.WindowShouldClose())
@@ -211,12 +212,13 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             (world.Audio.Device as RaylibAudioDevice)?.Update();
             long t1 = Stopwatch.GetTimestamp();
             Draw();
-            if (!firstFrameShown)
+            if (FirstFrameShown == null)
             {
+                var shownAt = DateTimeOffset.Now;
+                FirstFrameShown = (shownAt, shownAt - new DateTimeOffset(Process.GetCurrentProcess().StartTime));
                 // What the first frame does not need waits for it: the icon, and the settings' note of the renderer.
                 AppIcon.SetOnWindow();
                 KeepRendererKind(services.Settings, renderedInSoftware);
-                firstFrameShown = true;
             }
             StepMilliseconds = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             DrawMilliseconds = drawSubmitted;

@@ -46,6 +46,8 @@ public sealed class FrameTimeTests
 
         public float ViewScale => 1f;
 
+        public (DateTimeOffset Wall, TimeSpan SinceStart)? FirstFrameShown => null;
+
         public IReadOnlyDictionary<string, int> DrawCallsByPart { get; } = new Dictionary<string, int>();
 
         public IReadOnlyDictionary<string, float> TextDrawnSmaller { get; } = new Dictionary<string, float>();

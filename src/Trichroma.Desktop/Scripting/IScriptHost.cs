@@ -24,6 +24,9 @@ internal interface IScriptHost
 
     int DrawCalls { get; }
 
+    /// <summary>When the first frame was handed to the display: the wall clock, and the time since the process started.</summary>
+    (DateTimeOffset Wall, TimeSpan SinceStart)? FirstFrameShown { get; }
+
     /// <summary>The scale per side of the window the 3D view was last drawn at.</summary>
     float ViewScale { get; }
 

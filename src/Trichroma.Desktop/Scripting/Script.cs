@@ -162,6 +162,9 @@ internal static class Script
                     throw new FormatException($"line {line}: move takes nothing or 'finish'");
                 }
                 return new PlayMove(line, w.Length == 2);
+            case "firstframe":
+                Count(1);
+                return new ScriptCommand.FirstFrame(line);
             case "state":
                 Count(1);
                 return new ScriptCommand.State(line);

@@ -49,6 +49,9 @@ internal abstract record ScriptCommand(int Line)
     /// <summary>A file dropped onto the window, as the desktop drops one (relative to the working folder).</summary>
     public sealed record Drop(int Line, string File) : ScriptCommand(Line);
 
+    /// <summary>Prints when the first frame was shown: "firstframe unix=MS process=MS" (the wall clock, and since the process started).</summary>
+    public sealed record FirstFrame(int Line) : ScriptCommand(Line);
+
     /// <summary>Prints the state line: the screen, the open popups and the match.</summary>
     public sealed record State(int Line) : ScriptCommand(Line);
 

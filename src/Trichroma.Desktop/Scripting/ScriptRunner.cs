@@ -280,6 +280,12 @@ internal sealed class ScriptRunner : IScriptMode
                     Next();
                 }
                 break;
+            case ScriptCommand.FirstFrame:
+                report.WriteLine(app.FirstFrameShown is { } shown
+                    ? FormattableString.Invariant($"firstframe unix={shown.Wall.ToUnixTimeMilliseconds()} process={shown.SinceStart.TotalMilliseconds:0}")
+                    : "firstframe none");
+                Next();
+                break;
             case ScriptCommand.State:
                 report.WriteLine(ShellState.Describe(ScreenManager.Instance, PopupManager.Instance, MatchController.Instance));
                 Next();
