@@ -488,6 +488,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
                 shownTarget = sharpTarget;
             }
             shownTarget.Present(Width, Height);
+            ViewScale = shownTarget == sharpTarget ? 1f : scale;
             // Only the frames that drew the view at the followed scale tell what that scale costs.
             viewDrawnAtFollowedScale = followed && drawn;
         }

@@ -27,7 +27,7 @@ internal interface IScriptHost
     /// <summary>When the first frame was handed to the display: the wall clock, and the time since the process started.</summary>
     (DateTimeOffset Wall, TimeSpan SinceStart)? FirstFrameShown { get; }
 
-    /// <summary>The scale per side of the window the 3D view was last drawn at.</summary>
+    /// <summary>The scale per side of the window of the 3D picture last shown.</summary>
     float ViewScale { get; }
 
     IReadOnlyDictionary<string, int> DrawCallsByPart { get; }
