@@ -20,14 +20,14 @@ internal sealed class FrameBudget
     /// <summary>The frames judged together.</summary>
     public const int Window = 20;
 
-    /// <summary>Frames in a row with room to spare before the step above is tried (three seconds at 60 Hz).</summary>
-    public const int CalmFrames = 180;
+    /// <summary>Frames in a row with room to spare before the step above is tried (a second at 60 Hz).</summary>
+    public const int CalmFrames = 60;
 
     /// <summary>How far past the budget a frame may run before it counts as late: the pacing's own jitter.</summary>
     public const double LateByMilliseconds = 1.0;
 
     /// <summary>The share of the budget a frame may be busy and still leave room for the step above.</summary>
-    public const double RoomyShare = 0.6;
+    public const double RoomyShare = 0.75;
 
     private const int MostDoublings = 5;
 
