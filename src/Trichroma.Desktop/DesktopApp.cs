@@ -455,11 +455,17 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         float scale = SceneResolution.Scale(setting, softwareRenderer, Width, Height, frameBudget);
         ViewScale = scale;
         renderer.FarMeshBelowPixels = softwareRenderer ? SceneResolution.SoftwareFarMeshBelowPixels : 0f;
+        renderer.TinyMeshBelowPixels = softwareRenderer ? SceneResolution.SoftwareTinyMeshBelowPixels : 0f;
         if (scale < 1f)
         {
             var (w, h) = SceneTarget.SizeFor(Width, Height, scale);
             // A still view is shown again from the picture it was drawn into; only the interface is drawn anew.
             // Whether it is still is judged at the size of the picture on show.
+            if (!followed)
+            {
+                // A scale the player chose is the one shown, moving or still.
+                shownTarget = sceneTarget;
+            }
             bool sharpShown = shownTarget == sharpTarget;
             var (shownWidth, shownHeight) = sharpShown ? (Width, Height) : (w, h);
             bool changed = renderer.Collect(world, Camera, shownWidth, shownHeight);

@@ -4,8 +4,8 @@ using Trichroma.Engine.Rendering;
 namespace Trichroma.Desktop;
 
 /// <summary>
-/// Which of a renderer's meshes to draw: its far stand-in where the object shows so small that the coarser
-/// shape cannot be told apart. A software renderer pays for every triangle on one thread, and a board seen
+/// Which of a renderer's meshes to draw: its far stand-in, or its tiny one, where the object shows so small
+/// that the coarser shape cannot be told apart. A software renderer pays for every triangle on one thread, and a board seen
 /// whole (the menu's orbit) shows its pieces a few pixels wide with hundreds of triangles each.
 /// </summary>
 internal sealed class MeshDetail
@@ -14,6 +14,9 @@ internal sealed class MeshDetail
 
     /// <summary>The radius in picture pixels below which an object is drawn with its far mesh; 0 draws every mesh in full.</summary>
     public float FarBelowPixels { get; set; }
+
+    /// <summary>The radius in picture pixels below which an object with a tiny mesh is drawn with it; 0 never draws one.</summary>
+    public float TinyBelowPixels { get; set; }
 
     /// <summary>
     /// The mesh to draw for <paramref name="renderer"/> placed at <paramref name="world"/>, seen through
@@ -29,7 +32,9 @@ internal sealed class MeshDetail
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
         var (centre, radius) = Sphere(near);
         float pixels = ShownRadius(radius * scale, Vector3.Transform(Vector3.Transform(centre, world), view), projection, pictureHeight);
-        return pixels < FarBelowPixels ? far : near;
+        return pixels >= FarBelowPixels ? near
+            : renderer.TinyMesh is { } tiny && pixels < TinyBelowPixels ? tiny
+            : far;
     }
 
     /// <summary>

@@ -39,6 +39,13 @@ internal sealed class SceneRenderer : IDisposable
         set => detail.FarBelowPixels = value;
     }
 
+    /// <summary>The radius in picture pixels below which an object with a tiny mesh is drawn with it; 0 (the default) never draws one.</summary>
+    public float TinyMeshBelowPixels
+    {
+        get => detail.TinyBelowPixels;
+        set => detail.TinyBelowPixels = value;
+    }
+
     /// <summary>Mesh draws issued by the last frame.</summary>
     public int DrawCalls { get; private set; }
 

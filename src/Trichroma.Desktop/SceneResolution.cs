@@ -25,6 +25,13 @@ internal static class SceneResolution
     public const float SoftwareFarMeshBelowPixels = 26f;
 
     /// <summary>
+    /// On a software renderer, the radius in picture pixels of the sphere round a piece below which it is
+    /// drawn with its tiny mesh: ten sides stray from a circle by 5 % of its radius, and a piece's widest
+    /// round is under two thirds of its sphere's, so under half a pixel here.
+    /// </summary>
+    public const float SoftwareTinyMeshBelowPixels = 14f;
+
+    /// <summary>
     /// The sides round the bases' rings: fewer on a software renderer, which pays for every triangle on
     /// one thread and where a base shows well under the size at which they would show.
     /// </summary>

@@ -47,7 +47,7 @@ internal sealed class DisplayServer : IDisposable
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         var number = process.StandardOutput.ReadLineAsync();
-        if (number.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(number.Result, out var n))
+        if (number.Wait(TimeSpan.FromSeconds(10)) && int.TryParse(number.Result, out var n) && Answers($":{n}", TimeSpan.FromSeconds(10)))
         {
             return (new DisplayServer($":{n}", process), null);
         }
@@ -56,6 +56,24 @@ internal sealed class DisplayServer : IDisposable
             process.Kill();
         }
         return (null, "Xvfb would not start");
+    }
+
+    /// <summary>
+    /// Whether the display opens for an X client within the time: a test's programs start the moment the server
+    /// is handed out, and one of two started at once was seen to be refused by a server that had said it listened.
+    /// </summary>
+    private static bool Answers(string display, TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        while (DisplayCheck.Problem(name => name == "DISPLAY" ? display : null) != null)
+        {
+            if (clock.Elapsed > within)
+            {
+                return false;
+            }
+            Thread.Sleep(50);
+        }
+        return true;
     }
 
     /// <summary>Whether this is the session's display, which a test must not stop.</summary>

@@ -45,6 +45,28 @@ public sealed class MeshDetailTests
     }
 
     [Theory]
+    // The half-unit shape shows 4.5 pixels of radius 40 units away, 9 at 20, 18 at 10, 36 at 5.
+    [InlineData(40f, true, "tiny")]
+    [InlineData(20f, true, "tiny")]
+    [InlineData(10f, true, "far")]
+    [InlineData(5f, true, "near")]
+    [InlineData(40f, false, "far")]
+    public void The_tiny_mesh_is_drawn_below_its_own_limit_where_the_far_one_would_be(float distance, bool hasTiny, string expected)
+    {
+        var near = Box("near");
+        var world = new World();
+        var renderer = world.Create("Piece").AddComponent<MeshRenderer>();
+        renderer.Mesh = near;
+        renderer.FarMesh = Box("far");
+        renderer.TinyMesh = hasTiny ? Box("tiny") : null;
+        var detail = new MeshDetail { FarBelowPixels = 26f, TinyBelowPixels = 14f };
+
+        var chosen = detail.Choose(renderer, near, Matrix4x4.CreateTranslation(2f, 0f, -distance), Matrix4x4.Identity, Lens, 720);
+
+        Assert.Equal(expected, chosen.Name);
+    }
+
+    [Theory]
     // A small shape standing far from its own origin, as a piece does over its container, is judged by its own size.
     [InlineData(0f, 0.5f)]
     [InlineData(5f, 0.5f)]

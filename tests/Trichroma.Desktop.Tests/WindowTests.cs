@@ -28,7 +28,9 @@ public sealed class WindowTests(ITestOutputHelper output)
                 tap ui menuPlayButtonRectTrans
                 wait ui OPPONENT_CHOICE.PLAY
                 tap ui OPPONENT_CHOICE.PLAY
-                wait 1.5
+                wait turn
+                wait 2
+                measure 1
                 screenshot start.png
                 locate piece {BlackPiece}
                 locate piece {WhitePiece}
@@ -96,8 +98,11 @@ public sealed class WindowTests(ITestOutputHelper output)
 
             Assert.True(File.Exists(Path.Combine(dir.FullName, "trichroma", "log.txt")), "the run keeps its log file");
 
-            var frames = stdout.Split('\n').FirstOrDefault(l => l.StartsWith("frametime", StringComparison.Ordinal));
-            Console.WriteLine($"Window test, 10 s of orbiting: {frames}");
+            var frames = stdout.Split('\n').Where(l => l.StartsWith("frametime", StringComparison.Ordinal)).ToList();
+            Assert.Equal(2, frames.Count);
+            Console.WriteLine($"Window test, 10 s of orbiting: {frames[1]}");
+            // The still board is shown at the window's own resolution whatever the renderer: a software one draws it again sharp.
+            Assert.EndsWith("view=1.00", frames[0].TrimEnd());
         }
         finally
         {

@@ -13,6 +13,12 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public Mesh? FarMesh { get; set; }
 
+    /// <summary>
+    /// A coarser stand-in still, with the same sub-meshes, for where the object shows smaller still; drawn only
+    /// where <see cref="FarMesh"/> would be and the renderer's limit for it is met.
+    /// </summary>
+    public Mesh? TinyMesh { get; set; }
+
     public List<Material> Materials { get; set; } = [];
 
     /// <summary>How opaque the whole object is drawn (0 invisible, 1 as its materials say): fades one object without touching shared materials.</summary>

@@ -191,13 +191,17 @@ public static class BoardMeshes
         return b.Build("MarkerPointer");
     }
 
+    /// <summary>Sides round a piece's shadow, near.</summary>
+    public const int ShadowSegments = 32;
+
     /// <summary>A soft round shadow: a dark centre fading towards the rim (drawn with a transparent material).</summary>
-    public static Mesh Shadow(float radius)
+    /// <param name="segments">The sides round it: <see cref="ShadowSegments"/>, or fewer for its stand-ins where it shows small.</param>
+    public static Mesh Shadow(float radius, int segments = ShadowSegments)
     {
         var b = new MeshBuilder();
-        b.AddAnnulus(0f, radius * 0.7f, 0f, 32);
+        b.AddAnnulus(0f, radius * 0.7f, 0f, segments);
         b.NextSubMesh();
-        b.AddAnnulus(radius * 0.7f, radius, 0f, 32);
+        b.AddAnnulus(radius * 0.7f, radius, 0f, segments);
         return b.Build("PieceShadow");
     }
 

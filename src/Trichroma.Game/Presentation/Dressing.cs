@@ -27,12 +27,18 @@ public static class Dressing
     private static readonly Dictionary<PieceShape, Lazy<Mesh>> FarPieceShapes = Enum.GetValues<PieceShape>()
         .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -ViewConstants.PieceRestOffset, ViewConstants.PieceRestYaw, PieceMeshes.FarSegments)));
 
+    private static readonly Dictionary<PieceShape, Lazy<Mesh>> TinyPieceShapes = Enum.GetValues<PieceShape>()
+        .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -ViewConstants.PieceRestOffset, ViewConstants.PieceRestYaw, PieceMeshes.TinySegments)));
+
     // The corners of each silhouette's bounds, for its tap volume and shadow: computed once per shape.
     private static readonly Dictionary<PieceShape, Lazy<(Vector3 Min, Vector3 Max)>> PieceBounds = Enum.GetValues<PieceShape>()
         .ToDictionary(s => s, s => new Lazy<(Vector3, Vector3)>(() =>
             (PieceShapes[s].Value.Vertices.Aggregate(Vector3.Min), PieceShapes[s].Value.Vertices.Aggregate(Vector3.Max))));
 
-    private static readonly Lazy<Mesh> ShadowMesh = new(() => BoardMeshes.Shadow(0.3f));
+    private static readonly Lazy<Mesh> ShadowMesh = new(() => BoardMeshes.Shadow(ShadowRadius));
+    private static readonly Lazy<Mesh> FarShadowMesh = new(() => BoardMeshes.Shadow(ShadowRadius, PieceMeshes.FarSegments));
+    private static readonly Lazy<Mesh> TinyShadowMesh = new(() => BoardMeshes.Shadow(ShadowRadius, PieceMeshes.TinySegments));
+    private const float ShadowRadius = 0.3f;
     private static readonly Lazy<Mesh> MarkerMesh = new(BoardMeshes.HighlightMarker);
     private static readonly Lazy<Mesh> PointerMesh = new(BoardMeshes.MarkerPointer);
 
@@ -53,6 +59,7 @@ public static class Dressing
         var renderer = piece.GetComponent<MeshRenderer>() ?? piece.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.FarMesh = FarPieceShapes[shape].Value;
+        renderer.TinyMesh = TinyPieceShapes[shape].Value;
         if (pawn.isGhost)
         {
             GhostLook.Apply(renderer);
@@ -67,6 +74,9 @@ public static class Dressing
         var shadow = piece.FindChild(ShadowName) ?? piece.World.Create(ShadowName, piece);
         var shadowRenderer = shadow.GetComponent<MeshRenderer>() ?? shadow.AddComponent<MeshRenderer>();
         shadowRenderer.Mesh = ShadowMesh.Value;
+        // A shadow shows no larger than its piece: its stand-ins keep to the piece's sides.
+        shadowRenderer.FarMesh = FarShadowMesh.Value;
+        shadowRenderer.TinyMesh = TinyShadowMesh.Value;
         shadowRenderer.Materials = [PresentationMaterials.ShadowCore, PresentationMaterials.ShadowRim];
         var follow = shadow.GetComponent<PieceShadow>() ?? shadow.AddComponent<PieceShadow>();
         var axis = (min + max) / 2f;

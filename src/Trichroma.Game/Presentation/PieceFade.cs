@@ -65,6 +65,7 @@ public sealed class PieceFade : Component
             var renderer = echo.AddComponent<MeshRenderer>();
             renderer.Mesh = look.Mesh;
             renderer.FarMesh = look.FarMesh;
+            renderer.TinyMesh = look.TinyMesh;
             renderer.Materials = [.. look.Materials];
         }
         var fade = echo.AddComponent<PieceFade>();

@@ -22,6 +22,9 @@ public static class PieceMeshes
     /// radius, less than half a pixel while the piece is under 26 pixels wide either side.
     /// </summary>
     public const int FarSegments = 16;
+
+    /// <summary>Sides round the stand-in drawn where a piece shows smaller still (about 14 pixels either side or less).</summary>
+    public const int TinySegments = 10;
     private const float BandLift = 0.008f;
 
     /// <summary>World height of each silhouette, feet to top.</summary>

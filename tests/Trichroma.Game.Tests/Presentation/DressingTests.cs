@@ -189,14 +189,17 @@ public class DressingTests
         }
         var picked = Picking.Raycast(world, new Ray(special + new Vector3(0, 5, 0), -Vector3.UnitY));
         Assert.Same(ghost.Owner, picked?.Collider.Owner);
-        // Copies draw the same coarser stand-in where they show small, with the look's sub-meshes.
+        // Copies draw the same coarser stand-ins where they show small, with the look's sub-meshes; so do their shadows.
         foreach (var pawn in new[] { live, ghost })
         {
-            var look = pawn.GetComponent<MeshRenderer>()!;
-            Assert.NotNull(look.FarMesh);
-            Assert.NotSame(look.Mesh, look.FarMesh);
-            Assert.Equal(look.Mesh!.SubMeshCount, look.FarMesh!.SubMeshCount);
-            Assert.True(look.FarMesh.TriangleCount < look.Mesh.TriangleCount);
+            foreach (var look in new[] { pawn.GetComponent<MeshRenderer>()!, pawn.Owner.FindChild(Dressing.ShadowName)!.GetComponent<MeshRenderer>()! })
+            {
+                Assert.NotNull(look.FarMesh);
+                Assert.NotNull(look.TinyMesh);
+                Assert.Equal(look.Mesh!.SubMeshCount, look.FarMesh!.SubMeshCount);
+                Assert.Equal(look.Mesh.SubMeshCount, look.TinyMesh!.SubMeshCount);
+                Assert.True(look.TinyMesh.TriangleCount < look.FarMesh.TriangleCount && look.FarMesh.TriangleCount < look.Mesh.TriangleCount);
+            }
         }
     }
 

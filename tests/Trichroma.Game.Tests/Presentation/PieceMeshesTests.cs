@@ -27,18 +27,20 @@ public class PieceMeshesTests
     }
 
     [Theory]
-    [InlineData(PieceShape.BigKing)]
-    [InlineData(PieceShape.King)]
-    [InlineData(PieceShape.Queen)]
-    [InlineData(PieceShape.Heir)]
-    public void The_far_stand_in_keeps_the_outline_and_sub_meshes_with_far_fewer_triangles(PieceShape shape)
+    [InlineData(PieceShape.BigKing, PieceMeshes.FarSegments)]
+    [InlineData(PieceShape.King, PieceMeshes.FarSegments)]
+    [InlineData(PieceShape.Queen, PieceMeshes.FarSegments)]
+    [InlineData(PieceShape.Heir, PieceMeshes.FarSegments)]
+    [InlineData(PieceShape.BigKing, PieceMeshes.TinySegments)]
+    [InlineData(PieceShape.Heir, PieceMeshes.TinySegments)]
+    public void The_stand_ins_keep_the_outline_and_sub_meshes_with_far_fewer_triangles(PieceShape shape, int segments)
     {
         var near = PieceMeshes.Create(shape);
-        var far = PieceMeshes.Create(shape, segments: PieceMeshes.FarSegments);
+        var far = PieceMeshes.Create(shape, segments: segments);
         Assert.Equal(near.SubMeshCount, far.SubMeshCount);
         Assert.All(far.SubMeshes, sub => Assert.NotEmpty(sub));
         // The sides round the body set most of the triangle count (the big king's cross does not follow them).
-        float expected = (float)PieceMeshes.FarSegments / PieceMeshes.Segments;
+        float expected = (float)segments / PieceMeshes.Segments;
         Assert.InRange(far.TriangleCount / (float)near.TriangleCount, expected * 0.9f, expected * 1.25f);
         var (nearMin, nearMax) = (near.Vertices.Aggregate(Vector3.Min), near.Vertices.Aggregate(Vector3.Max));
         var (farMin, farMax) = (far.Vertices.Aggregate(Vector3.Min), far.Vertices.Aggregate(Vector3.Max));
