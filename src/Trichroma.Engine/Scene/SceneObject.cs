@@ -186,14 +186,21 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>
+    /// This object and its descendants, depth first in child order. An object's children are taken as they
+    /// stand when the walk reaches them, so the walk may change the scene as it goes.
+    /// </summary>
     public IEnumerable<SceneObject> SelfAndDescendants()
     {
-        yield return this;
-        foreach (var child in children.ToArray())
+        var pending = new Stack<SceneObject>();
+        pending.Push(this);
+        while (pending.Count > 0)
         {
-            foreach (var d in child.SelfAndDescendants())
+            var o = pending.Pop();
+            yield return o;
+            for (int i = o.children.Count - 1; i >= 0; i--)
             {
-                yield return d;
+                pending.Push(o.children[i]);
             }
         }
     }

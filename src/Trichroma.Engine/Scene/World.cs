@@ -134,8 +134,37 @@ public sealed class World
         AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
 
     /// <summary>All components of a type on active objects, enabled or not, in scene order.</summary>
-    public IReadOnlyList<T> FindComponents<T>() where T : class =>
-        AllObjects().Where(o => o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToList();
+    public IReadOnlyList<T> FindComponents<T>() where T : class
+    {
+        // Asked several times a frame (the interface's draw order and hit tests): one walk, no query objects,
+        // and an inactive object's whole subtree passed over, as none of it is active in the hierarchy.
+        var found = new List<T>();
+        var pending = new Stack<SceneObject>();
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            pending.Push(roots[i]);
+        }
+        while (pending.Count > 0)
+        {
+            var o = pending.Pop();
+            if (!o.ActiveSelf || o.Destroyed)
+            {
+                continue;
+            }
+            foreach (var component in o.Components)
+            {
+                if (!component.Destroyed && component is T match)
+                {
+                    found.Add(match);
+                }
+            }
+            for (int i = o.ChildCount - 1; i >= 0; i--)
+            {
+                pending.Push(o.GetChild(i));
+            }
+        }
+        return found;
+    }
 
     /// <summary>
     /// A deep copy of <paramref name="template"/>'s tree (names, tags, active flags, transforms, components),
