@@ -12,10 +12,20 @@ internal static partial class DisplayCheck
 {
     private const string LibX11 = "libX11.so.6";
 
+    /// <summary>
+    /// How often the display is asked before it counts as not answering: an X server under heavy load was seen
+    /// to refuse one of two programs that connected to it at the same moment, and to let the other in.
+    /// </summary>
+    public const int Attempts = 5;
+
+    /// <summary>The pause between two attempts.</summary>
+    public static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(100);
+
     /// <summary>Why no window can be opened, or none when the display answers.</summary>
     /// <param name="environment">Reads an environment variable.</param>
     /// <param name="canOpen">Whether the X display of that name opens; the X client library is asked by default.</param>
-    public static string? Problem(Func<string, string?> environment, Func<string, bool>? canOpen = null)
+    /// <param name="wait">Waits between attempts; the thread sleeps by default.</param>
+    public static string? Problem(Func<string, string?> environment, Func<string, bool>? canOpen = null, Action<TimeSpan>? wait = null)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
@@ -29,9 +39,19 @@ internal static partial class DisplayCheck
                 ? "Trichroma needs a graphical display: neither DISPLAY nor WAYLAND_DISPLAY is set."
                 : $"Trichroma needs an X display: WAYLAND_DISPLAY is {EchoedText.Cut(wayland)}, but DISPLAY is not set (a Wayland desktop offers one through XWayland).";
         }
-        return (canOpen ?? CanOpen)(display)
-            ? null
-            : $"Trichroma cannot open the display {EchoedText.Cut(display)}: no X server answers there (or it refuses this program).";
+        var open = canOpen ?? CanOpen;
+        for (int attempt = 1; attempt <= Attempts; attempt++)
+        {
+            if (open(display))
+            {
+                return null;
+            }
+            if (attempt < Attempts)
+            {
+                (wait ?? Thread.Sleep)(Pause);
+            }
+        }
+        return $"Trichroma cannot open the display {EchoedText.Cut(display)}: no X server answers there (or it refuses this program).";
     }
 
     private static bool CanOpen(string display)

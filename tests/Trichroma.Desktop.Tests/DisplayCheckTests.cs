@@ -23,7 +23,7 @@ public class DisplayCheckTests
         {
             asked = name;
             return opens;
-        });
+        }, _ => { });
 
         if (problem == null)
         {
@@ -37,6 +37,22 @@ public class DisplayCheckTests
     }
 
     [Theory]
+    [InlineData(3, 3, null)]
+    [InlineData(DisplayCheck.Attempts, DisplayCheck.Attempts, null)]
+    [InlineData(DisplayCheck.Attempts + 1, DisplayCheck.Attempts, "cannot open the display :5")]
+    public void A_display_that_refuses_a_connection_is_asked_again_a_few_times(int opensAt, int expectedAsks, string? problem)
+    {
+        int asks = 0;
+        var waits = new List<TimeSpan>();
+
+        var found = DisplayCheck.Problem(k => k == "DISPLAY" ? ":5" : null, _ => ++asks >= opensAt, waits.Add);
+
+        Assert.Equal(problem == null, found == null);
+        Assert.Equal(expectedAsks, asks);
+        Assert.Equal(Enumerable.Repeat(DisplayCheck.Pause, expectedAsks - 1), waits);
+    }
+
+    [Theory]
     [InlineData("DISPLAY")]
     [InlineData("WAYLAND_DISPLAY")]
     public void A_display_name_of_thousands_of_characters_is_cut_in_the_message(string variable)
@@ -44,7 +60,7 @@ public class DisplayCheckTests
         var name = ":" + new string('9', 5000);
         var env = new Dictionary<string, string?> { [variable] = name };
 
-        var found = DisplayCheck.Problem(k => env.GetValueOrDefault(k), _ => false)!;
+        var found = DisplayCheck.Problem(k => env.GetValueOrDefault(k), _ => false, _ => { })!;
 
         Assert.Contains("(5001 characters)", found);
         Assert.True(found.Length < 400, found.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));

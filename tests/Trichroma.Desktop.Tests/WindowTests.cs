@@ -130,8 +130,8 @@ public sealed class WindowTests(ITestOutputHelper output)
             Thread.Sleep(250);
             asked = X11WindowCloser.RequestClose(display.Display, program.Id);
         }
-        Assert.True(asked > 0, "the program's window never appeared");
-        var (code, _, stderr) = program.WaitForExit(TimeSpan.FromSeconds(30));
+        var (code, _, stderr) = asked > 0 ? program.WaitForExit(TimeSpan.FromSeconds(30)) : program.WaitForExit(TimeSpan.FromSeconds(5));
+        Assert.True(asked > 0, $"the program's window never appeared (exit code {code}): {stderr}");
 
         Assert.True(code == 0, $"exit code {code}: {stderr}");
     }
