@@ -168,7 +168,11 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         frameBudget = new FrameBudget(1000.0 / (refresh > 0 ? refresh : 60), SceneResolution.StartingScale(Width, Height));
 
         shader = new LitShader(Path.Combine(assets, "shaders"));
-        renderer = new SceneRenderer(shader);
+        renderer = new SceneRenderer(shader)
+        {
+            FarMeshBelowPixels = softwareRenderer ? SceneResolution.SoftwareFarMeshBelowPixels : 0f,
+            TinyMeshBelowPixels = softwareRenderer ? SceneResolution.SoftwareTinyMeshBelowPixels : 0f,
+        };
         fonts = new FontSet(fontAtlases.GetAwaiter().GetResult());
         ui = new UiRenderer(fonts, Path.Combine(assets, "sprites"));
         portraits = PiecePortraits.Render(shader);
@@ -453,9 +457,6 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
         var setting = settings?.Current.RenderScale ?? Game.Settings.RenderScale.Auto;
         bool followed = SceneResolution.FollowsFrames(setting, softwareRenderer);
         float scale = SceneResolution.Scale(setting, softwareRenderer, Width, Height, frameBudget);
-        ViewScale = scale;
-        renderer.FarMeshBelowPixels = softwareRenderer ? SceneResolution.SoftwareFarMeshBelowPixels : 0f;
-        renderer.TinyMeshBelowPixels = softwareRenderer ? SceneResolution.SoftwareTinyMeshBelowPixels : 0f;
         if (scale < 1f)
         {
             var (w, h) = SceneTarget.SizeFor(Width, Height, scale);
@@ -506,6 +507,7 @@ internal sealed class DesktopApp : IScriptHost, IDisposable
             shownTarget = sceneTarget;
             stillFrames = 0;
             DrawScene(light, 1f);
+            ViewScale = 1f;
             viewDrawnAtFollowedScale = followed;
         }
         ui!.Draw(world);

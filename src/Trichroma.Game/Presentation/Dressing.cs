@@ -21,14 +21,9 @@ public static class Dressing
     public const string TableName = "Table";
     public const float TableRadius = 60f;
 
-    private static readonly Dictionary<PieceShape, Lazy<Mesh>> PieceShapes = Enum.GetValues<PieceShape>()
-        .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -ViewConstants.PieceRestOffset, ViewConstants.PieceRestYaw)));
-
-    private static readonly Dictionary<PieceShape, Lazy<Mesh>> FarPieceShapes = Enum.GetValues<PieceShape>()
-        .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -ViewConstants.PieceRestOffset, ViewConstants.PieceRestYaw, PieceMeshes.FarSegments)));
-
-    private static readonly Dictionary<PieceShape, Lazy<Mesh>> TinyPieceShapes = Enum.GetValues<PieceShape>()
-        .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -ViewConstants.PieceRestOffset, ViewConstants.PieceRestYaw, PieceMeshes.TinySegments)));
+    private static readonly Dictionary<PieceShape, Lazy<Mesh>> PieceShapes = Lathed(PieceMeshes.Segments);
+    private static readonly Dictionary<PieceShape, Lazy<Mesh>> FarPieceShapes = Lathed(PieceMeshes.FarSegments);
+    private static readonly Dictionary<PieceShape, Lazy<Mesh>> TinyPieceShapes = Lathed(PieceMeshes.TinySegments);
 
     // The corners of each silhouette's bounds, for its tap volume and shadow: computed once per shape.
     private static readonly Dictionary<PieceShape, Lazy<(Vector3 Min, Vector3 Max)>> PieceBounds = Enum.GetValues<PieceShape>()
@@ -41,6 +36,10 @@ public static class Dressing
     private const float ShadowRadius = 0.3f;
     private static readonly Lazy<Mesh> MarkerMesh = new(BoardMeshes.HighlightMarker);
     private static readonly Lazy<Mesh> PointerMesh = new(BoardMeshes.MarkerPointer);
+
+    /// <summary>Every piece shape lathed with <paramref name="segments"/> sides, made when first asked for.</summary>
+    private static Dictionary<PieceShape, Lazy<Mesh>> Lathed(int segments) => Enum.GetValues<PieceShape>()
+        .ToDictionary(s => s, s => new Lazy<Mesh>(() => PieceMeshes.Create(s, -ViewConstants.PieceRestOffset, ViewConstants.PieceRestYaw, segments)));
 
     /// <summary>Bases (border, two-coloured top, special ring) and paths (normal and highlighted bars, wrap stubs with their emblems) of one board.</summary>
     /// <param name="roundSegments">The sides round the bases' rings: <see cref="BoardMeshes.RoundSegments"/>, or fewer where triangles are dear.</param>
